@@ -1,0 +1,1 @@
+namespace Drivetown.Engine; public static class EngineInfo { public const string Name = "Drivetown engine"; }

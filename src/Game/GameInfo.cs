@@ -1,0 +1,1 @@
+namespace Drivetown.Game; public static class GameInfo { public const string Title = "Drivetown"; }
