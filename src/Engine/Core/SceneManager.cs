@@ -1,0 +1,222 @@
+using Drivetown.Engine.Diagnostics;
+
+namespace Drivetown.Engine.Core;
+
+/// <summary>
+/// Scenes by name. A builder makes a scene's objects and yields its progress (0 to 1) after each
+/// share of the work; each yield ends the frame, so a large scene builds over several frames
+/// while the current one keeps drawing. Loads are single-mode: when the build finishes, every
+/// object of the active scene that was not marked persistent is destroyed and the new scene
+/// activates (see <see cref="Lifecycle"/> for the order of its steps).
+/// </summary>
+public static class SceneManager
+{
+    public delegate IEnumerable<float> SceneBuilder(Scene scene);
+
+    private sealed class Load
+    {
+        public required SceneLoadOperation Operation;
+        public required Scene Scene;
+        public IEnumerator<float>? Steps;
+        public bool Built;
+    }
+
+    private static readonly Dictionary<string, SceneBuilder> s_builders = new();
+    private static readonly List<Load> s_loads = new();
+    private static Scene s_active = new("Untitled", live: true);
+    private static Scene? s_building;
+
+    /// <summary>The scene that survives loads; objects marked persistent move here.</summary>
+    public static Scene PersistentScene { get; private set; } = new("DontDestroyOnLoad", live: true);
+
+    public static Scene ActiveScene => s_active;
+
+    /// <summary>Raised after a newly loaded scene has activated.</summary>
+    public static event Action<Scene>? SceneActivated;
+
+    /// <summary>The scene new objects go into: the one being built, else the active one.</summary>
+    internal static Scene CreationScene => s_building ?? s_active;
+
+    public static bool IsRegistered(string name) => s_builders.ContainsKey(name);
+
+    public static void Register(string name, SceneBuilder builder) => s_builders[name] = builder;
+
+    /// <summary>Registers a builder that makes the whole scene in one step.</summary>
+    public static void Register(string name, Action<Scene> build) =>
+        s_builders[name] = scene => { build(scene); return Array.Empty<float>(); };
+
+    /// <summary>Starts building the named scene; it replaces the active scene when done.</summary>
+    public static SceneLoadOperation LoadSceneAsync(string name)
+    {
+        if (!s_builders.ContainsKey(name)) throw new ArgumentException($"No scene is named '{name}'", nameof(name));
+        var op = new SceneLoadOperation(name);
+        s_loads.Add(new Load { Operation = op, Scene = new Scene(name, live: false) });
+        return op;
+    }
+
+    /// <summary>Builds and activates the named scene at once (start-up, tests).</summary>
+    public static void LoadScene(string name)
+    {
+        var op = LoadSceneAsync(name);
+        while (!op.IsDone) AdvanceLoads();
+    }
+
+    public static SceneLoadOperation ReloadActiveScene() => LoadSceneAsync(s_active.Name);
+
+    public static void MarkPersistent(GameObject go)
+    {
+        if (go.Transform.Parent != null) go.Transform.SetParent(null, true);
+        if (go.Scene != PersistentScene) go.MoveToScene(PersistentScene);
+    }
+
+    /// <summary>Runs one frame's share of every load under way; called by the frame loop after the frame's destructions.</summary>
+    internal static void AdvanceLoads()
+    {
+        for (int i = 0; i < s_loads.Count; i++)
+        {
+            var load = s_loads[i];
+            if (!load.Built)
+            {
+                s_building = load.Scene;
+                try
+                {
+                    load.Steps ??= s_builders[load.Operation.SceneName](load.Scene).GetEnumerator();
+                    if (load.Steps.MoveNext())
+                    {
+                        load.Operation.Progress = Math.Clamp(load.Steps.Current, load.Operation.Progress, 0.99f);
+                        continue;
+                    }
+                    load.Built = true;
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Building scene '{load.Operation.SceneName}' failed: {e}");
+                    load.Built = true;
+                }
+                finally
+                {
+                    s_building = null;
+                }
+            }
+            if (!load.Operation.AllowSceneActivation) { load.Operation.Progress = Math.Max(load.Operation.Progress, 0.9f); continue; }
+            s_loads.RemoveAt(i);
+            i--;
+            Activate(load);
+        }
+    }
+
+    private static void Activate(Load load)
+    {
+        var old = s_active;
+        foreach (var root in old.Roots.ToArray()) Lifecycle.DestroyImmediate(root);
+        Lifecycle.FlushDestroys();
+        s_active = load.Scene;
+        s_active.IsLive = true;
+        Lifecycle.ActivateScene(s_active);
+        load.Operation.Progress = 1f;
+        load.Operation.IsDone = true;
+        load.Operation.RaiseCompleted();
+        SceneActivated?.Invoke(s_active);
+    }
+
+    internal static IEnumerable<Scene> LoadedScenes()
+    {
+        yield return s_active;
+        yield return PersistentScene;
+    }
+
+    internal static GameObject? FindObject(string nameOrPath)
+    {
+        string first = nameOrPath.Split('/')[0];
+        foreach (var scene in LoadedScenes())
+            foreach (var root in scene.Roots)
+            {
+                if (!root.ActiveInHierarchy) continue;
+                if (nameOrPath.Contains('/'))
+                {
+                    if (root.Name != first) continue;
+                    var t = root.Transform.Find(nameOrPath[(first.Length + 1)..]);
+                    if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+                    continue;
+                }
+                var hit = FindActive(root, nameOrPath);
+                if (hit != null) return hit;
+            }
+        return null;
+    }
+
+    private static GameObject? FindActive(GameObject go, string name)
+    {
+        if (!go.ActiveInHierarchy) return null;
+        if (go.Name == name) return go;
+        foreach (var child in go.Transform.Children)
+        {
+            var hit = FindActive(child.GameObject, name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    internal static List<GameObject> FindObjectsWithTag(string tag)
+    {
+        var found = new List<GameObject>();
+        foreach (var scene in LoadedScenes())
+            foreach (var root in scene.Roots)
+                CollectTagged(root, tag, found);
+        return found;
+    }
+
+    private static void CollectTagged(GameObject go, string tag, List<GameObject> into)
+    {
+        if (!go.ActiveInHierarchy) return;
+        if (go.Tag == tag) into.Add(go);
+        foreach (var child in go.Transform.Children) CollectTagged(child.GameObject, tag, into);
+    }
+
+    internal static T? FindComponent<T>(bool includeInactive) where T : class
+    {
+        foreach (var scene in LoadedScenes())
+            foreach (var root in scene.Roots)
+            {
+                var hit = root.GetComponentInChildren<T>(includeInactive);
+                if (hit != null) return hit;
+            }
+        return null;
+    }
+
+    internal static List<T> FindComponents<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in LoadedScenes())
+            foreach (var root in scene.Roots)
+                root.CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Every object of the loaded scenes, roots in order, each followed by its descendants.</summary>
+    public static void CollectAllObjects(List<GameObject> into)
+    {
+        foreach (var scene in LoadedScenes())
+            foreach (var root in scene.Roots) Collect(root, into);
+    }
+
+    private static void Collect(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        foreach (var child in go.Transform.Children) Collect(child.GameObject, into);
+    }
+
+    /// <summary>Forgets every scene, object and load; the builders stay registered. For hosts starting afresh.</summary>
+    internal static void Reset()
+    {
+        foreach (var scene in LoadedScenes().ToArray())
+            foreach (var root in scene.Roots.ToArray()) Lifecycle.DestroyImmediate(root);
+        s_loads.Clear();
+        s_building = null;
+        s_active = new Scene("Untitled", live: true);
+        PersistentScene = new Scene("DontDestroyOnLoad", live: true);
+        SceneActivated = null;
+    }
+
+    internal static void ClearBuilders() => s_builders.Clear();
+}

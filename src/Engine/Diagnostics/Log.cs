@@ -1,0 +1,65 @@
+namespace Drivetown.Engine.Diagnostics;
+
+/// <summary>
+/// Information and error lines, to standard error and, once <see cref="OpenFile"/> has been
+/// called, to a log file. Safe to call from any thread.
+/// </summary>
+public static class Log
+{
+    private static readonly object s_lock = new();
+    private static TextWriter? s_file;
+
+    /// <summary>Every line also goes here (tests and the window's on-screen message list listen).</summary>
+    public static event Action<LogLevel, string>? LineWritten;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Appends every later line to the file; a file that cannot be opened is reported and skipped.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (s_lock)
+        {
+            s_file?.Dispose();
+            s_file = null;
+            try
+            {
+                s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"[warning] the log file {path} cannot be opened: {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (s_lock)
+        {
+            s_file?.Dispose();
+            s_file = null;
+        }
+    }
+
+    private static void Write(LogLevel level, string message)
+    {
+        string line = $"[{level.ToString().ToLowerInvariant()}] {message}";
+        lock (s_lock)
+        {
+            Console.Error.WriteLine(line);
+            try
+            {
+                s_file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
+            }
+            catch (IOException)
+            {
+                s_file = null;
+            }
+        }
+        LineWritten?.Invoke(level, message);
+    }
+}
+
+public enum LogLevel { Info, Warning, Error }
