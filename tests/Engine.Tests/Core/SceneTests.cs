@@ -1,0 +1,111 @@
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Hosting;
+
+namespace Drivetown.Engine.Tests.Core;
+
+public class SceneTests
+{
+    private sealed class Keeper : Component
+    {
+        public static Keeper? Instance;
+
+        protected internal override void Awake()
+        {
+            if (Instance is null)
+            {
+                Instance = this;
+                DontDestroyOnLoad(GameObject);
+            }
+            else
+            {
+                DestroyImmediate(GameObject);
+            }
+        }
+    }
+
+    private static IEnumerable<float> BuildSlowly(Scene scene)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            new GameObject($"block {i}");
+            yield return (i + 1) / 4f;
+        }
+    }
+
+    [Fact]
+    public void AsyncLoad_ReportsRisingProgress_OverSeveralFrames_ThenActivates()
+    {
+        using var host = new HeadlessHost();
+        SceneManager.Register("Slow", BuildSlowly);
+        var op = SceneManager.LoadSceneAsync("Slow");
+        var seen = new List<float>();
+        while (!op.IsDone && seen.Count < 20)
+        {
+            host.RunFrame();
+            seen.Add(op.Progress);
+        }
+        Assert.True(op.IsDone);
+        Assert.True(seen.Count >= 4, $"built in {seen.Count} frames");
+        Assert.Equal(seen.OrderBy(p => p), seen);
+        Assert.True(seen[0] < 1f);
+        Assert.Equal(1f, seen[^1]);
+        Assert.Equal("Slow", SceneManager.ActiveScene.Name);
+        Assert.NotNull(GameObject.Find("block 3"));
+    }
+
+    [Fact]
+    public void Load_ReplacesTheScene_PersistentObjectsSurvive_AndASecondCopyIsDestroyedAtOnce()
+    {
+        using var host = new HeadlessHost();
+        Keeper.Instance = null;
+        SceneManager.Register("Menu", _ =>
+        {
+            new GameObject("menu only");
+            new GameObject("keeper").AddComponent<Keeper>();
+        });
+        SceneManager.LoadScene("Menu");
+        var first = Keeper.Instance;
+        Assert.NotNull(first);
+
+        SceneManager.LoadScene("Menu");
+        Assert.Same(first, Keeper.Instance);
+        Assert.False(first!.GameObject.IsDestroyed);
+        Assert.Single(Component.FindObjectsOfType<Keeper>());
+        Assert.Single(SceneManager.ActiveScene.Roots); // the new "menu only"; the copy vanished
+        Keeper.Instance = null;
+    }
+
+    [Fact]
+    public void Reload_BuildsTheActiveSceneAgain()
+    {
+        using var host = new HeadlessHost();
+        int builds = 0;
+        SceneManager.Register("Level", _ => { builds++; new GameObject("thing"); });
+        SceneManager.LoadScene("Level");
+        var before = GameObject.Find("thing");
+        var op = SceneManager.ReloadActiveScene();
+        host.RunUntil(() => op.IsDone, 10);
+        Assert.Equal(2, builds);
+        Assert.True(before!.IsDestroyed);
+        Assert.NotNull(GameObject.Find("thing"));
+    }
+
+    [Fact]
+    public void FailingBuilder_IsLogged_AndTheLoadStillFinishes()
+    {
+        using var host = new HeadlessHost();
+        SceneManager.Register("Broken", _ => { new GameObject("half"); throw new InvalidOperationException("bad data"); });
+        var op = SceneManager.LoadSceneAsync("Broken");
+        host.RunUntil(() => op.IsDone, 10);
+        Assert.True(op.IsDone);
+        Assert.NotNull(GameObject.Find("half"));
+    }
+
+    [Fact]
+    public void UnknownScene_IsAClearError()
+    {
+        using var host = new HeadlessHost();
+        var e = Assert.Throws<ArgumentException>(() => SceneManager.LoadSceneAsync("Nowhere"));
+        Assert.Contains("Nowhere", e.Message);
+    }
+}

@@ -1,0 +1,148 @@
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Hosting;
+
+namespace Drivetown.Engine.Tests.Core;
+
+public class TimingTests
+{
+    private sealed class Timed : Component
+    {
+        public readonly List<double> FiredAt = new();
+        public void Fire() => FiredAt.Add(Time.RealTime);
+    }
+
+    [Theory]
+    [InlineData(1.0f, 1.0)]
+    [InlineData(0.25f, 4.0)] // one game second at a quarter speed lasts four real seconds
+    public void Invoke_RunsAfterGameSeconds_StretchedByTimeScale(float scale, double realSeconds)
+    {
+        using var host = new HeadlessHost(0.01f);
+        var t = new GameObject("t").AddComponent<Timed>();
+        Time.TimeScale = scale;
+        t.Invoke(nameof(Timed.Fire), 1f);
+        host.RunSeconds((float)realSeconds - 0.05f);
+        Assert.Empty(t.FiredAt);
+        host.RunSeconds(0.1f);
+        Assert.Single(t.FiredAt);
+        Assert.InRange(t.FiredAt[0], realSeconds - 0.02, realSeconds + 0.02);
+    }
+
+    [Fact]
+    public void Invoke_HoldsWhileTimeScaleIsZero()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var t = new GameObject("t").AddComponent<Timed>();
+        t.Invoke(nameof(Timed.Fire), 0.5f);
+        Time.TimeScale = 0f;
+        host.RunSeconds(10f);
+        Assert.Empty(t.FiredAt);
+        Assert.True(t.IsInvoking(nameof(Timed.Fire)));
+        Time.TimeScale = 1f;
+        host.RunSeconds(0.6f);
+        Assert.Single(t.FiredAt);
+        Assert.False(t.IsInvoking(nameof(Timed.Fire)));
+    }
+
+    [Fact]
+    public void InvokeRepeating_FiresAtItsRate_UntilCancelledByName()
+    {
+        using var host = new HeadlessHost(0.05f);
+        var t = new GameObject("t").AddComponent<Timed>();
+        t.InvokeRepeating(nameof(Timed.Fire), 0.5f, 1f);
+        host.RunSeconds(3.6f); // at 0.5, 1.5, 2.5, 3.5
+        Assert.Equal(4, t.FiredAt.Count);
+        t.CancelInvoke(nameof(Timed.Fire));
+        host.RunSeconds(3f);
+        Assert.Equal(4, t.FiredAt.Count);
+    }
+
+    [Fact]
+    public void Invoke_OfUnknownOperation_FailsClearly()
+    {
+        using var host = new HeadlessHost();
+        var t = new GameObject("t").AddComponent<Timed>();
+        var e = Assert.Throws<MissingMethodException>(() => t.Invoke("NoSuch", 1f));
+        Assert.Contains("NoSuch", e.Message);
+    }
+
+    [Fact]
+    public void DestroyedComponent_TimedCallsDie()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var t = new GameObject("t").AddComponent<Timed>();
+        t.Invoke(nameof(Timed.Fire), 0.2f);
+        Component.Destroy(t.GameObject);
+        host.RunSeconds(1f);
+        Assert.Empty(t.FiredAt);
+    }
+
+    private sealed class Stepper : Component
+    {
+        public readonly List<string> Steps = new();
+
+        public System.Collections.IEnumerator Routine()
+        {
+            Steps.Add("begin");
+            yield return null;
+            Steps.Add("next frame");
+            yield return new WaitForSeconds(1f);
+            Steps.Add("after a second");
+            yield return Inner();
+            Steps.Add("end");
+        }
+
+        private System.Collections.IEnumerator Inner()
+        {
+            yield return new WaitForSecondsRealtime(0.5f);
+            Steps.Add("inner");
+        }
+    }
+
+    [Fact]
+    public void Routine_StepsByFrame_GameTime_AndNestedRoutines()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var s = new GameObject("s").AddComponent<Stepper>();
+        s.StartCoroutine(s.Routine());
+        Assert.Equal(new[] { "begin" }, s.Steps);
+        host.RunFrame();
+        Assert.Equal(new[] { "begin", "next frame" }, s.Steps);
+        Time.TimeScale = 0f;
+        host.RunSeconds(5f);
+        Assert.Equal(2, s.Steps.Count); // game-time wait holds at scale 0
+        Time.TimeScale = 1f;
+        host.RunSeconds(1.05f);
+        Assert.Equal("after a second", s.Steps[^1]);
+        host.RunSeconds(0.6f);
+        Assert.Equal(new[] { "begin", "next frame", "after a second", "inner", "end" }, s.Steps);
+    }
+
+    [Fact]
+    public void Routines_StopWithStopAll_AndWithDeactivation()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var a = new GameObject("a").AddComponent<Stepper>();
+        var b = new GameObject("b").AddComponent<Stepper>();
+        a.StartCoroutine(a.Routine());
+        b.StartCoroutine(b.Routine());
+        a.StopAllCoroutines();
+        b.GameObject.SetActive(false);
+        b.GameObject.SetActive(true);
+        host.RunSeconds(3f);
+        Assert.Equal(new[] { "begin" }, a.Steps);
+        Assert.Equal(new[] { "begin" }, b.Steps);
+    }
+
+    [Fact]
+    public void MainThreadQueue_RunsWorkFromOtherThreads_InOrder_AtNextFrame()
+    {
+        using var host = new HeadlessHost();
+        var seen = new List<int>();
+        var worker = new Thread(() => { for (int i = 0; i < 5; i++) { int n = i; MainThreadQueue.Post(() => seen.Add(n)); } });
+        worker.Start();
+        worker.Join();
+        Assert.Empty(seen);
+        host.RunFrame();
+        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, seen);
+    }
+}
