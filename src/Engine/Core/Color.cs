@@ -33,5 +33,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public Color WithAlpha(float a) => this with { A = a };
 
+    /// <summary>True when every channel is a finite number (what a saved colour must be).</summary>
+    public bool IsFinite => float.IsFinite(R) && float.IsFinite(G) && float.IsFinite(B) && float.IsFinite(A);
+
     public static Color operator *(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 }

@@ -1,19 +1,24 @@
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Input;
+using Drivetown.Engine.Storage;
 
 namespace Drivetown.Engine.Hosting;
 
 /// <summary>
 /// Runs the engine with no window, GPU or sound device, at a fixed frame time: for tests and
 /// benchmarks. Creating one resets the engine's global state. Input is whatever the caller puts
-/// into <see cref="Input"/> before running frames.
+/// into <see cref="Input"/> before running frames. The stores are fresh ones in memory unless
+/// others are given; either way they are flushed at the end of every frame and at shutdown.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(float frameSeconds = 1f / 60f, int screenWidth = 1920, int screenHeight = 1080)
+    public HeadlessHost(float frameSeconds = 1f / 60f, int screenWidth = 1920, int screenHeight = 1080, Stores? stores = null)
     {
         EngineLoop.Reset();
         GameInput.Reset();
+        Stores = stores ?? Stores.InMemory();
+        Stores.Install();
+        EngineLoop.AddSystem(Stores);
         FrameSeconds = frameSeconds;
         ScreenWidth = screenWidth;
         ScreenHeight = screenHeight;
@@ -22,6 +27,9 @@ public sealed class HeadlessHost : IDisposable
     public float FrameSeconds { get; set; }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
+
+    /// <summary>The stores behind <see cref="Prefs"/> and <see cref="SaveFile"/> for this run.</summary>
+    public Stores Stores { get; }
 
     /// <summary>The input the next frames see; change it between runs.</summary>
     public InputState Input { get; } = new();

@@ -1,0 +1,20 @@
+using Drivetown.Engine.Core;
+
+namespace Drivetown.Engine.Storage;
+
+/// <summary>
+/// The save-file store the game uses, wherever it lives: forwards to <see cref="Store"/>, which
+/// the host sets up (<see cref="Stores.Install"/>). Until then it is a store in memory.
+/// </summary>
+public static class SaveFile
+{
+    public static SaveFileStore Store { get; internal set; } = SaveFileStore.InMemory();
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static int GetInt(string key) => Store.GetInt(key);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static bool[] GetBools(string key) => Store.GetBools(key);
+    public static void SetBools(string key, ReadOnlySpan<bool> values) => Store.SetBools(key, values);
+    public static Color GetColor(string key) => Store.GetColor(key);
+    public static void SetColor(string key, Color value) => Store.SetColor(key, value);
+}

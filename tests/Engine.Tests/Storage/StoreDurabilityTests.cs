@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Text.Json;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Diagnostics;
+using Drivetown.Engine.Storage;
+
+namespace Drivetown.Engine.Tests.Storage;
+
+/// <summary>
+/// Kills a process that writes both stores in a loop (tests/StoreWriter) at random moments and
+/// checks that every file left behind parses and holds one whole generation: the last one the
+/// writer reported as flushed, or the one it was writing when it died.
+/// </summary>
+public sealed class StoreDurabilityTests : IDisposable
+{
+    private const int Kills = 120;
+    private readonly TempFolder _dir = new();
+
+    public void Dispose()
+    {
+        StartupProblems.Clear();
+        _dir.Dispose();
+    }
+
+    [Fact]
+    public void KilledWriter_AlwaysLeavesTheOldOrTheNewValues()
+    {
+        string writer = typeof(StoreDurabilityTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .Single(a => a.Key == "StoreWriterPath").Value!;
+        Assert.True(File.Exists(writer), $"the writer is not built: {writer}");
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+        int seed = Environment.TickCount;
+        var random = new Random(seed);
+        int floor = 0;
+        int advanced = 0;
+        for (int run = 0; run < Kills; run++)
+        {
+            var (started, lastFlushed) = RunAndKill(dotnet, writer, random.Next(5, 45));
+            string where = $"run {run} (seed {seed})";
+
+            Assert.Equal(floor, started);
+            int prefs = CheckPreferences(where);
+            int save = CheckSave(where);
+            int low = Math.Max(lastFlushed, started);
+            Assert.InRange(save, low, low + 1);
+            Assert.InRange(prefs, low, low + 1);
+            Assert.True(prefs >= save, $"{where}: the preferences are flushed first");
+            if (save > floor) advanced++;
+            floor = save;
+        }
+        Assert.Empty(_dir.Corrupt(PreferencesStore.FileName));
+        Assert.Empty(_dir.Corrupt(SaveFileStore.FileName));
+        Assert.True(advanced > Kills / 2, $"the writer got to write in only {advanced} of {Kills} runs (last generation {floor})");
+    }
+
+    /// <summary>Starts the writer, lets it write for a little while, kills it with SIGKILL; returns the generation it started from and the last it reported flushed.</summary>
+    private (int Started, int LastFlushed) RunAndKill(string dotnet, string writer, int delayMs)
+    {
+        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(writer);
+        info.ArgumentList.Add(_dir.Path);
+        using var process = Process.Start(info)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+
+        string? ready = process.StandardOutput.ReadLine();
+        Assert.True(ready is not null && ready.StartsWith("ready ", StringComparison.Ordinal), $"the writer did not start: {ready}");
+        int started = int.Parse(ready!["ready ".Length..]);
+
+        int last = started;
+        var reader = Task.Run(() =>
+        {
+            while (process.StandardOutput.ReadLine() is { } line)
+                if (int.TryParse(line, out int n)) Volatile.Write(ref last, n);
+        });
+        Thread.Sleep(delayMs);
+        int reportedBeforeKill = Volatile.Read(ref last);
+        process.Kill(); // SIGKILL on Unix: no handler, no flush, no clean-up runs
+        process.WaitForExit();
+        reader.Wait();
+        Assert.Equal(137, process.ExitCode);
+        return (started, Math.Max(reportedBeforeKill, Volatile.Read(ref last)));
+    }
+
+    private int CheckPreferences(string where)
+    {
+        string path = _dir.File(PreferencesStore.FileName);
+        if (!File.Exists(path)) return 0;
+        AssertParses(path, where);
+        var prefs = PreferencesStore.Open(path);
+        Assert.Empty(StartupProblems.Messages);
+        int g = prefs.GetInt("generation", -1);
+        Assert.Equal($"generation {g}", prefs.GetString("label", ""));
+        return g;
+    }
+
+    private int CheckSave(string where)
+    {
+        string path = _dir.File(SaveFileStore.FileName);
+        if (!File.Exists(path)) return 0;
+        AssertParses(path, where);
+        var save = SaveFileStore.Open(path);
+        Assert.Empty(StartupProblems.Messages);
+        int g = save.GetInt("generation");
+        var flags = new bool[g % 9 + 1];
+        for (int i = 0; i < flags.Length; i++) flags[i] = ((g >> i) & 1) == 1;
+        Assert.Equal(flags, save.GetBools("flags"));
+        Assert.Equal(new Color(g % 256 / 255f, g % 7 / 7f, 1f / (g + 1), 0.5f), save.GetColor("paint"));
+        return g;
+    }
+
+    private static void AssertParses(string path, string where)
+    {
+        try
+        {
+            using var _ = JsonDocument.Parse(File.ReadAllBytes(path));
+        }
+        catch (JsonException e)
+        {
+            Assert.Fail($"{where}: {path} does not parse: {e.Message}");
+        }
+    }
+}

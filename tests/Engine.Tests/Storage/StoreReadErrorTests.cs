@@ -1,0 +1,68 @@
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Storage;
+
+namespace Drivetown.Engine.Tests.Storage;
+
+public sealed class StoreReadErrorTests
+{
+    [Fact]
+    public void Preferences_AbsentOrOtherType_YieldTheDefaultOfThatRead()
+    {
+        var prefs = PreferencesStore.InMemory();
+        Assert.False(prefs.HasKey("Levels"));
+        Assert.Equal(4, prefs.GetInt("Levels", 4));
+        Assert.Equal(1, prefs.GetInt("Levels", 1));
+        Assert.Equal("Start", prefs.GetString("Scene", "Start"));
+        Assert.False(prefs.HasKey("Levels")); // a read writes nothing
+
+        prefs.SetString("Levels", "three");
+        prefs.SetInt("Scene", 3);
+        Assert.True(prefs.HasKey("Levels"));
+        Assert.Equal(4, prefs.GetInt("Levels", 4));
+        Assert.Equal("Start", prefs.GetString("Scene", "Start"));
+    }
+
+    public static TheoryData<string, Action<SaveFileStore>> Reads => new()
+    {
+        { "int", s => s.GetInt("k") },
+        { "bool[]", s => s.GetBools("k") },
+        { "color", s => s.GetColor("k") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reads))]
+    public void SaveFile_AbsentKeyOrOtherType_ThrowsATypedErrorNamingTheKey(string type, Action<SaveFileStore> read)
+    {
+        var absent = Assert.Throws<SaveKeyMissingException>(() => read(SaveFileStore.InMemory()));
+        Assert.Equal("k", absent.Key);
+        Assert.Contains("'k'", absent.Message);
+
+        var writers = new (string Type, Action<SaveFileStore> Write)[]
+        {
+            ("int", s => s.SetInt("k", 1)),
+            ("bool[]", s => s.SetBools("k", new[] { true })),
+            ("color", s => s.SetColor("k", Color.Black)),
+        };
+        foreach (var (held, write) in writers)
+        {
+            if (held == type) continue;
+            var save = SaveFileStore.InMemory();
+            write(save);
+            var e = Assert.Throws<SaveTypeMismatchException>(() => read(save));
+            Assert.Equal("k", e.Key);
+            Assert.Equal(type, e.Expected);
+            Assert.Equal(held, e.Actual);
+            Assert.Contains("'k'", e.Message);
+        }
+    }
+
+    [Fact]
+    public void SaveFile_HasKey_TellsBeforeTheRead()
+    {
+        var save = SaveFileStore.InMemory();
+        Assert.False(save.HasKey("TotalCoins"));
+        save.SetInt("TotalCoins", 1000);
+        Assert.True(save.HasKey("TotalCoins"));
+        Assert.False(save.HasKey("totalcoins")); // keys are case-sensitive
+    }
+}
