@@ -1,0 +1,36 @@
+using Drivetown.Engine.Core;
+
+namespace Drivetown.Game.Foundation;
+
+/// <summary>
+/// Carries the world chosen in the level selection screen into the driving scene. The first
+/// instance survives every scene load; a copy in a scene loaded again destroys its own object
+/// at once, so the world chosen earlier stays in force.
+/// </summary>
+public sealed class Scene_transition_Data : Component
+{
+    /// <summary>The single live instance; null until one wakes (the driving scene then sets up <see cref="World_Type.free"/>).</summary>
+    public static Scene_transition_Data? Instance { get; private set; }
+
+    /// <summary>The world chosen in the level selection screen.</summary>
+    public World_Type worlds = World_Type.free;
+
+    protected override void Awake()
+    {
+        if (Instance is null)
+        {
+            Instance = this;
+            DontDestroyOnLoad(GameObject);
+        }
+        else
+        {
+            DestroyImmediate(GameObject);
+        }
+    }
+
+    // Only when the engine itself is torn down (a new host, a test); then the next run starts afresh.
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+}
