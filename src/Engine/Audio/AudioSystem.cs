@@ -1,0 +1,68 @@
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Diagnostics;
+
+namespace Drivetown.Engine.Audio;
+
+/// <summary>
+/// Mixes every enabled <see cref="AudioSource"/> into one mono stream for the device, once per
+/// frame on the main thread, after the frame's game code. Without a device it moves the sources on
+/// by the real frame time instead, so clips end and loops wrap just as they would be heard.
+/// </summary>
+public sealed class AudioSystem : IEngineSystem
+{
+    private float[] _mix = new float[4096];
+    private double _silentFrames;
+    private float _master = 1f, _music = 1f, _effects = 1f;
+
+    public AudioSystem(IAudioDevice device)
+    {
+        Device = device;
+        if (!device.IsAvailable && device.FailureReason is { } reason)
+            Log.Warning($"No sound: {reason}. The game runs silent.");
+    }
+
+    public IAudioDevice Device { get; }
+
+    /// <summary>Nothing can be heard (headless or no sound card).</summary>
+    public bool IsSilent => !Device.IsAvailable;
+
+    /// <summary>0 to 1, applies to everything.</summary>
+    public float MasterVolume { get => _master; set => _master = Clamp01(value); }
+
+    /// <summary>0 to 1, applies to sources of <see cref="AudioGroup.Music"/>.</summary>
+    public float MusicVolume { get => _music; set => _music = Clamp01(value); }
+
+    /// <summary>0 to 1, applies to sources of <see cref="AudioGroup.Effects"/>.</summary>
+    public float EffectsVolume { get => _effects; set => _effects = Clamp01(value); }
+
+    public void EndOfFrame()
+    {
+        var sources = AudioSource.EnabledSources;
+        if (!Device.IsAvailable)
+        {
+            _silentFrames += Time.UnscaledDeltaTime * Device.SampleRate;
+            int skip = (int)_silentFrames;
+            _silentFrames -= skip;
+            for (int i = 0; i < sources.Count; i++) sources[i].Render(Span<float>.Empty, skip, Device.SampleRate, 0f);
+            return;
+        }
+
+        int frames = Device.FramesWanted;
+        if (frames <= 0) return;
+        if (_mix.Length < frames) _mix = new float[frames];
+        var mix = _mix.AsSpan(0, frames);
+        mix.Clear();
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            s.Render(mix, frames, Device.SampleRate, _master * (s.Group == AudioGroup.Music ? _music : _effects));
+        }
+        // Recipes are mixed with headroom; the clamp only guards against many loud sounds at once.
+        foreach (ref float x in mix) x = Math.Clamp(x, -1f, 1f);
+        Device.Submit(mix);
+    }
+
+    public void Shutdown() => Device.Dispose();
+
+    private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
+}
