@@ -1,0 +1,229 @@
+using System.Numerics;
+using Drivetown.Engine.Core;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Drivetown.Engine.Physics;
+
+/// <summary>
+/// Makes its object (and the colliders on it and its children) one simulated body. The physics
+/// steps move it; the drawn transform is interpolated between the last two steps. Setting the
+/// transform from game code teleports the body there (its velocity is kept). A kinematic body is
+/// not moved by physics at all: it stays where its transform is put.
+/// Forces are given in newtons and act for one physics step (<see cref="Time.FixedDeltaTime"/>).
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    private float _mass = 1f;
+    private bool _isKinematic;
+    private bool _useGravity = true;
+    private Vector3? _centerOfMass;
+    private bool _continuous;
+    private float _friction = 0.5f;
+
+    internal PhysicsWorld? World;
+    internal JBody? Body;
+    internal readonly List<Collider> Colliders = new();
+    internal bool ShapesDirty;
+    /// <summary>Centre of mass in the object's local frame, as built.</summary>
+    internal Vector3 BuiltCenterOfMass;
+    internal Vector3 PrevPosition, CurPosition;
+    internal Quaternion PrevRotation = Quaternion.Identity, CurRotation = Quaternion.Identity;
+    internal int WrittenVersion = -1;
+
+    /// <summary>Mass in kilograms; default 1. Values at or below 0 are taken as 0.001.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = MathF.Max(value, 1e-3f);
+            if (Body != null) ShapesDirty = true;
+            World?.MarkChanged(this);
+        }
+    }
+
+    /// <summary>Not moved by physics (gravity, contacts, forces) while true; can be switched both ways at any time.</summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            if (Body == null) return;
+            if (value)
+            {
+                Body.Velocity = JVector.Zero;
+                Body.AngularVelocity = JVector.Zero;
+            }
+            Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            if (!value) Body.SetActivationState(true);
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Body != null) Body.AffectedByGravity = value;
+        }
+    }
+
+    /// <summary>Draw the transform interpolated between the last two steps (default) or at the last step.</summary>
+    public bool Interpolate { get; set; } = true;
+
+    /// <summary>
+    /// Predictive contacts for fast bodies (cars): contacts are found before the body reaches a
+    /// surface, so it cannot pass through thin walls in one step.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => _continuous;
+        set
+        {
+            _continuous = value;
+            if (Body != null) Body.EnableCcd = value;
+        }
+    }
+
+    /// <summary>Contact friction of the body's colliders against others (0 = ice); default 0.5.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = MathF.Max(0f, value);
+            if (Body != null) Body.Friction = _friction;
+        }
+    }
+
+    /// <summary>Centre of mass in the object's local space. Unless set, it is computed from the colliders.</summary>
+    public Vector3 CenterOfMass
+    {
+        get => _centerOfMass ?? BuiltCenterOfMass;
+        set
+        {
+            _centerOfMass = value;
+            if (Body != null) ShapesDirty = true;
+            World?.MarkChanged(this);
+        }
+    }
+
+    internal Vector3? ExplicitCenterOfMass => _centerOfMass;
+
+    /// <summary>World position of the body's origin (the object's position) at the last step.</summary>
+    public Vector3 Position
+    {
+        get => Resolve() is { } b ? OriginOf(b) : Transform.Position;
+        set
+        {
+            Transform.Position = value;
+            World?.Teleport(this);
+        }
+    }
+
+    /// <summary>World rotation at the last step.</summary>
+    public Quaternion Rotation
+    {
+        get => Resolve() is { } b ? b.Orientation.ToNumerics() : Transform.Rotation;
+        set
+        {
+            Transform.Rotation = value;
+            World?.Teleport(this);
+        }
+    }
+
+    /// <summary>Linear velocity of the centre of mass, metres per second, world space.</summary>
+    public Vector3 Velocity
+    {
+        get => Resolve() is { } b ? b.Velocity.ToNumerics() : Vector3.Zero;
+        set
+        {
+            if (Resolve() is { } b && !_isKinematic) b.Velocity = value.ToJ();
+        }
+    }
+
+    /// <summary>Angular velocity, radians per second about the world axes.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Resolve() is { } b ? b.AngularVelocity.ToNumerics() : Vector3.Zero;
+        set
+        {
+            if (Resolve() is { } b && !_isKinematic) b.AngularVelocity = value.ToJ();
+        }
+    }
+
+    /// <summary>Whether the body is at rest and skipped by the steps until something wakes it.</summary>
+    public bool IsSleeping => Resolve() is { } b && !b.IsActive;
+
+    /// <summary>World position of the centre of mass.</summary>
+    public Vector3 WorldCenterOfMass => Resolve() is { } b ? b.Position.ToNumerics() : Transform.TransformPoint(CenterOfMass);
+
+    /// <summary>Velocity of the body's material at a world point (centre velocity plus spin).</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint)
+    {
+        if (Resolve() is not { } b) return Vector3.Zero;
+        return b.Velocity.ToNumerics() + Vector3.Cross(b.AngularVelocity.ToNumerics(), worldPoint - b.Position.ToNumerics());
+    }
+
+    /// <summary>Pushes the centre of mass with a force (newtons) for one step. Wakes the body.</summary>
+    public void AddForce(Vector3 force)
+    {
+        if (Resolve() is not { } b || _isKinematic) return;
+        var impulse = (force * Time.FixedDeltaTime).ToJ();
+        b.ApplyImpulse(impulse, true);
+    }
+
+    /// <summary>A force (newtons) at a world point for one step: it also turns the body. Wakes the body.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint)
+    {
+        if (Resolve() is not { } b || _isKinematic) return;
+        var impulse = (force * Time.FixedDeltaTime).ToJ();
+        var at = worldPoint.ToJ();
+        b.ApplyImpulse(impulse, at, true);
+    }
+
+    /// <summary>A torque (newton metres, world axes) for one step. Wakes the body.</summary>
+    public void AddTorque(Vector3 torque)
+    {
+        if (Resolve() is not { } b || _isKinematic) return;
+        var change = JVector.Transform((torque * Time.FixedDeltaTime).ToJ(), b.Data.InverseInertiaWorld);
+        b.AngularVelocity += change;
+    }
+
+    /// <summary>Lets the body rest now (velocities cleared) until something wakes it.</summary>
+    public void Sleep()
+    {
+        if (Resolve() is not { } b || _isKinematic) return;
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        b.SetActivationState(false);
+    }
+
+    public void WakeUp() => Resolve()?.SetActivationState(true);
+
+    protected internal override void OnEnable() => PhysicsWorld.Active.Register(this);
+
+    protected internal override void OnDisable() => World?.Unregister(this);
+
+    private JBody? Resolve()
+    {
+        World?.Resolve();
+        return Body;
+    }
+
+    internal Vector3 OriginOf(JBody b) =>
+        b.Position.ToNumerics() - Vector3.Transform(BuiltCenterOfMass, b.Orientation.ToNumerics());
+
+    internal void ApplySettings(JBody b)
+    {
+        b.AffectedByGravity = _useGravity;
+        b.EnableCcd = _continuous;
+        b.Friction = _friction;
+        b.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+    }
+}

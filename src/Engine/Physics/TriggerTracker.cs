@@ -1,0 +1,157 @@
+using Drivetown.Engine.Core;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace Drivetown.Engine.Physics;
+
+/// <summary>
+/// Finds, after each step, which colliders overlap a trigger, and raises trigger enter for new
+/// pairs and trigger exit for pairs that ended, on the components of both objects (and of the
+/// rigid body's object when the collider sits on a child). At least one side must belong to a
+/// rigid body; two static colliders never report. Each collider of a body counts on its own, so
+/// a car of several colliders enters once per collider. A collider leaving the world (its object
+/// deactivated or destroyed) drops its pairs silently.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private struct Pair
+    {
+        public Collider A, B;
+        public int Stamp;
+    }
+
+    private readonly PhysicsWorld _world;
+    private readonly List<Pair> _pairs = new();
+    private readonly Dictionary<long, int> _index = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<(Collider Self, Collider Other)> _enters = new();
+    private readonly List<(Collider Self, Collider Other)> _exits = new();
+    private int _stamp;
+
+    private static Collider? s_other;
+    private static readonly Action<Component> s_enter = static c => c.OnTriggerEnter(s_other!);
+    private static readonly Action<Component> s_exit = static c => c.OnTriggerExit(s_other!);
+
+    public TriggerTracker(PhysicsWorld world) => _world = world;
+
+    public int PairCount => _pairs.Count;
+
+    public void Update()
+    {
+        _stamp++;
+        var tree = _world.JitterWorld.DynamicTree;
+        var bodies = _world.Bodies;
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            var colliders = bodies[b].Colliders;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var mover = colliders[i];
+                foreach (var shape in mover.Shapes)
+                {
+                    _candidates.Clear();
+                    var box = shape.WorldBoundingBox;
+                    tree.Query(_candidates, box);
+                    foreach (var proxy in _candidates)
+                    {
+                        if (proxy is not RigidBodyShape other || ReferenceEquals(other, shape)) continue;
+                        var oc = _world.OwnerOf(other);
+                        if (oc is null || oc == mover || oc.AttachedRigidbody == mover.AttachedRigidbody) continue;
+                        if (!mover.IsTrigger && !oc.IsTrigger) continue;
+                        if (Overlaps(shape, other)) Touch(mover, oc);
+                    }
+                }
+            }
+        }
+
+        for (int i = _pairs.Count - 1; i >= 0; i--)
+        {
+            if (_pairs[i].Stamp == _stamp) continue;
+            _exits.Add((_pairs[i].A, _pairs[i].B));
+            RemoveAt(i);
+        }
+        _exits.Reverse();
+
+        foreach (var (a, b) in _exits) Raise(a, b, enter: false);
+        foreach (var (a, b) in _enters) Raise(a, b, enter: true);
+        _exits.Clear();
+        _enters.Clear();
+    }
+
+    /// <summary>Forgets every pair of a collider that left the world, raising nothing.</summary>
+    public void Forget(Collider c)
+    {
+        for (int i = _pairs.Count - 1; i >= 0; i--)
+            if (_pairs[i].A == c || _pairs[i].B == c) RemoveAt(i);
+    }
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        if (ba is null || bb is null) return false;
+        var oa = ba.Orientation;
+        var ob = bb.Orientation;
+        var pa = ba.Position;
+        var pb = bb.Position;
+        return NarrowPhase.Overlap(a, b, oa, ob, pa, pb);
+    }
+
+    private void Touch(Collider x, Collider y)
+    {
+        var (a, b) = x.Id < y.Id ? (x, y) : (y, x);
+        long key = ((long)a.Id << 32) | (uint)b.Id;
+        if (_index.TryGetValue(key, out int at))
+        {
+            var p = _pairs[at];
+            p.Stamp = _stamp;
+            _pairs[at] = p;
+            return;
+        }
+        _index[key] = _pairs.Count;
+        _pairs.Add(new Pair { A = a, B = b, Stamp = _stamp });
+        _enters.Add((a, b));
+    }
+
+    private void RemoveAt(int i)
+    {
+        var p = _pairs[i];
+        _index.Remove(((long)p.A.Id << 32) | (uint)p.B.Id);
+        int last = _pairs.Count - 1;
+        if (i != last)
+        {
+            var moved = _pairs[last];
+            _pairs[i] = moved;
+            _index[((long)moved.A.Id << 32) | (uint)moved.B.Id] = i;
+        }
+        _pairs.RemoveAt(last);
+    }
+
+    private static void Raise(Collider a, Collider b, bool enter)
+    {
+        // A callback earlier in this list may have switched one side off: then it reports no more.
+        if (a.World is null || b.World is null) return;
+        Send(a, b, enter);
+        if (a.World is null || b.World is null) return;
+        Send(b, a, enter);
+    }
+
+    private static void Send(Collider self, Collider other, bool enter)
+    {
+        SendTo(self.GameObject, other, enter);
+        var rbObject = self.AttachedRigidbody?.GameObject;
+        if (rbObject != null && rbObject != self.GameObject) SendTo(rbObject, other, enter);
+    }
+
+    private static void SendTo(GameObject go, Collider other, bool enter)
+    {
+        var list = go.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.IsActiveAndEnabled) continue;
+            s_other = other;
+            Guard.Run(c, enter ? "OnTriggerEnter" : "OnTriggerExit", enter ? s_enter : s_exit);
+        }
+    }
+}
