@@ -59,7 +59,7 @@ public static class Physics
         Finish();
         if (!found || proxy is not RigidBodyShape shape || world.OwnerOf(shape) is not { } collider) return false;
         // Jitter2's normal points from the swept sphere towards what it hit; ours points out of the surface.
-        hit = new RaycastHit { Collider = collider, Distance = lambda, Point = pointB.ToNumerics() + dir * lambda, Normal = -normal.ToNumerics() };
+        hit = new RaycastHit { Collider = collider, Distance = lambda, Point = pointB.ToNumerics(), Normal = -normal.ToNumerics() };
         return true;
     }
 

@@ -178,6 +178,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     {
         var body = _world.CreateRigidBody();
         body.Tag = rb;
+        // Engine bodies lose speed only to what the game applies (drag, tyres), not to solver damping.
+        body.Damping = (0f, 0.002f);
         rb.Body = body;
         _bodies.Add(rb);
         // Colliders below it that are static (or were waiting) now belong to it.
@@ -221,6 +223,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
         foreach (var shape in c.Shapes) _owners[shape] = c;
+        // Asleep from the start: awake static bodies make the first steps of a big world slow.
+        body.SetActivationState(false);
         c.StaticBody = body;
     }
 
@@ -298,6 +302,16 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         rb.WrittenVersion = t.Version;
     }
 
+    /// <summary>
+    /// Reads the world matrix back so the transform is clean again: a transform only takes a new
+    /// <see cref="Transform.Version"/> when a change finds it clean, and the game's next move must show.
+    /// </summary>
+    private static int CleanVersion(Transform t)
+    {
+        _ = t.LocalToWorldMatrix;
+        return t.Version;
+    }
+
     // ---- the frame ----
 
     void IEngineSystem.EarlyUpdate()
@@ -367,7 +381,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                 t.SetPositionAndRotation(Vector3.Lerp(rb.PrevPosition, rb.CurPosition, alpha), Quaternion.Slerp(rb.PrevRotation, rb.CurRotation, alpha));
             else
                 t.SetPositionAndRotation(rb.CurPosition, rb.CurRotation);
-            rb.WrittenVersion = t.Version;
+            rb.WrittenVersion = CleanVersion(t);
         }
     }
 

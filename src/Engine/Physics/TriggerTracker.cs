@@ -129,10 +129,9 @@ internal sealed class TriggerTracker
 
     private static void Raise(Collider a, Collider b, bool enter)
     {
-        // A callback earlier in this list may have switched one side off: then it reports no more.
+        // A callback earlier in this list may have switched one side off: then that pair reports no more.
         if (a.World is null || b.World is null) return;
         Send(a, b, enter);
-        if (a.World is null || b.World is null) return;
         Send(b, a, enter);
     }
 

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Hosting;
+using Drivetown.Engine.Physics;
+using static Drivetown.Engine.Tests.Physics.PhysicsFixture;
+using PhysicsApi = Drivetown.Engine.Physics.Physics;
+
+namespace Drivetown.Engine.Tests.Physics;
+
+public class QueryTests
+{
+    [Fact]
+    public void Raycast_HitsNearestCollider_WithPointNormalAndDistance()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        var wall = Box("Wall", new Vector3(0, 1, 10), new Vector3(4, 2, 1));
+        Box("Far", new Vector3(0, 1, 20), new Vector3(4, 2, 1));
+
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 100f, LayerMask.Everything, out var hit));
+        Assert.Same(wall.GetComponent<Collider>(), hit.Collider);
+        Assert.Equal(9.5f, hit.Distance, 3);
+        Assert.Equal(new Vector3(0, 1, 9.5f), hit.Point);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, hit.Normal) < 1e-3f);
+
+        Assert.True(PhysicsApi.Raycast(new Vector3(3, 5, 3), -Vector3.UnitY, 10f, LayerMask.Everything, out var down));
+        Assert.Equal("Ground", down.Collider.Tag);
+        Assert.Equal(5f, down.Distance, 3);
+    }
+
+    [Theory]
+    [InlineData(0, false)]          // mask 0 matches nothing
+    [InlineData(1 << 3, true)]      // the wall's layer
+    [InlineData(1 << 4, false)]     // another layer
+    [InlineData(-1, true)]
+    public void Raycast_RespectsLayerMask(int mask, bool hits)
+    {
+        using var host = new HeadlessHost();
+        Box("Wall", new Vector3(0, 0, 5), Vector3.One, layer: 3);
+        Assert.Equal(hits, PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, 50f, mask, out _));
+    }
+
+    [Fact]
+    public void Raycast_SkipsTriggersUnlessAsked_AndTheIgnoredBody_AndStopsAtMaxDistance()
+    {
+        using var host = new HeadlessHost();
+        Box("Gate", new Vector3(0, 0, 3), Vector3.One, trigger: true);
+        var car = Box("Car", new Vector3(0, 0, 6), Vector3.One);
+        var rb = car.AddComponent(new Rigidbody { UseGravity = false });
+
+        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, 50f, -1, out var hit));
+        Assert.Equal("Car", hit.Collider.Name);
+        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, 50f, -1, out hit, hitTriggers: true));
+        Assert.Equal("Gate", hit.Collider.Name);
+        Assert.False(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, 50f, -1, out _, ignore: rb));
+        Assert.False(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, 5f, -1, out _));
+    }
+
+    [Fact]
+    public void Raycast_FollowsMovedStaticCollider_AndMissesDeactivatedOne()
+    {
+        using var host = new HeadlessHost();
+        var wall = Box("Wall", new Vector3(0, 0, 5), Vector3.One);
+        wall.Transform.Position = new Vector3(0, 0, 8);
+        host.RunFrame();
+        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, 50f, -1, out var hit));
+        Assert.Equal(7.5f, hit.Distance, 3);
+
+        wall.Transform.LocalScale = new Vector3(1, 1, 3);
+        host.RunFrame();
+        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, 50f, -1, out hit));
+        Assert.Equal(6.5f, hit.Distance, 3);
+
+        wall.SetActive(false);
+        Assert.False(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, 50f, -1, out _));
+        wall.SetActive(true);
+        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, 50f, -1, out _));
+    }
+
+    [Fact]
+    public void Raycast_HitsHeightFieldAtItsHeight()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("Hills") { Tag = "Terrain" };
+        var field = go.AddComponent(new HeightFieldCollider { CellSize = 2f });
+        // A slope rising 1 m per 2 m cell along +X.
+        var heights = new float[5 * 5];
+        for (int z = 0; z < 5; z++) for (int x = 0; x < 5; x++) heights[z * 5 + x] = x;
+        field.SetHeights(heights, 5, 5);
+
+        Assert.True(PhysicsApi.Raycast(new Vector3(3.3f, 10, 2.5f), -Vector3.UnitY, 20f, -1, out var hit));
+        Assert.Equal("Terrain", hit.Collider.Tag);
+        Assert.Equal(1.65f, hit.Point.Y, 3);
+        Assert.Equal(1.65f, field.SampleHeight(3.3f, 2.5f), 3);
+        Assert.True(hit.Normal.Y > 0.8f && hit.Normal.X < 0f);
+    }
+
+    [Fact]
+    public void SphereCast_StopsWhereTheSphereTouches()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        Assert.True(PhysicsApi.SphereCast(new Vector3(0, 5, 0), 0.5f, -Vector3.UnitY, 10f, -1, out var hit));
+        Assert.Equal(4.5f, hit.Distance, 2);
+        Assert.True(hit.Normal.Y > 0.99f);
+        Assert.Equal(0f, hit.Point.Y, 2);
+    }
+
+    [Fact]
+    public void OverlapBox_ReturnsCollidersInCreationOrder_AndRespectsRotationAndMask()
+    {
+        using var host = new HeadlessHost();
+        var c = Box("C", new Vector3(0, 0, 0), Vector3.One, layer: 1);
+        var a = Box("A", new Vector3(1.2f, 0, 0), Vector3.One, layer: 1);
+        Box("Other layer", new Vector3(0, 0, 0.5f), Vector3.One, layer: 2);
+        var results = new List<Collider>();
+
+        PhysicsApi.OverlapBox(Vector3.Zero, new Vector3(1, 1, 1), Quaternion.Identity, 1 << 1, results);
+        Assert.Equal(new[] { "C", "A" }, results.Select(r => r.Name));
+        Assert.Equal(0, PhysicsApi.OverlapBox(Vector3.Zero, new Vector3(1, 1, 1), Quaternion.Identity, 0, results));
+
+        // A thin box along Z misses A at x = 1.2 unless it is turned to lie along X.
+        PhysicsApi.OverlapBox(Vector3.Zero, new Vector3(0.1f, 0.1f, 2f), Quaternion.Identity, 1 << 1, results);
+        Assert.Equal(new[] { "C" }, results.Select(r => r.Name));
+        PhysicsApi.OverlapBox(Vector3.Zero, new Vector3(0.1f, 0.1f, 2f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2), 1 << 1, results);
+        Assert.Equal(new[] { "C", "A" }, results.Select(r => r.Name));
+        GC.KeepAlive(a); GC.KeepAlive(c);
+    }
+}
