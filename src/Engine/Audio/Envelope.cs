@@ -16,6 +16,9 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
     /// <summary>Slow swell and slow fade, for pads.</summary>
     public static readonly Envelope Pad = new(0.3f, 0.4f, 0.7f, 0.6f);
 
+    /// <summary>Full from the first sample to the last: for tones that fill a loop end to end.</summary>
+    public static readonly Envelope Constant = new(0f, 0f, 1f, 0f);
+
     /// <summary>Level 0 to 1 at <paramref name="t"/> seconds into a tone held for <paramref name="held"/> seconds.</summary>
     public float Level(float t, float held)
     {

@@ -39,35 +39,55 @@ public static class Synth
         var osc2 = new Oscillator(tone.Wave, seed ^ 0x9E3779B9u);
         float low1 = 0f, low2 = 0f, highState = 0f;
 
-        for (int i = 0; i < count; i++)
+        // The oscillators and filters run for a short while before the tone starts, so its first
+        // samples carry no filter start-up transient; the phase still reaches 0 at the start. A tone
+        // that fills a whole loop writes that lead-in over its own end, fading across, so the seam
+        // joins two stretches of one continuous signal.
+        int warm = Math.Min(rate / 50, Math.Max(count, 1));
+        bool seamless = wrap && start <= 0 && start + count >= buffer.Length && warm < buffer.Length;
+        if (seamless) count = buffer.Length - start;
+        float warmStep = Math.Min(tone.Frequency / rate, 0.49f);
+        osc1.SetPhase(1f - (warm * warmStep) % 1f);
+        osc2.SetPhase(1f - (warm * Math.Min(warmStep * detune, 0.49f)) % 1f);
+        float startLevel = tone.Envelope.Level(0f, held) * tone.Volume;
+
+        for (int i = -warm; i < count; i++)
         {
             float t = i * dt;
-            float level = tone.Envelope.Level(t, held);
             float f = tone.Frequency;
-            if (logSweep != 0f) f *= MathF.Exp(logSweep * Math.Min(t / sweepTime, 1f));
+            if (logSweep != 0f) f *= MathF.Exp(logSweep * Math.Clamp(t / sweepTime, 0f, 1f));
             if (tone.Vibrato != 0f) f *= MathF.Pow(2f, tone.Vibrato * MathF.Sin(2f * MathF.PI * tone.VibratoRate * t) / 12f);
             float step = Math.Min(f / rate, 0.49f);
             float x = osc1.Next(step);
             if (tone.Detune != 0f) x = 0.5f * (x + osc2.Next(Math.Min(step * detune, 0.49f)));
+            Filter(ref x, lowA, highA, ref low1, ref low2, ref highState);
 
-            // Two gentle one-pole stages make a soft 12 dB/octave low-pass; one stage is enough for the high-pass.
-            low1 += lowA * (x - low1);
-            low2 += lowA * (low1 - low2);
-            x = low2;
-            if (highA > 0f)
+            if (i < 0)
             {
-                highState += highA * (x - highState);
-                x -= highState;
+                if (seamless) buffer[buffer.Length + i] += x * startLevel * (i + warm) / (float)warm;
+                continue;
             }
-
+            float gain = tone.Envelope.Level(t, held) * tone.Volume;
             int at = start + i;
+            if (seamless && at >= buffer.Length - warm) gain *= (buffer.Length - at) / (float)warm;
             if (at >= buffer.Length)
             {
                 if (!wrap) break;
                 at %= buffer.Length;
             }
-            if (at >= 0) buffer[at] += x * level * tone.Volume;
+            if (at >= 0) buffer[at] += x * gain;
         }
+    }
+
+    // Two gentle one-pole stages make a soft 12 dB/octave low-pass; one stage is enough for the high-pass.
+    private static void Filter(ref float x, float lowA, float highA, ref float low1, ref float low2, ref float high)
+    {
+        low1 += lowA * (x - low1);
+        low2 += lowA * (low1 - low2);
+        x = low2;
+        if (highA <= 0f) return;
+        high += highA * (x - high);
+        x -= high;
     }
 
     // The runtime's string hash changes from run to run; noise must not.
@@ -100,6 +120,8 @@ public static class Synth
             _phase = 0f;
             _noise = seed == 0 ? 1u : seed;
         }
+
+        public void SetPhase(float phase) => _phase = phase >= 1f || phase < 0f ? 0f : phase;
 
         public float Next(float step)
         {
