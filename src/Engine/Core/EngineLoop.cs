@@ -86,6 +86,9 @@ public static class EngineLoop
         Coroutine.Reset();
         MainThreadQueue.Clear();
         Time.Reset();
+        Rendering.RenderWorld.Reset();
+        Rendering.RenderSettings.Reset();
+        Rendering.QualitySettings.Reset();
         s_systems.Clear();
         s_fixedAccumulator = 0f;
     }

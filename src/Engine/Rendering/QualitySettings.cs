@@ -1,0 +1,56 @@
+namespace Drivetown.Engine.Rendering;
+
+/// <summary>
+/// The graphics presets 0 (lowest) to 5 (highest) and the one in use. Setting a level applies all
+/// its settings at once; the drawing host reads them every frame, except anti-aliasing, which it
+/// fixes when the window opens (<see cref="AntiAliasingPending"/> then says a restart is needed).
+/// </summary>
+public static class QualitySettings
+{
+    public static readonly IReadOnlyList<QualityLevel> Levels =
+    [
+        new("Very Low", 0.75f, 200f, ShadowBlobs: false, AntiAliasing: false),
+        new("Low", 0.85f, 260f, ShadowBlobs: false, AntiAliasing: false),
+        new("Medium", 1f, 330f, ShadowBlobs: true, AntiAliasing: false),
+        new("High", 1f, 420f, ShadowBlobs: true, AntiAliasing: false),
+        new("Very High", 1f, 520f, ShadowBlobs: true, AntiAliasing: true),
+        new("Ultra", 1f, 650f, ShadowBlobs: true, AntiAliasing: true),
+    ];
+
+    private static int s_level = DefaultLevel;
+
+    /// <summary>The level a fresh engine starts at.</summary>
+    public const int DefaultLevel = 2;
+
+    /// <summary>Raised after a level was applied, with its index.</summary>
+    public static event Action<int>? LevelChanged;
+
+    public static IReadOnlyList<string> Names { get; } = Levels.Select(l => l.Name).ToArray();
+
+    public static int CurrentLevel => s_level;
+    public static QualityLevel Current => Levels[s_level];
+    public static float ResolutionScale => Current.ResolutionScale;
+    public static float DrawDistance => Current.DrawDistance;
+    public static bool ShadowBlobs => Current.ShadowBlobs;
+    public static bool AntiAliasing => Current.AntiAliasing;
+
+    /// <summary>Whether the window was opened with multisampling; set by the drawing host (null headless).</summary>
+    public static bool? WindowAntiAliasing { get; set; }
+
+    /// <summary>True when the chosen level's anti-aliasing differs from the window's: it applies at the next start.</summary>
+    public static bool AntiAliasingPending => WindowAntiAliasing is { } open && open != AntiAliasing;
+
+    /// <summary>Applies preset <paramref name="index"/>, clamped to the range 0 to 5.</summary>
+    public static void SetQualityLevel(int index)
+    {
+        s_level = Math.Clamp(index, 0, Levels.Count - 1);
+        LevelChanged?.Invoke(s_level);
+    }
+
+    /// <summary>Back to the default level, for a fresh engine.</summary>
+    public static void Reset()
+    {
+        s_level = DefaultLevel;
+        LevelChanged = null;
+    }
+}

@@ -1,0 +1,28 @@
+namespace Drivetown.Engine.Rendering;
+
+/// <summary>
+/// A picture a <see cref="Camera"/> draws into instead of the screen (the minimap's map). The
+/// drawing host owns the GPU side; images in the UI can show it.
+/// </summary>
+public sealed class RenderTexture
+{
+    public RenderTexture(int width, int height, string name = "RenderTexture")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A render texture needs a positive size");
+        Width = width;
+        Height = height;
+        Name = name;
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>How many times a camera has drawn into it; a picture made once can stop its camera when this is above 0.</summary>
+    public int RenderCount { get; internal set; }
+
+    /// <summary>Slot of the GPU copy, owned by the drawing host; -1 when none.</summary>
+    internal int GpuSlot = -1;
+
+    public override string ToString() => $"{Name} {Width}x{Height}";
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Drivetown.Engine.Rendering;
+
+/// <summary>
+/// Picks what one camera has to draw: the static chunk meshes and renderers inside its view and
+/// nearer than <see cref="ViewDistance"/> (camera far plane, quality draw distance and fog end,
+/// whichever is nearest). Keep one per camera; its lists are reused every frame.
+/// </summary>
+public sealed class ViewCuller
+{
+    private readonly DistanceComparer _backToFront = new();
+
+    public List<Mesh> LitChunkMeshes { get; } = new();
+    public List<Mesh> UnlitChunkMeshes { get; } = new();
+    public List<MeshRenderer> Opaque { get; } = new();
+
+    /// <summary>See-through renderers, farthest first.</summary>
+    public List<MeshRenderer> Transparent { get; } = new();
+
+    /// <summary>Visible renderers that asked for a shadow blob (empty when the quality level has none).</summary>
+    public List<MeshRenderer> ShadowCasters { get; } = new();
+
+    public int ChunksVisible { get; private set; }
+
+    /// <summary>Nothing farther than this from the camera is drawn.</summary>
+    public static float ViewDistance(Camera camera)
+    {
+        float d = MathF.Min(camera.Far, QualitySettings.DrawDistance);
+        return RenderSettings.FogEnabled ? MathF.Min(d, RenderSettings.FogEnd) : d;
+    }
+
+    /// <summary>Where fog starts and ends for this quality level: the draw distance pulls the whole fog range in.</summary>
+    public static (float Start, float End) FogRange()
+    {
+        float end = MathF.Min(RenderSettings.FogEnd, QualitySettings.DrawDistance);
+        float k = RenderSettings.FogEnd > 0f ? end / RenderSettings.FogEnd : 1f;
+        return (RenderSettings.FogStart * k, end);
+    }
+
+    public void Cull(Camera camera, float aspect)
+    {
+        LitChunkMeshes.Clear();
+        UnlitChunkMeshes.Clear();
+        Opaque.Clear();
+        Transparent.Clear();
+        ShadowCasters.Clear();
+        ChunksVisible = 0;
+
+        float distance = ViewDistance(camera);
+        var frustum = Frustum.FromCamera(camera, aspect, distance);
+        var eye = camera.Transform.Position;
+
+        foreach (var chunk in RenderWorld.Chunks)
+        {
+            if (chunk.Bounds.DistanceTo(eye) > distance || !frustum.Intersects(chunk.Bounds)) continue;
+            ChunksVisible++;
+            LitChunkMeshes.AddRange(chunk.LitMeshes);
+            UnlitChunkMeshes.AddRange(chunk.UnlitMeshes);
+        }
+
+        bool blobs = QualitySettings.ShadowBlobs;
+        foreach (var r in RenderWorld.DynamicRenderers)
+        {
+            if (r.Mesh is null) continue;
+            var b = r.WorldBounds;
+            if (b.DistanceTo(eye) > distance || !frustum.Intersects(b)) continue;
+            if (blobs && r.CastShadowBlob) ShadowCasters.Add(r);
+            if (HasTransparent(r)) Transparent.Add(r);
+            else Opaque.Add(r);
+        }
+        _backToFront.Eye = eye;
+        Transparent.Sort(_backToFront);
+    }
+
+    private static bool HasTransparent(MeshRenderer r)
+    {
+        foreach (var m in r.SharedMaterials)
+            if (m.IsTransparent) return true;
+        return false;
+    }
+
+    private sealed class DistanceComparer : IComparer<MeshRenderer>
+    {
+        public Vector3 Eye;
+
+        public int Compare(MeshRenderer? a, MeshRenderer? b) =>
+            Vector3.DistanceSquared(b!.WorldBounds.Center, Eye).CompareTo(Vector3.DistanceSquared(a!.WorldBounds.Center, Eye));
+    }
+}
