@@ -1,0 +1,126 @@
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Diagnostics;
+using Drivetown.Engine.UI;
+using Drivetown.Game.Foundation;
+using Drivetown.Game.Menus;
+
+namespace Drivetown.Game.Driving;
+
+/// <summary>
+/// The level screens (objective, pause, failed, time up, complete) and their buttons. It drives
+/// the countdown <see cref="Timer"/> and, when a level is completed, pays the shop balance and
+/// opens the next level.
+/// </summary>
+public sealed class GameplayButtonsHandler : Component
+{
+    /// <summary>What a completed level adds to the shop coin balance.</summary>
+    public const int LevelReward = 1000;
+
+    public static GameplayButtonsHandler? Instance { get; private set; }
+
+    public GameObject? gameCompleteScreen;
+    public GameObject? gameFailScreen;
+    public GameObject? gamePauseScreen;
+    public GameObject? timeUpScreen;
+    public GameObject? levelObjectiveScreen;
+    public Text? objectiveText;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void PauseButtonPressed()
+    {
+        Click();
+        gamePauseScreen!.SetActive(true);
+        Timer.Instance!.PauseTimer();
+    }
+
+    public void ResumeButtonPressed()
+    {
+        Click();
+        Time.TimeScale = 1f;
+        // The countdown goes back to its full time and stays stopped until the objective is confirmed again.
+        Timer.Instance!.ResetTimer();
+        gamePauseScreen!.SetActive(false);
+    }
+
+    public void HomeButtonPressed()
+    {
+        Click();
+        Time.TimeScale = 1f;
+        LoadingManager.Instance!.LoadScene(GameConstants.MainMenu);
+    }
+
+    public void RestartButtonPressed()
+    {
+        Click();
+        Time.TimeScale = 1f;
+        LoadingManager.Instance!.LoadScene(GameConstants.Gameplay);
+    }
+
+    public void NextButtonPressed()
+    {
+        Click();
+        Time.TimeScale = 1f;
+        SavedKeys.SelectedLevel.Set(NextLevel(SavedKeys.SelectedLevel.Get()));
+        LoadingManager.Instance!.LoadScene(GameConstants.Gameplay);
+    }
+
+    /// <summary>
+    /// The level after <paramref name="level"/>, back to the first after the last of "TotalLevels"
+    /// (the level selection screen shows that many, so stopping at a fixed count would hide the rest).
+    /// </summary>
+    internal static int NextLevel(int level)
+    {
+        int total = SavedKeys.TotalLevels.Get();
+        if (total < 1)
+        {
+            Log.Warning($"Saved \"{GameConstants.TotalLevels}\" is {total}; counting {SavedKeys.TotalLevels.Default} levels");
+            total = SavedKeys.TotalLevels.Default;
+        }
+        return level >= 0 && level < total - 1 ? level + 1 : 0;
+    }
+
+    public void ShowObjectiveScreen()
+    {
+        Timer.Instance!.PauseTimer();
+        levelObjectiveScreen!.SetActive(true);
+    }
+
+    public void LevelObjectiveOKButtonPressed()
+    {
+        Click();
+        Time.TimeScale = 1f;
+        Timer.Instance!.ResumeTimer();
+        levelObjectiveScreen!.SetActive(false);
+    }
+
+    public void LevelFailed()
+    {
+        Timer.Instance!.PauseTimer();
+        gameFailScreen!.SetActive(true);
+    }
+
+    public void TimeUp()
+    {
+        Timer.Instance!.PauseTimer();
+        timeUpScreen!.SetActive(true);
+    }
+
+    /// <summary>Pays the shop coin balance (never the driving coins), opens the next level if this was the highest open one, and shows the complete screen.</summary>
+    public void LevelCompleted()
+    {
+        SavedKeys.ShopCoins.Set(SavedKeys.ShopCoins.Get() + LevelReward);
+        int level = SavedKeys.SelectedLevel.Get();
+        int unlocked = SavedKeys.UnlockedLevels.Get();
+        if (level + 1 == unlocked) SavedKeys.UnlockedLevels.Set(unlocked + 1);
+        gameCompleteScreen!.SetActive(true);
+    }
+
+    // The button sound comes with the sound controller; until then a click is silent.
+    private static void Click() { }
+}
