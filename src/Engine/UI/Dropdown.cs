@@ -110,7 +110,7 @@ public sealed class Dropdown : Selectable
         float screenHeight = canvas.ScreenRect.Height / k;
         float y = r.YMax / k + gap;
         if (y + listHeight > screenHeight) y = MathF.Max(0f, r.Y / k - gap - listHeight);
-        var panel = Ui.Panel(_list.Transform, "Options", Place.At(Anchor.TopLeft, r.X / k, y, r.Width / k, listHeight), UiTheme.PanelLight, UiTheme.ButtonRadius);
+        var panel = Ui.Panel(_list.Transform, "Options", Place.At(Anchor.TopLeft, r.X / k, y, r.Width / k, listHeight), UiTheme.PanelLight.WithAlpha(1f), UiTheme.ButtonRadius);
 
         for (int i = 0; i < Options.Count; i++)
         {

@@ -1,0 +1,14 @@
+namespace Drivetown.Engine.Raylib;
+
+/// <summary>
+/// Something the window host draws over the 3D view each frame, in window pixels (origin
+/// top-left), inside the frame's drawing: the UI painter, the frame-time readout.
+/// </summary>
+public interface IOverlayPass
+{
+    /// <summary>Draws the overlay; called between the host's BeginDrawing and EndDrawing, after the 3D passes.</summary>
+    void Draw(int screenWidth, int screenHeight);
+
+    /// <summary>Frees GPU resources; called once before the window closes.</summary>
+    void Unload();
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Drivetown.Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using UiImage = Drivetown.Engine.UI.Image;
+
+namespace Drivetown.Engine.Raylib.UI;
+
+/// <summary>Draws image widgets: their sprite shape or texture, whole or filled (bar or pie).</summary>
+internal static class ImageDrawer
+{
+    public static void Draw(UiImage image, Rectangle r, float unit, Color color)
+    {
+        var sprite = image.Sprite ?? Sprite.Rectangle;
+        if (image.Type != ImageType.Filled || image.FillAmount >= 1f)
+        {
+            DrawWhole(sprite, image, r, unit, color);
+            return;
+        }
+        float fill = image.FillAmount;
+        if (fill <= 0f) return;
+        if (image.FillMethod == FillMethod.Radial360)
+        {
+            DrawPie(sprite, image, r, fill, color);
+            return;
+        }
+
+        bool horizontal = image.FillMethod == FillMethod.Horizontal;
+        bool fromFar = image.FillOrigin == 1; // right for horizontal, top for vertical
+        var part = horizontal
+            ? new Rectangle(fromFar ? r.X + r.Width * (1f - fill) : r.X, r.Y, r.Width * fill, r.Height)
+            : new Rectangle(r.X, fromFar ? r.Y : r.Y + r.Height * (1f - fill), r.Width, r.Height * fill);
+        switch (sprite.Shape)
+        {
+            // Bars shrink as shapes, so a rounded bar keeps its rounded ends.
+            case SpriteShape.Rectangle: RL.DrawRectangleRec(part, color); break;
+            case SpriteShape.RoundedRectangle: Rounded(part, sprite.CornerRadius * unit, color); break;
+            case SpriteShape.Texture:
+                var t = sprite.Texture;
+                float u0 = (part.X - r.X) / r.Width, v0 = (part.Y - r.Y) / r.Height;
+                var source = new Rectangle(u0 * t.Width, v0 * t.Height, part.Width / r.Width * t.Width, part.Height / r.Height * t.Height);
+                DrawTexture(t, source, part, color);
+                break;
+            default:
+                RL.BeginScissorMode((int)part.X, (int)part.Y, (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
+                DrawWhole(sprite, image, r, unit, color);
+                RL.EndScissorMode();
+                break;
+        }
+    }
+
+    private static void DrawWhole(Sprite sprite, UiImage image, Rectangle r, float unit, Color color)
+    {
+        switch (sprite.Shape)
+        {
+            case SpriteShape.Rectangle: RL.DrawRectangleRec(r, color); break;
+            case SpriteShape.RoundedRectangle: Rounded(r, sprite.CornerRadius * unit, color); break;
+            case SpriteShape.Circle: RL.DrawCircleV(Center(r), MathF.Min(r.Width, r.Height) * 0.5f, color); break;
+            case SpriteShape.Ring:
+                float outer = MathF.Min(r.Width, r.Height) * 0.5f;
+                RL.DrawRing(Center(r), outer * (1f - sprite.Thickness), outer, 0f, 360f, 0, color);
+                break;
+            case SpriteShape.Texture:
+                var t = sprite.Texture;
+                DrawTexture(t, new Rectangle(0f, 0f, t.Width, t.Height), image.PreserveAspect ? Fit(r, t.Width, t.Height) : r, color);
+                break;
+            default: IconDrawer.Draw(sprite.Shape, r, color); break;
+        }
+    }
+
+    private static void DrawPie(Sprite sprite, UiImage image, Rectangle r, float fill, Color color)
+    {
+        // Angles in raylib grow clockwise on screen from +X; origin 0 is the top.
+        float start = -90f + 90f * (image.FillOrigin & 3);
+        float sweep = 360f * fill;
+        float a0 = image.FillClockwise ? start : start - sweep, a1 = image.FillClockwise ? start + sweep : start;
+        var c = Center(r);
+        switch (sprite.Shape)
+        {
+            case SpriteShape.Circle: RL.DrawCircleSector(c, MathF.Min(r.Width, r.Height) * 0.5f, a0, a1, 0, color); break;
+            case SpriteShape.Ring:
+                float outer = MathF.Min(r.Width, r.Height) * 0.5f;
+                RL.DrawRing(c, outer * (1f - sprite.Thickness), outer, a0, a1, 0, color);
+                break;
+            default:
+                // Other shapes: a pie large enough to cover the rectangle, cut to the rectangle.
+                // Their own outline is lost, which suits the square and round shapes used as clocks.
+                RL.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                RL.DrawCircleSector(c, MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) * 0.5f + 1f, a0, a1, 0, color);
+                RL.EndScissorMode();
+                break;
+        }
+    }
+
+    public static void Rounded(Rectangle r, float radius, Color color)
+    {
+        float shorter = MathF.Min(r.Width, r.Height);
+        if (shorter <= 0f) return;
+        float roundness = Math.Clamp(radius * 2f / shorter, 0f, 1f);
+        if (roundness <= 0.001f) RL.DrawRectangleRec(r, color);
+        else RL.DrawRectangleRounded(r, roundness, 0, color);
+    }
+
+    private static void DrawTexture(UiTexture t, Rectangle source, Rectangle dest, Color color)
+    {
+        if (t.Id == 0 || t.Width <= 0 || t.Height <= 0) return;
+        var texture = new Texture2D { Id = t.Id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // Render targets store rows bottom-up: read them with a negative height from the flipped row.
+        if (t.FlipY) source = new Rectangle(source.X, t.Height - source.Y, source.Width, -source.Height);
+        RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+    }
+
+    private static Rectangle Fit(Rectangle r, float w, float h)
+    {
+        float k = MathF.Min(r.Width / w, r.Height / h);
+        return new Rectangle(r.X + (r.Width - w * k) * 0.5f, r.Y + (r.Height - h * k) * 0.5f, w * k, h * k);
+    }
+
+    private static Vector2 Center(Rectangle r) => new(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+}

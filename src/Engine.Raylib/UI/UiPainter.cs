@@ -1,0 +1,135 @@
+using System.Numerics;
+using Drivetown.Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using CoreColor = Drivetown.Engine.Core.Color;
+using UiImage = Drivetown.Engine.UI.Image;
+
+namespace Drivetown.Engine.Raylib.UI;
+
+/// <summary>
+/// Draws every active canvas, in the UI system's order (sort order, then hierarchy), each in
+/// hierarchy order: images with their sprites and fills, and text with the TrueType fonts.
+/// Interactive widgets show hover and press on their target graphic; push buttons stand on a
+/// darker lip that they sink into while pressed; non-interactable widgets and their children are
+/// drawn greyed. Register it with the window host as an overlay pass.
+/// </summary>
+public sealed class UiPainter : IOverlayPass
+{
+    private const float LipUnits = 7f;
+    private const float ShadowUnits = 2.5f;
+
+    private readonly FontSet _fonts = new();
+    private readonly List<UiNode> _nodes = new();
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        _fonts.Load();
+        var canvases = UiSystem.Current.Canvases;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            if (!canvases[c].IsActiveAndEnabled) continue;
+            UiTree.Collect(canvases[c], _nodes);
+            foreach (var node in _nodes)
+            {
+                var components = node.Object.Components;
+                for (int i = 0; i < components.Count; i++)
+                    if (components[i] is Graphic { IsActiveAndEnabled: true } g) DrawGraphic(g, node.Dimmed);
+            }
+        }
+    }
+
+    public void Unload() => _fonts.Unload();
+
+    private void DrawGraphic(Graphic g, bool dimmed)
+    {
+        var rt = g.RectTransform;
+        var sr = rt.ScreenRect;
+        if (sr.Width <= 0f || sr.Height <= 0f) return;
+        var rect = new Rectangle(sr.X, sr.Y, sr.Width, sr.Height);
+        float unit = rt.UnitScale.Y;
+        var owner = OwnerOf(g);
+        var colour = Tint(g.Color, owner?.State ?? SelectionState.Normal, dimmed);
+        if (colour.A <= 0.002f) return;
+
+        switch (g)
+        {
+            case UiImage image:
+                if (owner is Button && image.Sprite?.Shape == SpriteShape.RoundedRectangle && image.Color.A > 0.6f)
+                    DrawButtonBody(image, rect, unit, colour, owner.State == SelectionState.Pressed);
+                else
+                    ImageDrawer.Draw(image, rect, unit, RayColor.From(colour));
+                break;
+            case Text text:
+                DrawText(text, rect, unit, colour, owner is Button { State: SelectionState.Pressed } ? LipUnits * 0.6f * unit : 0f);
+                break;
+        }
+    }
+
+    /// <summary>The interactive widget whose target graphic this is, or that owns the graphic's object, or null.</summary>
+    private static Selectable? OwnerOf(Graphic g)
+    {
+        for (var t = g.Transform; t != null; t = t.Parent)
+        {
+            var s = t.GameObject.GetComponent<Selectable>();
+            if (s != null) return s.TargetGraphic == g ? s : null;
+            if (t.GameObject.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    private static CoreColor Tint(CoreColor c, SelectionState state, bool dimmed)
+    {
+        if (dimmed)
+        {
+            float grey = (c.R * 0.3f + c.G * 0.59f + c.B * 0.11f) * 0.6f;
+            return new CoreColor(float.Lerp(c.R * 0.55f, grey, 0.6f), float.Lerp(c.G * 0.55f, grey, 0.6f), float.Lerp(c.B * 0.55f, grey, 0.6f), c.A * 0.7f);
+        }
+        return state switch
+        {
+            SelectionState.Highlighted => new CoreColor(MathF.Min(1f, c.R * 1.12f + 0.04f), MathF.Min(1f, c.G * 1.12f + 0.04f), MathF.Min(1f, c.B * 1.12f + 0.04f), c.A),
+            SelectionState.Pressed => new CoreColor(c.R * 0.82f, c.G * 0.82f, c.B * 0.82f, c.A),
+            _ => c,
+        };
+    }
+
+    private static void DrawButtonBody(UiImage image, Rectangle r, float unit, CoreColor colour, bool pressed)
+    {
+        float lip = LipUnits * unit;
+        float radius = image.Sprite!.CornerRadius * unit;
+        var lipColour = new CoreColor(colour.R * 0.58f, colour.G * 0.5f, colour.B * 0.5f, colour.A);
+        // The lip sits under the lower edge; pressing sinks the face into it.
+        float sink = pressed ? lip * 0.6f : 0f;
+        ImageDrawer.Rounded(new Rectangle(r.X, r.Y + lip, r.Width, r.Height), radius, RayColor.From(lipColour));
+        ImageDrawer.Rounded(new Rectangle(r.X, r.Y + sink, r.Width, r.Height), radius, RayColor.From(colour));
+        // A soft highlight across the upper half gives the face some depth.
+        var shine = new Rectangle(r.X + radius * 0.5f, r.Y + sink + r.Height * 0.08f, r.Width - radius, r.Height * 0.34f);
+        ImageDrawer.Rounded(shine, radius * 0.7f, RayColor.From(new CoreColor(1f, 1f, 1f, 0.13f * colour.A)));
+    }
+
+    private unsafe void DrawText(Text text, Rectangle r, float unit, CoreColor colour, float offsetY)
+    {
+        if (text.Value.Length == 0) return;
+        float pixelSize = MathF.Max(4f, text.FontSize * unit);
+        var layout = TextLayout.For(text, _fonts, pixelSize, r.Width);
+        float total = layout.TotalHeight;
+        int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
+        float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - total) * 0.5f, _ => r.Y + r.Height - total } + offsetY;
+        // Glyph boxes carry space above the capitals; nudge down so text looks centred.
+        y += pixelSize * 0.04f;
+        var fill = RayColor.From(colour);
+        var shadow = RayColor.From(new CoreColor(0f, 0f, 0f, 0.55f * colour.A));
+        float shadowOffset = MathF.Max(1f, ShadowUnits * unit);
+        for (int i = 0; i < layout.LineCount; i++)
+        {
+            float w = layout.Width(i);
+            float x = column switch { 0 => r.X, 1 => r.X + (r.Width - w) * 0.5f, _ => r.X + r.Width - w };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y + i * layout.LineHeight));
+            fixed (byte* line = layout.Line(i))
+            {
+                if (text.Shadow) RL.DrawTextEx(layout.Font, (sbyte*)line, at + new Vector2(shadowOffset), pixelSize, layout.Spacing, shadow);
+                RL.DrawTextEx(layout.Font, (sbyte*)line, at, pixelSize, layout.Spacing, fill);
+            }
+        }
+    }
+}
