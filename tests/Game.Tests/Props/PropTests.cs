@@ -55,3 +55,42 @@ public sealed class PropTests
         Assert.Equal(lightsAfter, lights.ActiveSelf);
     }
 }
+
+public sealed class CameraAndCinemaPropTests
+{
+    [Fact]
+    public void FaceToCamera_TakesTheMainCamerasRotation_AndKeepsItsLastWithoutOne()
+    {
+        using var host = new HeadlessHost();
+        var label = new GameObject("label").AddComponent<Canvas_Face_to_Camera>();
+        var camera = new GameObject("camera").AddComponent<Drivetown.Engine.Rendering.Camera>();
+        camera.Transform.Rotation = EulerMath.FromEuler(10f, 120f, 0f);
+        host.RunFrame();
+        Assert.True(Quaternion.Dot(camera.Transform.Rotation, label.Transform.Rotation) > 0.9999f);
+
+        var seen = label.Transform.Rotation;
+        camera.GameObject.SetActive(false);
+        host.RunFrame();
+        Assert.Equal(seen, label.Transform.Rotation);
+    }
+
+    [Fact]
+    public void DontMoveInCinema_HoldsTheCarInEveryFrameTheCutSceneIsActive()
+    {
+        using var host = new HeadlessHost();
+        var cinema = new GameObject("cinematics");
+        var car = new GameObject("car").AddComponent<Drivetown.Engine.Physics.Rigidbody>();
+        var guard = new GameObject("guard");
+        guard.SetActive(false);
+        var dont = guard.AddComponent<dontMoveInCinema>();
+        dont.cinematics = cinema;
+        dont.carRB = car;
+        guard.SetActive(true);
+
+        host.RunFrame();
+        Assert.True(car.IsKinematic);
+        cinema.SetActive(false);
+        host.RunFrame();
+        Assert.False(car.IsKinematic);
+    }
+}
