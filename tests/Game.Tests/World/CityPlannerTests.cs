@@ -1,0 +1,70 @@
+using Drivetown.Game.World;
+
+namespace Drivetown.Game.Tests.World;
+
+public class CityPlannerTests
+{
+    private static CityLayout Shipped() => CityLayoutLoader.Load(CityLayoutLoader.ShippedFile).Layout!;
+
+    [Fact]
+    public void SameLayout_GivesTheSameCity_AndAnotherSeedAnotherSkyline()
+    {
+        var a = CityPlanner.Plan(Shipped());
+        var b = CityPlanner.Plan(Shipped());
+        Assert.Equal(a.Parts, b.Parts);
+
+        var reseeded = Shipped();
+        var other = CityPlanner.Plan(new CityLayout { Seed = reseeded.Seed + 1, Grid = reseeded.Grid, Blocks = reseeded.Blocks, Buildings = reseeded.Buildings });
+        var heights = a.Parts.Where(p => p.Group == PartGroup.Buildings && p.Solid).Select(p => p.Size.Y);
+        var otherHeights = other.Parts.Where(p => p.Group == PartGroup.Buildings && p.Solid).Select(p => p.Size.Y);
+        Assert.NotEqual(heights, otherHeights);
+    }
+
+    [Fact]
+    public void Buildings_StayInsideTheirLots_AndVaryInHeightAndColour()
+    {
+        var plan = CityPlanner.Plan(Shipped());
+        var bodies = plan.Parts.Where(p => p.Group == PartGroup.Buildings && p.Solid).ToList();
+        Assert.True(bodies.Count > 150, $"{bodies.Count} buildings");
+        foreach (var b in bodies)
+        {
+            var cell = plan.Grid.BlockAt(b.Center.X, b.Center.Z);
+            Assert.NotNull(cell);
+            var lot = plan.Grid.Lot(cell.Value);
+            Assert.True(lot.Contains(b.Center.X - b.Size.X / 2f, b.Center.Z - b.Size.Z / 2f) && lot.Contains(b.Center.X + b.Size.X / 2f, b.Center.Z + b.Size.Z / 2f),
+                $"building at {b.Center} leaves its lot");
+        }
+        Assert.True(bodies.Max(b => b.Size.Y) > 2f * bodies.Min(b => b.Size.Y));
+        Assert.True(bodies.Select(b => b.Color).Distinct().Count() >= 6);
+    }
+
+    [Fact]
+    public void Ground_HasNoHoles_FromTheLandThroughTheWaterToTheHills()
+    {
+        var plan = CityPlanner.Plan(Shipped());
+        var solids = plan.Parts.Where(p => p.Solid && p.Shape == PartShape.Box && p.Size.X > 100f).ToList();
+        var t = plan.Terrain;
+        for (float x = t.Area.MinX + 1f; x < t.Area.MaxX; x += 7f)
+            for (float z = t.Area.MinZ + 1f; z < t.Area.MaxZ; z += 7f)
+            {
+                bool underfoot = solids.Any(p => p.Covers(x, z)) || (!plan.Harbour.Land.Contains(x, z) && !plan.Harbour.Water.Contains(x, z));
+                Assert.True(underfoot, $"nothing to stand on at {x}, {z}");
+            }
+        // The hills meet the land's edge at road level and rise away from it.
+        float edge = CityPlanner.SampleHeight(t, plan.Harbour.Land.MaxX, plan.Harbour.Land.CenterZ);
+        float far = CityPlanner.SampleHeight(t, plan.Harbour.Land.MaxX + 150f, plan.Harbour.Land.CenterZ);
+        Assert.InRange(edge, -0.1f, 0.5f);
+        Assert.True(far > 20f, $"hill height {far}");
+    }
+
+    [Fact]
+    public void Spawns_FaceOpenRoad_NotThePavement()
+    {
+        var plan = CityPlanner.Plan(Shipped());
+        foreach (var s in plan.Layout.CarSpawnPoints.Concat(plan.Layout.DriftCarSpawnPoints))
+        {
+            Assert.True(plan.Grid.IsOnCarriageway(s.At.X, s.At.Z, 1f));
+            Assert.False(plan.IsBlocked(s.At.X, s.At.Z, 1f));
+        }
+    }
+}
