@@ -94,3 +94,30 @@ public sealed class CameraAndCinemaPropTests
         Assert.False(car.IsKinematic);
     }
 }
+
+public sealed class ParticlePropTests
+{
+    [Fact]
+    public void ParticleReseter_PlaysItsEffectsAgainEachTimeItIsEnabled()
+    {
+        using var host = new HeadlessHost();
+        var prop = new GameObject("confetti");
+        prop.SetActive(false);
+        var effect = new GameObject("burst", prop.Transform).AddComponent<Drivetown.Engine.Particles.ParticleSystem>();
+        effect.PlayOnAwake = false;
+        var hidden = new GameObject("hidden", prop.Transform);
+        hidden.SetActive(false);
+        var hiddenEffect = hidden.AddComponent<Drivetown.Engine.Particles.ParticleSystem>();
+        hiddenEffect.PlayOnAwake = false;
+        prop.AddComponent<Particle_Reseter>();
+
+        prop.SetActive(true);
+        Assert.True(effect.IsPlaying);
+        Assert.False(hiddenEffect.IsPlaying);
+
+        effect.Stop();
+        prop.SetActive(false);
+        prop.SetActive(true);
+        Assert.True(effect.IsPlaying);
+    }
+}
