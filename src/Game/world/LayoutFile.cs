@@ -1,0 +1,67 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Drivetown.Game.World;
+
+/// <summary>The outcome of reading a world file: the layout, or a message saying what is wrong and where.</summary>
+public sealed record LayoutRead<T>(T? Layout, string? Error) where T : class;
+
+/// <summary>
+/// Reads the hand-edited world files under content/worlds: JSON with comments and trailing
+/// commas, snake_case names, no unknown names, numbers written as numbers.
+/// </summary>
+public static class LayoutFile
+{
+    private static readonly JsonSerializerOptions s_options = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower,
+        PropertyNameCaseInsensitive = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        NumberHandling = JsonNumberHandling.Strict,
+        RespectNullableAnnotations = true,
+    };
+
+    /// <summary>The full path of a shipped world file next to the program, from its name ("race.json").</summary>
+    public static string Shipped(string fileName) => Path.Combine(AppContext.BaseDirectory, "content", "worlds", fileName);
+
+    /// <summary>Reads <paramref name="path"/>; <paramref name="what"/> names its content in messages ("city").</summary>
+    public static LayoutRead<T> Load<T>(string path, string what) where T : class
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return new LayoutRead<T>(null, $"the {what} file {path} cannot be read: {e.Message}");
+        }
+        return Parse<T>(text, path, what);
+    }
+
+    public static LayoutRead<T> Parse<T>(string json, string source, string what) where T : class
+    {
+        try
+        {
+            var layout = JsonSerializer.Deserialize<T>(json, s_options);
+            return layout is null
+                ? new LayoutRead<T>(null, $"{source}: the file holds no {what} (it is empty or 'null')")
+                : new LayoutRead<T>(layout, null);
+        }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is long line ? $" line {line + 1}" : "";
+            string path = string.IsNullOrEmpty(e.Path) ? "" : $" at {e.Path}";
+            return new LayoutRead<T>(null, $"{source}{where}{path}: {FirstSentence(e.Message)}");
+        }
+    }
+
+    // The serializer's messages repeat the path and position; keep only what went wrong.
+    private static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+}
