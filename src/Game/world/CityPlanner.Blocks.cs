@@ -123,7 +123,7 @@ public static partial class CityPlanner
     }
 
     /// <summary>A low-poly tree: a trunk and either a two-tier fir or a round crown.</summary>
-    private static void PlanTree(PartList parts, float x, float baseY, float z, Random rng)
+    internal static void PlanTree(PartList parts, float x, float baseY, float z, Random rng)
     {
         float scale = 0.8f + 0.5f * (float)rng.NextDouble();
         parts.Box(PartGroup.Parks, x, baseY, z, 0.45f * scale, 2.2f * scale, 0.45f * scale, CityColors.Trunk, solid: true);
