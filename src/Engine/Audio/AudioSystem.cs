@@ -47,19 +47,23 @@ public sealed class AudioSystem : IEngineSystem
             return;
         }
 
-        int frames = Device.FramesWanted;
-        if (frames <= 0) return;
-        if (_mix.Length < frames) _mix = new float[frames];
-        var mix = _mix.AsSpan(0, frames);
-        mix.Clear();
-        for (int i = 0; i < sources.Count; i++)
+        // A device with double buffers may have both halves free after a slow frame: fill both.
+        for (int round = 0; round < 2; round++)
         {
-            var s = sources[i];
-            s.Render(mix, frames, Device.SampleRate, _master * (s.Group == AudioGroup.Music ? _music : _effects));
+            int frames = Device.FramesWanted;
+            if (frames <= 0) return;
+            if (_mix.Length < frames) _mix = new float[frames];
+            var mix = _mix.AsSpan(0, frames);
+            mix.Clear();
+            for (int i = 0; i < sources.Count; i++)
+            {
+                var s = sources[i];
+                s.Render(mix, frames, Device.SampleRate, _master * (s.Group == AudioGroup.Music ? _music : _effects));
+            }
+            // Recipes are mixed with headroom; the clamp only guards against many loud sounds at once.
+            foreach (ref float x in mix) x = Math.Clamp(x, -1f, 1f);
+            Device.Submit(mix);
         }
-        // Recipes are mixed with headroom; the clamp only guards against many loud sounds at once.
-        foreach (ref float x in mix) x = Math.Clamp(x, -1f, 1f);
-        Device.Submit(mix);
     }
 
     public void Shutdown() => Device.Dispose();

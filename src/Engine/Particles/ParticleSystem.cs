@@ -25,7 +25,10 @@ public sealed class ParticleSystem : Component
     /// <summary>Every enabled system, for the renderer.</summary>
     internal static IReadOnlyList<ParticleSystem> Live => s_live;
 
-    /// <summary>What is emitted. Setting it resizes the pool (clearing it) when the size changes and resets <see cref="EmissionRate"/>.</summary>
+    /// <summary>
+    /// What is emitted. Setting it resets <see cref="EmissionRate"/>, resizes the pool (clearing it)
+    /// when the size changes, and starts a playing system again under the new settings (with their burst).
+    /// </summary>
     public ParticleSettings Settings
     {
         get => _settings;
@@ -34,9 +37,12 @@ public sealed class ParticleSystem : Component
             _settings = value;
             EmissionRate = value.EmissionRate;
             int size = Math.Max(1, value.MaxParticles);
-            if (_particles.Length == size) return;
-            _particles = new Particle[size];
-            _count = 0;
+            if (_particles.Length != size)
+            {
+                _particles = new Particle[size];
+                _count = 0;
+            }
+            if (IsPlaying) Restart();
         }
     }
 

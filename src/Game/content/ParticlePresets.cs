@@ -20,7 +20,7 @@ public static class ParticlePresets
     public static readonly ParticleSettings Sparks = new()
     {
         MaxParticles = 80, EmissionRate = 0f, Burst = 40, Looping = false, Duration = 0.2f,
-        Lifetime = new(0.25f, 0.6f), Speed = new(4f, 9f), Size = new(0.05f, 0.09f), EndSize = 0.3f,
+        Lifetime = new(0.25f, 0.6f), Speed = new(4f, 9f), Size = new(0.08f, 0.14f), EndSize = 0.3f,
         Direction = Vector3.UnitY, Spread = 70f, StartColor = new Color(1f, 0.85f, 0.45f), EndColor = new Color(1f, 0.35f, 0.05f, 0f),
         Gravity = new Vector3(0f, -9.81f, 0f), Drag = 0.5f, Additive = true,
     };

@@ -7,7 +7,7 @@ namespace Drivetown.Engine.Tests.Audio;
 
 public class AudioSourceTests
 {
-    /// <summary>A device that takes a fixed block each frame and keeps what it was given.</summary>
+    /// <summary>A device that always has room for another block (so the system fills both halves of its double buffer each frame) and keeps what it was given.</summary>
     private sealed class CaptureDevice : IAudioDevice
     {
         public readonly List<float> Heard = new();
@@ -64,12 +64,12 @@ public class AudioSourceTests
         source.PlayOneShot(click, 0.5f);
         host.RunFrame();
 
-        Assert.Equal(device.Block, device.Heard.Count);
+        Assert.Equal(2 * device.Block, device.Heard.Count);
         Assert.All(device.Heard, x => Assert.Equal((0.25f + 0.125f) * 0.8f * 0.5f, x, 4));
 
         system.EffectsVolume = 0f;
         host.RunFrame();
-        Assert.All(device.Heard.Skip(device.Block), x => Assert.Equal(0f, x));
+        Assert.All(device.Heard.Skip(2 * device.Block), x => Assert.Equal(0f, x));
         Assert.Equal(2, source.OneShotsPlaying);
     }
 
