@@ -35,7 +35,7 @@ public sealed class CityPlan
 }
 
 /// <summary>The water along one side: its surface, its bed and the dead-zone volume over it.</summary>
-public sealed record HarbourPlan(Rect Water, float WaterLevel, float BedLevel, Rect Land);
+public sealed record HarbourPlan(HarbourSide Side, Rect Water, float WaterLevel, float BedLevel, Rect Land);
 
 /// <summary>
 /// The hills around the city: a regular grid of heights over <see cref="Area"/>,

@@ -9,9 +9,7 @@ public static partial class CityPlanner
     {
         foreach (var r in layout.Ramps)
         {
-            // The ramp's centre is given; its wedge starts half its length back.
-            var back = StreetGrid.Direction(r.Yaw) * (-r.Length / 2f);
-            parts.Ramp(PartGroup.Ramps, r.At.X + back.X, 0f, r.At.Z + back.Y, r.Width, r.Height, r.Length, r.Yaw, CityColors.Ramp);
+            parts.Ramp(PartGroup.Ramps, r.At.X, 0f, r.At.Z, r.Width, r.Height, r.Length, r.Yaw, CityColors.Ramp);
         }
 
         float kerb = grid.Spec.KerbHeight;

@@ -71,7 +71,7 @@ public static partial class CityPlanner
         parts.Box(PartGroup.StreetFurniture, x, kerb, z, 0.22f, Height, 0.22f, CityColors.Metal, solid: true);
         parts.Box(PartGroup.StreetFurniture, x + ax, kerb + Height - 0.15f, z + az,
             alongZ ? Reach : 0.16f, 0.16f, alongZ ? 0.16f : Reach, CityColors.Metal, solid: false);
-        parts.Box(PartGroup.StreetFurniture, x + ax * 1.8f, kerb + Height - 0.45f, z + az * 1.8f, 0.7f, 0.3f, 0.7f, CityColors.LampGlow, solid: false);
+        parts.Box(PartGroup.Lights, x + ax * 1.8f, kerb + Height - 0.45f, z + az * 1.8f, 0.7f, 0.3f, 0.7f, CityColors.LampGlow, solid: false);
     }
 
     /// <summary>
@@ -97,7 +97,7 @@ public static partial class CityPlanner
             parts.Box(PartGroup.TrafficLights, x, top - 1.3f, z, faceZ ? 0.45f : 0.35f, 1.3f, faceZ ? 0.35f : 0.45f, CityColors.Metal * 0.5f, solid: false);
             float litY = lit == CityColors.SignalRed ? top - 0.45f : top - 1.15f;
             float fx = faceZ ? 0f : facing * 0.2f, fz = faceZ ? facing * 0.2f : 0f;
-            parts.Box(PartGroup.TrafficLights, x + fx, litY - 0.14f, z + fz, 0.3f, 0.3f, 0.3f, lit, solid: false);
+            parts.Box(PartGroup.Lights, x + fx, litY - 0.14f, z + fz, 0.3f, 0.3f, 0.3f, lit, solid: false);
         }
     }
 }

@@ -63,7 +63,7 @@ public static partial class CityPlanner
         parts.Flat(PartGroup.Harbour, surface, level, CityColors.Water);
         parts.Slab(PartGroup.Harbour, surface, bed - 1f, bed, CityColors.Path * 0.7f, solid: true);
         parts.Slab(PartGroup.Harbour, side.Inside(land, 2f), bed, 0f, CityColors.Stone, solid: true);
-        return new HarbourPlan(water, level, bed, land);
+        return new HarbourPlan(side, water, level, bed, land);
     }
 
     /// <summary>Outer pavements, the quay, the verge and the low boundary wall on the land sides.</summary>

@@ -12,7 +12,7 @@ public enum PartShape
     Cylinder,
     /// <summary>An upright cone; size x is the base diameter, y the height.</summary>
     Cone,
-    /// <summary>A wedge rising along its local +Z from 0 to its full height.</summary>
+    /// <summary>A wedge standing on the centre's height, rising along its local +Z from nothing to its full height.</summary>
     Ramp,
     /// <summary>A flat horizontal quad (road paint, grass, water); size y is ignored.</summary>
     Flat,
@@ -28,6 +28,8 @@ public enum PartGroup
     Parks,
     StreetFurniture,
     TrafficLights,
+    /// <summary>Things that glow: lamp heads, lit signals. Drawn unlit.</summary>
+    Lights,
     Ramps,
     Harbour,
     Edge,
