@@ -9,12 +9,12 @@ namespace Drivetown.Engine.Raylib.UI;
 /// <summary>Draws image widgets: their sprite shape or texture, whole or filled (bar or pie).</summary>
 internal static class ImageDrawer
 {
-    public static void Draw(UiImage image, Rectangle r, float unit, Color color)
+    public static void Draw(UiImage image, Rectangle r, float unit, Color color, UiTexture texture)
     {
         var sprite = image.Sprite ?? Sprite.Rectangle;
         if (image.Type != ImageType.Filled || image.FillAmount >= 1f)
         {
-            DrawWhole(sprite, image, r, unit, color);
+            DrawWhole(sprite, image, r, unit, color, texture);
             return;
         }
         float fill = image.FillAmount;
@@ -36,20 +36,20 @@ internal static class ImageDrawer
             case SpriteShape.Rectangle: RL.DrawRectangleRec(part, color); break;
             case SpriteShape.RoundedRectangle: Rounded(part, sprite.CornerRadius * unit, color); break;
             case SpriteShape.Texture:
-                var t = sprite.Texture;
+                var t = texture;
                 float u0 = (part.X - r.X) / r.Width, v0 = (part.Y - r.Y) / r.Height;
                 var source = new Rectangle(u0 * t.Width, v0 * t.Height, part.Width / r.Width * t.Width, part.Height / r.Height * t.Height);
                 DrawTexture(t, source, part, color);
                 break;
             default:
                 RL.BeginScissorMode((int)part.X, (int)part.Y, (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
-                DrawWhole(sprite, image, r, unit, color);
+                DrawWhole(sprite, image, r, unit, color, texture);
                 RL.EndScissorMode();
                 break;
         }
     }
 
-    private static void DrawWhole(Sprite sprite, UiImage image, Rectangle r, float unit, Color color)
+    private static void DrawWhole(Sprite sprite, UiImage image, Rectangle r, float unit, Color color, UiTexture texture)
     {
         switch (sprite.Shape)
         {
@@ -61,7 +61,7 @@ internal static class ImageDrawer
                 RL.DrawRing(Center(r), outer * (1f - sprite.Thickness), outer, 0f, 360f, 0, color);
                 break;
             case SpriteShape.Texture:
-                var t = sprite.Texture;
+                var t = texture;
                 DrawTexture(t, new Rectangle(0f, 0f, t.Width, t.Height), image.PreserveAspect ? Fit(r, t.Width, t.Height) : r, color);
                 break;
             default: IconDrawer.Draw(sprite.Shape, r, color); break;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Drivetown.Engine.Rendering;
 using Drivetown.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -21,6 +22,9 @@ public sealed class UiPainter : IOverlayPass
 
     private readonly FontSet _fonts = new();
     private readonly List<UiNode> _nodes = new();
+
+    /// <summary>Finds the GPU copy of a render texture (set by the window host's renderer); without it such sprites draw nothing.</summary>
+    public Func<RenderTexture, UiTexture>? ResolveRenderTexture { get; set; }
 
     public void Draw(int screenWidth, int screenHeight)
     {
@@ -58,12 +62,19 @@ public sealed class UiPainter : IOverlayPass
                 if (owner is Button && image.Sprite?.Shape == SpriteShape.RoundedRectangle && image.Color.A > 0.6f)
                     DrawButtonBody(image, rect, unit, colour, owner.State == SelectionState.Pressed);
                 else
-                    ImageDrawer.Draw(image, rect, unit, RayColor.From(colour));
+                    ImageDrawer.Draw(image, rect, unit, RayColor.From(colour), TextureOf(image.Sprite));
                 break;
             case Text text:
                 DrawText(text, rect, unit, colour, owner is Button { State: SelectionState.Pressed } ? LipUnits * 0.6f * unit : 0f);
                 break;
         }
+    }
+
+    private UiTexture TextureOf(Sprite? sprite)
+    {
+        if (sprite is not { Shape: SpriteShape.Texture }) return default;
+        if (sprite.RenderTarget == null) return sprite.Texture;
+        return ResolveRenderTexture?.Invoke(sprite.RenderTarget) ?? default;
     }
 
     /// <summary>The interactive widget whose target graphic this is, or that owns the graphic's object, or null.</summary>

@@ -1,3 +1,5 @@
+using Drivetown.Engine.Rendering;
+
 namespace Drivetown.Engine.UI;
 
 /// <summary>
@@ -6,8 +8,9 @@ namespace Drivetown.Engine.UI;
 /// </summary>
 public sealed class Sprite
 {
-    private Sprite(string name, SpriteShape shape, float cornerRadius = 0f, float thickness = 0f, UiTexture texture = default)
+    private Sprite(string name, SpriteShape shape, float cornerRadius = 0f, float thickness = 0f, UiTexture texture = default, RenderTexture? renderTarget = null)
     {
+        RenderTarget = renderTarget;
         Name = name;
         Shape = shape;
         CornerRadius = cornerRadius;
@@ -24,8 +27,11 @@ public sealed class Sprite
     /// <summary>Width of a ring as a share of its radius, 0 to 1.</summary>
     public float Thickness { get; }
 
-    /// <summary>The texture, for <see cref="SpriteShape.Texture"/>.</summary>
+    /// <summary>The texture, for <see cref="SpriteShape.Texture"/> (unless <see cref="RenderTarget"/> is set).</summary>
     public UiTexture Texture { get; }
+
+    /// <summary>A picture a camera draws into, shown as a texture; the drawing side finds its GPU copy.</summary>
+    public RenderTexture? RenderTarget { get; }
 
     public static readonly Sprite Rectangle = new("Rectangle", SpriteShape.Rectangle);
     public static readonly Sprite Circle = new("Circle", SpriteShape.Circle);
@@ -38,6 +44,8 @@ public sealed class Sprite
     public static Sprite Icon(SpriteShape icon) => new(icon.ToString(), icon);
 
     public static Sprite FromTexture(UiTexture texture, string name = "Texture") => new(name, SpriteShape.Texture, texture: texture);
+
+    public static Sprite FromRenderTexture(RenderTexture target) => new(target.Name, SpriteShape.Texture, renderTarget: target);
 
     public override string ToString() => Name;
 }
