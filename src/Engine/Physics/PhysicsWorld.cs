@@ -81,6 +81,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
     internal void Unregister(Collider c)
     {
+        if (_world.IsDisposed) { Forget(c); return; }
         Detach(c);
         _triggers.Forget(c);
         c.World = null;
@@ -95,6 +96,14 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
     internal void Unregister(Rigidbody rb)
     {
+        if (_world.IsDisposed)
+        {
+            // The engine was shut down first: nothing left to take out.
+            rb.Body = null;
+            rb.Colliders.Clear();
+            rb.World = null;
+            return;
+        }
         if (rb.Body != null)
         {
             foreach (var shape in rb.Body.Shapes) _owners.Remove(shape);
@@ -112,6 +121,14 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         rb.Colliders.Clear();
         rb.ShapesDirty = false;
         rb.World = null;
+    }
+
+    private static void Forget(Collider c)
+    {
+        c.StaticBody = null;
+        c.AttachedRigidbody = null;
+        c.Shapes.Clear();
+        c.World = null;
     }
 
     internal void MarkChanged(Collider c)

@@ -199,9 +199,8 @@ public sealed class Rigidbody : Component
     public void Sleep()
     {
         if (Resolve() is not { } b || _isKinematic) return;
-        b.Velocity = JVector.Zero;
-        b.AngularVelocity = JVector.Zero;
-        b.SetActivationState(false);
+        // At once (velocities cleared), together with whatever rests on it.
+        b.World.ForceSleepIsland(b.Island);
     }
 
     public void WakeUp() => Resolve()?.SetActivationState(true);

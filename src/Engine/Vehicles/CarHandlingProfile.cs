@@ -1,0 +1,106 @@
+using System.Numerics;
+
+namespace Drivetown.Engine.Vehicles;
+
+/// <summary>
+/// How a car handles: mass, power and top speed, grip, steering, suspension and layout. SI units
+/// (kilograms, kilowatts, metres, newtons, seconds) unless a name says otherwise. The engine's
+/// gearing and the aerodynamic drag are derived from power and top speed, so a profile's top
+/// speed is the speed its power can hold.
+/// </summary>
+public sealed record CarHandlingProfile
+{
+    public string Name { get; init; } = "Car";
+    public float MassKg { get; init; } = 1200f;
+    /// <summary>Peak engine power in kilowatts.</summary>
+    public float PowerKw { get; init; } = 110f;
+    /// <summary>The speed the engine's peak power holds against drag, in km/h.</summary>
+    public float TopSpeedKmh { get; init; } = 195f;
+    public DriveLayout Drive { get; init; } = DriveLayout.RearWheels;
+
+    /// <summary>Tyre friction coefficient (1 = a good road tyre).</summary>
+    public float Grip { get; init; } = 1.05f;
+    /// <summary>Share of <see cref="Grip"/> the rear tyres have sideways; below 1 the tail steps out sooner.</summary>
+    public float RearGrip { get; init; } = 1f;
+    /// <summary>Share of the rear's sideways grip left while the handbrake is held.</summary>
+    public float HandbrakeRearGrip { get; init; } = 0.4f;
+    /// <summary>Seconds for the rear grip to come back after the handbrake is let go.</summary>
+    public float HandbrakeRecoverSeconds { get; init; } = 0.4f;
+    /// <summary>Slip angle (degrees) of the most sideways force; past it the force falls towards <see cref="SlideGrip"/>.</summary>
+    public float PeakSlipAngleDegrees { get; init; } = 8f;
+    /// <summary>Share of the peak sideways force left in a full slide.</summary>
+    public float SlideGrip { get; init; } = 0.75f;
+    /// <summary>Braking force of all four wheels as a multiple of the car's weight.</summary>
+    public float BrakeG { get; init; } = 1.1f;
+    /// <summary>Share of braking on the front axle.</summary>
+    public float BrakeBiasFront { get; init; } = 0.62f;
+
+    /// <summary>Full steering lock at standstill, degrees.</summary>
+    public float SteerLockDegrees { get; init; } = 34f;
+    /// <summary>Speed (m/s) at which the lock has halved: lock / (1 + v / this).</summary>
+    public float SteerSpeedFalloff { get; init; } = 16f;
+    /// <summary>How fast keyboard steering moves towards full lock, in full locks per second.</summary>
+    public float SteerRate { get; init; } = 4f;
+    /// <summary>How fast the steering returns to centre, in full locks per second.</summary>
+    public float SteerReturnRate { get; init; } = 7f;
+
+    public float WheelBase { get; init; } = 2.6f;
+    public float TrackWidth { get; init; } = 1.6f;
+    public float WheelRadius { get; init; } = 0.34f;
+    /// <summary>Suspension travel, metres; the rays reach travel + radius below each mount point.</summary>
+    public float SuspensionTravel { get; init; } = 0.26f;
+    /// <summary>Natural frequency of each corner's spring, hertz.</summary>
+    public float SpringHz { get; init; } = 1.8f;
+    /// <summary>Damping as a share of critical (bump takes 70 %, rebound 130 % of it).</summary>
+    public float DampingRatio { get; init; } = 0.5f;
+    /// <summary>Anti-roll bar stiffness per axle, newtons per metre of compression difference.</summary>
+    public float AntiRollFront { get; init; } = 9000f;
+    public float AntiRollRear { get; init; } = 6000f;
+    /// <summary>Downforce in newtons per (m/s) squared of forward speed.</summary>
+    public float Downforce { get; init; } = 1.2f;
+    /// <summary>Centre of mass relative to the car's origin (the plane of the suspension mounts).</summary>
+    public Vector3 CenterOfMass { get; init; } = new(0f, -0.15f, 0.05f);
+    /// <summary>Size and centre of the chassis box added when the car object has no collider.</summary>
+    public Vector3 BodySize { get; init; } = new(1.8f, 0.75f, 4.2f);
+    public Vector3 BodyCenter { get; init; } = new(0f, 0.12f, 0f);
+    /// <summary>Where the tyre forces act, from the contact point (0) to the centre of mass height (1): higher rolls less.</summary>
+    public float TyreForceHeight { get; init; } = 0.55f;
+
+    /// <summary>About 9 s to 100 km/h and 165 km/h flat out.</summary>
+    public static readonly CarHandlingProfile City = new()
+    {
+        Name = "City", MassKg = 1050f, PowerKw = 84f, TopSpeedKmh = 165f, Drive = DriveLayout.FrontWheels, Grip = 1.0f,
+        SteerLockDegrees = 36f, SpringHz = 1.6f,
+    };
+
+    /// <summary>About 6.5 s and 200 km/h.</summary>
+    public static readonly CarHandlingProfile Sport = new()
+    {
+        Name = "Sport", MassKg = 1250f, PowerKw = 125f, TopSpeedKmh = 200f, Grip = 1.08f,
+    };
+
+    /// <summary>About 4.5 s and 245 km/h, all wheels driven.</summary>
+    public static readonly CarHandlingProfile Super = new()
+    {
+        Name = "Super", MassKg = 1350f, PowerKw = 230f, TopSpeedKmh = 245f, Drive = DriveLayout.AllWheels, Grip = 1.18f,
+        SpringHz = 2.0f, Downforce = 2.0f, CenterOfMass = new(0f, -0.2f, 0f), BodySize = new(1.9f, 0.65f, 4.4f), SteerLockDegrees = 32f,
+    };
+
+    /// <summary>Rear-driven with a light tail: slides readily under power or handbrake and holds a drift.</summary>
+    public static readonly CarHandlingProfile Drift = new()
+    {
+        Name = "Drift", MassKg = 1200f, PowerKw = 165f, TopSpeedKmh = 215f, Grip = 1.0f, RearGrip = 0.82f,
+        HandbrakeRearGrip = 0.3f, HandbrakeRecoverSeconds = 0.6f, PeakSlipAngleDegrees = 7f, SlideGrip = 0.82f,
+        SteerLockDegrees = 45f, SteerSpeedFalloff = 22f, AntiRollFront = 7000f, AntiRollRear = 9000f, BrakeBiasFront = 0.58f,
+    };
+
+    /// <summary>Soft, long suspension and all wheels driven, for rough ground.</summary>
+    public static readonly CarHandlingProfile Offroad = new()
+    {
+        Name = "Offroad", MassKg = 1500f, PowerKw = 140f, TopSpeedKmh = 175f, Drive = DriveLayout.AllWheels, Grip = 1.05f,
+        SuspensionTravel = 0.36f, SpringHz = 1.35f, DampingRatio = 0.45f, WheelRadius = 0.4f, BodyCenter = new(0f, 0.2f, 0f),
+        CenterOfMass = new(0f, -0.1f, 0f), TrackWidth = 1.7f, BodySize = new(1.9f, 0.9f, 4.3f),
+    };
+
+    public static IReadOnlyList<CarHandlingProfile> Presets { get; } = new[] { City, Sport, Super, Drift, Offroad };
+}

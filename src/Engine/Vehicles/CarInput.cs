@@ -1,0 +1,48 @@
+using Drivetown.Engine.Input;
+
+namespace Drivetown.Engine.Vehicles;
+
+/// <summary>
+/// What the driver asks of a car in one frame: <see cref="Throttle"/> and <see cref="Brake"/>
+/// 0 to 1, <see cref="Steer"/> -1 (left) to 1 (right), and the handbrake.
+/// </summary>
+public struct CarInput
+{
+    public float Throttle;
+    public float Brake;
+    public float Steer;
+    public bool Handbrake;
+
+    /// <summary>
+    /// The on-screen controls write here every frame they are shown (pedals, arrows, wheel or
+    /// tilt); the car adds it to the keyboard and gamepad. Cleared by nobody else: the controls
+    /// set it back to default when they are hidden.
+    /// </summary>
+    public static CarInput OnScreen;
+
+    public readonly bool IsIdle => Throttle <= 0.01f && Brake <= 0.01f && MathF.Abs(Steer) <= 0.01f && !Handbrake;
+
+    /// <summary>Keyboard (arrows or WASD, Space handbrake), gamepad (left stick, right trigger drives, left trigger brakes, bottom face button handbrake) and the on-screen controls together.</summary>
+    public static CarInput FromDevices()
+    {
+        float throttle = GameInput.GetKey(Key.Up) || GameInput.GetKey(Key.W) ? 1f : 0f;
+        float brake = GameInput.GetKey(Key.Down) || GameInput.GetKey(Key.S) ? 1f : 0f;
+        float steer = (GameInput.GetKey(Key.Right) || GameInput.GetKey(Key.D) ? 1f : 0f) - (GameInput.GetKey(Key.Left) || GameInput.GetKey(Key.A) ? 1f : 0f);
+        bool handbrake = GameInput.GetKey(Key.Space);
+        if (GameInput.GamepadConnected)
+        {
+            throttle = MathF.Max(throttle, GameInput.GetGamepadAxis(GamepadAxis.RightTrigger));
+            brake = MathF.Max(brake, GameInput.GetGamepadAxis(GamepadAxis.LeftTrigger));
+            steer += GameInput.GetGamepadAxis(GamepadAxis.LeftX);
+            handbrake |= GameInput.GetGamepadButton(GamepadButton.FaceDown);
+        }
+        var screen = OnScreen;
+        return new CarInput
+        {
+            Throttle = Math.Clamp(MathF.Max(throttle, screen.Throttle), 0f, 1f),
+            Brake = Math.Clamp(MathF.Max(brake, screen.Brake), 0f, 1f),
+            Steer = Math.Clamp(steer + screen.Steer, -1f, 1f),
+            Handbrake = handbrake || screen.Handbrake,
+        };
+    }
+}

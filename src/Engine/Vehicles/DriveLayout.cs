@@ -1,0 +1,9 @@
+namespace Drivetown.Engine.Vehicles;
+
+/// <summary>Which wheels the engine drives.</summary>
+public enum DriveLayout
+{
+    RearWheels,
+    FrontWheels,
+    AllWheels,
+}
