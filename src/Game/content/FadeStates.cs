@@ -1,4 +1,5 @@
 using Drivetown.Engine.Animation;
+using Drivetown.Engine.UI;
 
 namespace Drivetown.Game.Content;
 
@@ -20,4 +21,14 @@ public static class FadeStates
         animator.AddFade(FadeIn, setAlpha, 0f, 1f, FadeInSeconds);
         animator.AddFade(FadeOut, setAlpha, 1f, 0f, FadeOutSeconds);
     }
+
+    /// <summary>
+    /// The states on a full-screen cover (a black image): they set its alpha, and it takes the
+    /// pointer only while it shows, so a clear cover never swallows clicks meant for the buttons.
+    /// </summary>
+    public static void Define(Animator animator, Graphic cover) => Define(animator, a =>
+    {
+        cover.Color = cover.Color.WithAlpha(a);
+        cover.RaycastTarget = a > 0f;
+    });
 }

@@ -1,6 +1,7 @@
 using Drivetown.Engine.Animation;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Hosting;
+using Drivetown.Engine.UI;
 using Drivetown.Game.Content;
 
 namespace Drivetown.Game.Tests.Content;
@@ -45,5 +46,28 @@ public class FadeStatesTests
         host.RunSeconds(2f);
         Assert.Equal(held, alpha);
         Assert.InRange(held, 0.1f, 0.9f);
+    }
+
+    [Fact]
+    public void OnACover_TheStatesSetItsAlpha_AndItCatchesThePointerOnlyWhileItShows()
+    {
+        using var host = new HeadlessHost();
+        var obj = new GameObject("fade");
+        var cover = obj.AddComponent<Image>();
+        cover.Color = Color.Black.WithAlpha(0f);
+        var animator = obj.AddComponent<Animator>();
+        FadeStates.Define(animator, cover);
+
+        animator.Play(FadeStates.FadeIn);
+        Assert.False(cover.RaycastTarget);
+        host.RunSeconds(0.5f);
+        Assert.Equal(Color.Black, cover.Color);
+        Assert.True(cover.RaycastTarget);
+
+        animator.Play(FadeStates.FadeOut);
+        host.RunSeconds(0.6f);
+        Assert.Equal(0f, cover.Color.A);
+        Assert.Equal(0f, cover.Color.R);
+        Assert.False(cover.RaycastTarget);
     }
 }
