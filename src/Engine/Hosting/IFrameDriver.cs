@@ -3,18 +3,14 @@ using Drivetown.Engine.Input;
 namespace Drivetown.Engine.Hosting;
 
 /// <summary>
-/// Drives a host from outside the devices, frame by frame (a play script). The host calls
-/// <see cref="BeforeFrame"/> with the input it read, before handing that input to the engine,
-/// and <see cref="AfterDraw"/> once the frame is drawn; it stops once <see cref="ExitCode"/> is set.
+/// Something that steers a running host frame by frame (the script runner, a demo recorder).
+/// The window host calls every driver once per frame, in the order they were given.
 /// </summary>
 public interface IFrameDriver
 {
-    /// <summary>May change this frame's input (keys, pointer, wheel) before the engine sees it.</summary>
+    /// <summary>After the devices were read into <paramref name="input"/>, before the frame runs: change the input as a player would.</summary>
     void BeforeFrame(InputState input);
 
-    /// <summary>The frame is drawn (in a window, the screen can be captured now).</summary>
+    /// <summary>After the frame was drawn and before it is shown: the picture is complete (screenshots).</summary>
     void AfterDraw();
-
-    /// <summary>Null while the driver runs; then the code the program should exit with.</summary>
-    int? ExitCode { get; }
 }

@@ -88,7 +88,7 @@ public class ScriptRunnerTests : IDisposable
     [InlineData("expect inactive Nobody", "there is no object of that name")]
     public void FailingCommand_EndsWithThree_AndSaysWhy(string script, string message)
     {
-        var runner = new ScriptRunner(ScriptParser.Parse(script), _shots, null, "t.script");
+        var runner = new ScriptRunner(ScriptParser.Parse(script), _shots, null, source: "t.script");
         var error = new StringWriter();
         var old = Console.Error;
         Console.SetError(error);
@@ -106,9 +106,13 @@ public class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
-    public void Quit_StopsBeforeTheRest()
+    public void Quit_StopsBeforeTheRest_AndAsksTheHostToExitOnce()
     {
-        Assert.Equal(0, Play("quit\nclick Nothing_here"));
+        var exits = new List<int>();
+        var runner = new ScriptRunner(ScriptParser.Parse("frames 2\nquit\nclick Nothing_here"), _shots, null, exits.Add);
+        Assert.Equal(0, Play("", runner));
+        runner.BeforeFrame(_host.Input);
+        Assert.Equal(new[] { 0 }, exits);
     }
 
     [Fact]

@@ -1,10 +1,10 @@
 namespace Drivetown.Engine.Hosting.Scripting;
 
-/// <summary>Runs a frame driver (a play script) on the headless host, for tests.</summary>
+/// <summary>Runs a play script on the headless host, for tests.</summary>
 public static class HeadlessScript
 {
-    /// <summary>Runs frames until the driver is done or <paramref name="maxFrames"/> have run; the driver's exit code, or null if it did not finish.</summary>
-    public static int? Run(HeadlessHost host, IFrameDriver driver, int maxFrames = 100_000)
+    /// <summary>Runs frames until the script is done or <paramref name="maxFrames"/> have run; the script's exit code, or null if it did not finish.</summary>
+    public static int? Run(HeadlessHost host, ScriptRunner driver, int maxFrames = 100_000)
     {
         for (int i = 0; i < maxFrames && driver.ExitCode == null; i++)
         {

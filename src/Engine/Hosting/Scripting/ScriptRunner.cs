@@ -21,6 +21,8 @@ public sealed class ScriptRunner : IFrameDriver
     private readonly List<ScriptCommand> _commands;
     private readonly string _shotsDir;
     private readonly Func<string, bool>? _saveScreenshot;
+    private readonly Action<int>? _exit;
+    private bool _exitReported;
     private readonly string _source;
     private readonly bool[] _keys = new bool[(int)Key.Count];
     private readonly bool[] _applied = new bool[(int)Key.Count];
@@ -36,30 +38,33 @@ public sealed class ScriptRunner : IFrameDriver
     /// <param name="commands">The parsed script.</param>
     /// <param name="shotsDir">Where <c>shot</c> and <c>state</c> write their files (made when missing).</param>
     /// <param name="saveScreenshot">Saves the drawn frame as a PNG at the given path, true on success; null where there is no screen (<c>shot</c> is then skipped with a note).</param>
+    /// <param name="exit">Ends the program with the given code (the window host's quit); called once, as soon as the script has ended.</param>
     /// <param name="source">The script's name for messages.</param>
-    public ScriptRunner(List<ScriptCommand> commands, string shotsDir, Func<string, bool>? saveScreenshot, string source = "script")
+    public ScriptRunner(List<ScriptCommand> commands, string shotsDir, Func<string, bool>? saveScreenshot, Action<int>? exit = null, string source = "script")
     {
         _commands = commands;
         _shotsDir = shotsDir;
         _saveScreenshot = saveScreenshot;
+        _exit = exit;
         _source = source;
     }
 
+    /// <summary>Null while the script runs; then 0 (done or quit) or 3 (failed).</summary>
     public int? ExitCode { get; private set; }
 
     /// <summary>The failure message when the script failed.</summary>
     public string? Failure { get; private set; }
 
     /// <summary>Reads and parses a script file; a bad line ends the run at once with exit code 3.</summary>
-    public static ScriptRunner FromFile(string path, string shotsDir, Func<string, bool>? saveScreenshot)
+    public static ScriptRunner FromFile(string path, string shotsDir, Func<string, bool>? saveScreenshot, Action<int>? exit = null)
     {
         try
         {
-            return new ScriptRunner(ScriptParser.ParseFile(path), shotsDir, saveScreenshot, Path.GetFileName(path));
+            return new ScriptRunner(ScriptParser.ParseFile(path), shotsDir, saveScreenshot, exit, Path.GetFileName(path));
         }
         catch (Exception e) when (e is ScriptParseException or IOException or UnauthorizedAccessException)
         {
-            var failed = new ScriptRunner(new List<ScriptCommand>(), shotsDir, saveScreenshot, Path.GetFileName(path));
+            var failed = new ScriptRunner(new List<ScriptCommand>(), shotsDir, saveScreenshot, exit, Path.GetFileName(path));
             failed.Fail(e.Message);
             return failed;
         }
@@ -67,6 +72,7 @@ public sealed class ScriptRunner : IFrameDriver
 
     public void BeforeFrame(InputState input)
     {
+        ReportExit();
         while (ExitCode == null)
         {
             if (_current == null)
@@ -93,6 +99,14 @@ public sealed class ScriptRunner : IFrameDriver
             _current = null;
         }
         Apply(input);
+        ReportExit();
+    }
+
+    private void ReportExit()
+    {
+        if (ExitCode is not { } code || _exitReported) return;
+        _exitReported = true;
+        _exit?.Invoke(code);
     }
 
     public void AfterDraw()
