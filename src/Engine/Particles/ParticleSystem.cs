@@ -12,7 +12,6 @@ namespace Drivetown.Engine.Particles;
 public sealed class ParticleSystem : Component
 {
     private static readonly List<ParticleSystem> s_live = new();
-    private static readonly List<ParticleSystem> s_scratch = new();
     private static uint s_seeds = 0x2545F491u;
 
     private ParticleSettings _settings = new();
@@ -115,14 +114,16 @@ public sealed class ParticleSystem : Component
 
     /// <summary>
     /// Plays every particle system on <paramref name="root"/> and on its active descendants, each
-    /// from the start (a prop that replays its effects each time it is enabled).
+    /// from the start (a prop that replays its effects each time it is enabled). Descendants are
+    /// chosen by their own active flags, so this also works from the root's OnEnable, while the
+    /// children are not yet marked active in the hierarchy.
     /// </summary>
     public static void RestartInHierarchy(GameObject root)
     {
-        s_scratch.Clear();
-        root.CollectInChildren(s_scratch, includeInactive: false);
-        foreach (var system in s_scratch) system.Restart();
-        s_scratch.Clear();
+        foreach (var component in root.Components)
+            if (component is ParticleSystem system && !system.IsDestroyed) system.Restart();
+        foreach (var child in root.Transform.Children)
+            if (child.GameObject.ActiveSelf) RestartInHierarchy(child.GameObject);
     }
 
     protected internal override void OnEnable()

@@ -145,4 +145,26 @@ public class ParticleSystemTests
         ParticleSystem.RestartInHierarchy(root);
         Assert.Equal(4, onRoot.ParticleCount);
     }
+
+    private sealed class ReplayOnEnable : Component
+    {
+        protected internal override void OnEnable() => ParticleSystem.RestartInHierarchy(GameObject);
+    }
+
+    [Fact]
+    public void RestartInHierarchy_WorksFromTheRootsOwnEnable()
+    {
+        using var host = new HeadlessHost(0.01f);
+        var burst = Steady with { Looping = false, Duration = 0.1f, Burst = 4, EmissionRate = 0f, Lifetime = 0.2f };
+        var root = new GameObject("prop");
+        var child = System(burst, playOnAwake: false, on: new GameObject("child", root.Transform));
+        root.AddComponent<ReplayOnEnable>();
+        host.RunSeconds(0.5f);
+        Assert.Equal(0, child.ParticleCount);
+
+        root.SetActive(false);
+        root.SetActive(true);
+        Assert.True(child.IsPlaying);
+        Assert.Equal(4, child.ParticleCount);
+    }
 }
