@@ -32,7 +32,7 @@ public static class AudioRecipes
         return new SoundRecipe("mission failed") { Peak = 0.7f }
             .Sequence(horn, 140f, new[] { new Note(0f, 0.9f, 67), new Note(1f, 0.9f, 66), new Note(2f, 0.9f, 65) })
             .Add(horn with { Frequency = Synth.Frequency(64), Start = 3f * 60f / 140f, Length = 0.8f, Sweep = 0.94f, Vibrato = 0.25f, VibratoRate = 5f })
-            .Add(new Tone { Wave = Waveform.Sine, Frequency = Synth.Frequency(40), Start = 3f * 60f / 140f, Length = 0.8f, Volume = 0.3f, Envelope = Envelope.Pad with { Attack = 0.05f, Release = 0.3f } });
+            .Add(new Tone { Wave = Waveform.Sine, Frequency = Synth.Frequency(40), Start = 3f * 60f / 140f, Length = 0.8f, Volume = 0.12f, Envelope = Envelope.Pad with { Attack = 0.05f, Release = 0.3f } });
     }
 
     /// <summary>The menus: a relaxed 90 bpm loop of four bars (about 10.7 s), pad, bass, arpeggio and a bell melody.</summary>
