@@ -1,0 +1,97 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Diagnostics;
+
+namespace Drivetown.Game.Cars;
+
+/// <summary>
+/// The car line-up from content/cars.json, in garage order. A file that cannot be read or
+/// breaks a rule is reported line by line and replaced by one plain car of each model.
+/// </summary>
+public static class CarCatalogue
+{
+    public static readonly string DefaultPath = Path.Combine("content", "cars.json");
+
+    private static readonly JsonSerializerOptions s_options = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower,
+        PropertyNameCaseInsensitive = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
+        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.SnakeCaseLower, allowIntegerValues: false) },
+    };
+
+    private static IReadOnlyList<CarSpec>? s_shipped;
+
+    /// <summary>The shipped line-up next to the program, read once.</summary>
+    public static IReadOnlyList<CarSpec> Shipped => s_shipped ??= Load(Path.Combine(AppContext.BaseDirectory, DefaultPath));
+
+    /// <summary>Reads and checks a line-up file; never throws.</summary>
+    public static IReadOnlyList<CarSpec> Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fallback($"the car file {path} cannot be read: {e.Message}");
+        }
+        var (cars, error) = Parse(text, path);
+        if (cars is null) return Fallback(error!);
+        var problems = Validate(cars);
+        if (problems.Count == 0) return cars;
+        foreach (var p in problems) Log.Error($"{path}: {p}");
+        return Fallback($"{path}: {problems.Count} problem(s) in the car file");
+    }
+
+    public static (List<CarSpec>? Cars, string? Error) Parse(string json, string source)
+    {
+        try
+        {
+            var cars = JsonSerializer.Deserialize<List<CarSpec>>(json, s_options);
+            return cars is null ? (null, $"{source}: the file holds no cars") : (cars, null);
+        }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is long line ? $" line {line + 1}" : "";
+            string cut = e.Message.Split(" Path: ")[0];
+            return (null, $"{source}{where}: {cut}");
+        }
+    }
+
+    /// <summary>One line per broken rule: names present and unique, colours readable, ratings 0 to 1, figures positive.</summary>
+    public static List<string> Validate(IReadOnlyList<CarSpec> cars)
+    {
+        var problems = new List<string>();
+        if (cars.Count == 0) problems.Add("the line-up is empty");
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var c = cars[i];
+            string at = $"car {i} ({c.UniqueName})";
+            if (string.IsNullOrWhiteSpace(c.UniqueName)) problems.Add($"car {i}: unique_name is empty");
+            else if (!names.Add(c.UniqueName)) problems.Add($"{at}: unique_name is used by an earlier car; each car's saved look needs its own name");
+            if (c.Price < 0) problems.Add($"{at}: price {c.Price} is negative");
+            if (Color.FromHex(c.Body) is null) problems.Add($"{at}: body \"{c.Body}\" is not a colour like \"#E63946\"");
+            if (Color.FromHex(c.Glass) is null) problems.Add($"{at}: glass \"{c.Glass}\" is not a colour like \"#1D3557B0\"");
+            var r = c.Ratings;
+            foreach (var (name, v) in new[] { ("acceleration", r.Acceleration), ("power", r.Power), ("handling", r.Handling), ("grip", r.Grip) })
+                if (!(v >= 0f && v <= 1f)) problems.Add($"{at}: rating {name} {v} lies outside 0 to 1");
+            var h = c.Handling;
+            if (!(h.Mass > 100f && h.Power > 1f && h.TopSpeed > 20f && h.Grip > 0.1f && h.DriftRearGrip > 0.1f && h.DriftRearGrip <= 1f))
+                problems.Add($"{at}: handling figures must be positive (mass over 100 kg, drift_rear_grip up to 1)");
+        }
+        return problems;
+    }
+
+    private static List<CarSpec> Fallback(string why)
+    {
+        Log.Error($"{why}; a plain car of each model is used instead");
+        return Enum.GetValues<CarModel>().Select(m => new CarSpec { UniqueName = m.ToString(), Model = m }).ToList();
+    }
+}
