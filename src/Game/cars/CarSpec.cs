@@ -44,6 +44,6 @@ public sealed class CarHandling
     public float TopSpeed { get; init; } = 180f;
     /// <summary>Tyre friction coefficient.</summary>
     public float Grip { get; init; } = 1f;
-    /// <summary>Rear grip of the drift-tuned version, as a share of <see cref="Grip"/>.</summary>
-    public float DriftRearGrip { get; init; } = 0.55f;
+    /// <summary>Sideways grip of the rear tyres in the drift-tuned version, as a share of <see cref="Grip"/>.</summary>
+    public float DriftRearGrip { get; init; } = 0.82f;
 }
