@@ -1,1 +1,51 @@
-Console.WriteLine("Drivetown");
+using Drivetown.Desktop;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Diagnostics;
+using Drivetown.Engine.Hosting.Scripting;
+using Drivetown.Engine.Raylib;
+using Drivetown.Engine.Raylib.UI;
+using Drivetown.Engine.Rendering;
+using Drivetown.Engine.Services;
+using Drivetown.Engine.Storage;
+using Drivetown.Game;
+using Drivetown.Game.Foundation;
+using Drivetown.Game.Scenes.Sandbox;
+
+if (DesktopOptions.Read(args, Console.Out, Console.Error, out var options) is { } exitCode) return exitCode;
+
+string? sandbox = options.Sandbox;
+if (sandbox != null && !Sandboxes.Exists(sandbox))
+{
+    Console.Error.WriteLine($"drivetown: there is no sandbox \"{sandbox}\" (there is: {string.Join(", ", Sandboxes.Names)})");
+    return 2;
+}
+
+// Paths from the command line are taken from where the program was started: the host later
+// makes the data folder the working directory.
+string? script = options.Script is { } s ? Path.GetFullPath(s) : null;
+string? shots = options.ShotsDir is { } d ? Path.GetFullPath(d) : null;
+
+EngineLoop.Reset();
+if (options.Seed is { } seed) GameRandom.Seed(seed);
+var stores = Stores.StartUp(options.DataDir, "drivetown");
+// Anti-aliasing is fixed when the window opens, so the saved quality level is applied first.
+QualitySettings.SetQualityLevel(SavedKeys.QualityLevel.Get());
+
+var host = new RaylibHost(new HostOptions
+{
+    Title = GameInfo.Title,
+    Width = options.Width,
+    Height = options.Height,
+    Fullscreen = options.Fullscreen,
+    VSync = options.VSync,
+    FpsCap = options.FpsCap,
+    DataFolder = stores.Folder,
+});
+if (script != null)
+    host.AddDriver(ScriptRunner.FromFile(script, shots ?? Path.Combine(stores.Folder ?? Path.GetTempPath(), "shots"), Screenshots.Save));
+RaylibRenderer.AddWorldPass(new Drivetown.Engine.Raylib.Particles.ParticlePass());
+RaylibRenderer.AddOverlayPass(new UiPainter { ResolveRenderTexture = RaylibRenderer.TextureOf });
+
+int code = host.Run(() => Sandboxes.Open(sandbox ?? Sandboxes.Names[0]));
+Log.Info($"Exit with code {code}");
+return code;

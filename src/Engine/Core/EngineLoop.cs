@@ -89,6 +89,7 @@ public static class EngineLoop
         Rendering.RenderWorld.Reset();
         Rendering.RenderSettings.Reset();
         Rendering.QualitySettings.Reset();
+        Services.Application.Reset();
         s_systems.Clear();
         s_fixedAccumulator = 0f;
     }

@@ -9,7 +9,7 @@ namespace Drivetown.Engine.Rendering;
 /// uploads it again whenever <see cref="Version"/> changes. Front faces wind clockwise seen from
 /// the front, in the engine's Y-up, +Z-forward world.
 /// </summary>
-public sealed class Mesh
+public sealed class Mesh : IGpuResource
 {
     /// <summary>Most vertices one mesh may hold: GPU indices are 16-bit.</summary>
     public const int MaxVertices = 65535;
@@ -35,8 +35,7 @@ public sealed class Mesh
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
 
-    /// <summary>Slot of the GPU copy, owned by the drawing host; -1 when none.</summary>
-    internal int GpuSlot = -1;
+    int IGpuResource.GpuSlot { get; set; } = -1;
 
     /// <summary>
     /// Replaces all data at once. Normals, colours and uvs may be null (up, white, zero). Throws

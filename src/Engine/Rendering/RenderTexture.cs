@@ -4,7 +4,7 @@ namespace Drivetown.Engine.Rendering;
 /// A picture a <see cref="Camera"/> draws into instead of the screen (the minimap's map). The
 /// drawing host owns the GPU side; images in the UI can show it.
 /// </summary>
-public sealed class RenderTexture
+public sealed class RenderTexture : IGpuResource
 {
     public RenderTexture(int width, int height, string name = "RenderTexture")
     {
@@ -21,8 +21,10 @@ public sealed class RenderTexture
     /// <summary>How many times a camera has drawn into it; a picture made once can stop its camera when this is above 0.</summary>
     public int RenderCount { get; internal set; }
 
-    /// <summary>Slot of the GPU copy, owned by the drawing host; -1 when none.</summary>
-    internal int GpuSlot = -1;
+    int IGpuResource.GpuSlot { get; set; } = -1;
+
+    /// <summary>A render texture's GPU copy never goes stale: its size is fixed.</summary>
+    int IGpuResource.Version => 0;
 
     public override string ToString() => $"{Name} {Width}x{Height}";
 }

@@ -1,0 +1,9 @@
+namespace Drivetown.Engine.Raylib;
+
+/// <summary>Engine colours (floats 0 to 1) to raylib's bytes.</summary>
+internal static class RaylibColors
+{
+    public static Raylib_cs.Color ToRaylib(Core.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Diagnostics;
+using Drivetown.Engine.Hosting;
+using Drivetown.Engine.Input;
+using Drivetown.Engine.Rendering;
+using Drivetown.Engine.Services;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Drivetown.Engine.Raylib;
+
+/// <summary>
+/// Runs the engine in a window. Each frame: read the devices, let the frame drivers change the
+/// input, run the engine's frame, draw (world, UI, host overlays), let the drivers look at the
+/// finished picture, show it. Escape never closes the window; F3 shows frame statistics, F11
+/// switches to a borderless full-screen window, F12 saves a screenshot into the data folder.
+/// Closing the window (or <see cref="Application.Quit"/>) shuts the engine down, which flushes the stores.
+/// </summary>
+public sealed class RaylibHost
+{
+    private const float MaxFrameSeconds = 0.1f;
+    private const double StartupMessageSeconds = 15;
+    private const double NoticeSeconds = 5;
+
+    private readonly HostOptions _options;
+    private readonly InputState _input = new();
+    private readonly FrameStatsOverlay _stats = new();
+    private readonly ScreenMessages _messages = new();
+    private readonly RaylibScreenshots _screenshots = new();
+    private readonly List<IFrameDriver> _drivers = new();
+    private bool _focusHeld;
+    private int _raylibCapturesPending;
+    private int _raylibCaptureCounter;
+    private int _raylibCaptureWait;
+
+    public RaylibHost(HostOptions options) => _options = options;
+
+    /// <summary>Adds a driver (the script runner); drivers are called in the order added, and the run ends when one has an exit code.</summary>
+    public void AddDriver(IFrameDriver driver) => _drivers.Add(driver);
+
+    /// <summary>The renderer once the window is open.</summary>
+    public RaylibRenderer? Renderer { get; private set; }
+
+    /// <summary>
+    /// Opens the window, calls <paramref name="startGame"/> (register scenes, load the first one),
+    /// runs frames until the window closes or the game quits, and returns the exit code asked for.
+    /// </summary>
+    public int Run(Action startGame)
+    {
+        if (_options.DataFolder is { } folder && Directory.Exists(folder)) Directory.SetCurrentDirectory(folder);
+
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        bool antiAliasing = QualitySettings.AntiAliasing;
+        if (antiAliasing) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        InitWindow(_options.Width, _options.Height, _options.Title);
+        SetExitKey(KeyboardKey.Null);
+        if (_options.FpsCap > 0) SetTargetFPS(_options.FpsCap);
+        if (_options.Fullscreen) ToggleBorderlessWindowed();
+        QualitySettings.WindowAntiAliasing = antiAliasing;
+
+        var renderer = new RaylibRenderer();
+        Renderer = renderer;
+        Screenshots.Service = _screenshots;
+        QualitySettings.LevelChanged += OnQualityChanged;
+        foreach (var problem in StartupProblems.Messages) _messages.Show(problem, StartupMessageSeconds);
+
+        try
+        {
+            startGame();
+            var clock = Stopwatch.StartNew();
+            while (!WindowShouldClose() && !Application.IsQuitting && DriverExitCode() is null) RunFrame(renderer, clock);
+        }
+        finally
+        {
+            EngineLoop.Shutdown();
+            QualitySettings.LevelChanged -= OnQualityChanged;
+            Screenshots.Service = null;
+            renderer.Dispose();
+            Renderer = null;
+            CloseWindow();
+        }
+        return DriverExitCode() ?? Application.ExitCode;
+    }
+
+    /// <summary>The exit code of the first driver that finished, if any.</summary>
+    private int? DriverExitCode()
+    {
+        foreach (var driver in _drivers)
+            if (driver.ExitCode is { } code) return code;
+        return null;
+    }
+
+    private void RunFrame(RaylibRenderer renderer, Stopwatch clock)
+    {
+        double real = clock.Elapsed.TotalSeconds;
+        clock.Restart();
+        // After a stall (window dragged, minimised) the game resumes where it was instead of jumping.
+        float dt = Math.Min((float)real, MaxFrameSeconds);
+        TrackFocus();
+
+        int width = GetScreenWidth(), height = GetScreenHeight();
+        RaylibInput.Read(_input);
+        foreach (var driver in _drivers) driver.BeforeFrame(_input);
+        GameInput.BeginFrame(_input, width, height, GetWindowScaleDPI().X * 96f);
+        if (GameInput.GetKeyDown(Key.F3)) _stats.Visible = !_stats.Visible;
+        if (GameInput.GetKeyDown(Key.F11)) ToggleBorderlessWindowed();
+        bool screenshot = GameInput.GetKeyDown(Key.F12);
+        if (IsKeyPressed(KeyboardKey.F12)) _raylibCapturesPending++;
+
+        EngineLoop.RunFrame(dt);
+
+        BeginDrawing();
+        renderer.DrawFrame(width, height);
+        if (screenshot) SaveScreenshot();
+        _stats.Record(real, renderer);
+        _stats.Draw();
+        _messages.Draw(height);
+        foreach (var driver in _drivers) driver.AfterDraw();
+        EndDrawing();
+        RemoveRaylibCapture();
+    }
+
+    /// <summary>Focus changes reach the game only once the window has had focus (never at start-up, never without a window manager).</summary>
+    private void TrackFocus()
+    {
+        bool focused = IsWindowFocused();
+        if (focused) _focusHeld = true;
+        if (_focusHeld) Application.ReportFocus(focused);
+    }
+
+    private void SaveScreenshot()
+    {
+        string name = $"screenshot-{DateTime.UtcNow:yyyy-MM-dd_HH-mm-ss}";
+        string path = Path.GetFullPath(name + ".png");
+        for (int i = 2; File.Exists(path); i++) path = Path.GetFullPath($"{name}-{i}.png");
+        _messages.Show(_screenshots.SaveScreenshot(path) ? $"Screenshot saved to {path}" : "The screenshot could not be saved", NoticeSeconds);
+    }
+
+    /// <summary>
+    /// Raylib also writes "screenshotNNN.png" on F12, overwriting earlier ones; ours has already
+    /// saved a timestamped copy, so raylib's is removed once it appears.
+    /// </summary>
+    private void RemoveRaylibCapture()
+    {
+        if (_raylibCapturesPending == 0) return;
+        string path = $"screenshot{_raylibCaptureCounter:000}.png";
+        if (File.Exists(path))
+        {
+            TryDelete(path);
+            _raylibCaptureCounter++;
+            _raylibCapturesPending--;
+            _raylibCaptureWait = 0;
+        }
+        else if (++_raylibCaptureWait > 10)
+        {
+            // This raylib build does not capture: stop looking.
+            _raylibCapturesPending = 0;
+            _raylibCaptureWait = 0;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Could not remove {path}: {e.Message}"); }
+    }
+
+    private void OnQualityChanged(int level)
+    {
+        if (QualitySettings.AntiAliasingPending) _messages.Show("Anti-aliasing applies at next start", NoticeSeconds);
+    }
+}

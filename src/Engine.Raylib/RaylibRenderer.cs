@@ -1,0 +1,213 @@
+using System.Numerics;
+using Drivetown.Engine.Rendering;
+using Drivetown.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineCamera = Drivetown.Engine.Rendering.Camera;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Drivetown.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's world with raylib, once per frame inside the host's BeginDrawing:
+/// cameras with a target texture first, then the main camera onto the screen (through a smaller
+/// picture when the quality level scales the resolution down), each view in this order: sky,
+/// visible static chunks, visible renderers, shadow blobs, see-through renderers, world passes.
+/// Then the overlay passes (the UI). The engine's world is left-handed (+Z forward), raylib's right-handed, so
+/// the view mirrors Z and front faces are the clockwise ones on screen.
+/// </summary>
+public sealed class RaylibRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private static readonly List<IWorldPass> s_worldPasses = new();
+    private static readonly List<IOverlayPass> s_overlays = new();
+    private static RaylibRenderer? s_current;
+
+    private readonly LitShader _shader;
+    private readonly GpuCache<Rendering.Mesh, RlMesh> _meshes = new(MeshUpload.Upload, UnloadMesh);
+    private readonly GpuCache<RenderTexture, RenderTexture2D> _targets = new(t => LoadRenderTexture(t.Width, t.Height), UnloadRenderTexture);
+    private readonly ViewCuller _culler = new();
+    private readonly Rendering.Mesh _blob = ShadowBlob.Make();
+    private Raylib_cs.Material _material;
+    private RenderTexture2D _scaledView;
+    private bool _hasScaledView;
+
+    public RaylibRenderer()
+    {
+        _shader = new LitShader();
+        if (!_shader.IsValid) Diagnostics.Log.Error("The lit shader did not compile; the 3D view uses raylib's plain shader");
+        _material = LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        s_current = this;
+    }
+
+    /// <summary>Draw calls and vertices sent in the last frame (all cameras).</summary>
+    public int DrawCalls { get; private set; }
+    public int Vertices { get; private set; }
+
+    /// <summary>Static chunks drawn by the main camera in the last frame.</summary>
+    public int VisibleChunks { get; private set; }
+
+    public static void AddWorldPass(IWorldPass pass)
+    {
+        if (!s_worldPasses.Contains(pass)) s_worldPasses.Add(pass);
+    }
+
+    public static void RemoveWorldPass(IWorldPass pass) => s_worldPasses.Remove(pass);
+
+    /// <summary>Adds a pass drawn over the 3D view (the UI painter), in the order added.</summary>
+    public static void AddOverlayPass(IOverlayPass pass)
+    {
+        if (!s_overlays.Contains(pass)) s_overlays.Add(pass);
+    }
+
+    public static void RemoveOverlayPass(IOverlayPass pass) => s_overlays.Remove(pass);
+
+    /// <summary>
+    /// The GPU picture behind a render texture, for the UI to show (its rows run bottom-up); an
+    /// empty texture while no window is open.
+    /// </summary>
+    public static UiTexture TextureOf(RenderTexture texture)
+    {
+        if (s_current is null) return default;
+        var gpu = s_current._targets.Get(texture).Texture;
+        return new UiTexture(gpu.Id, gpu.Width, gpu.Height, FlipY: true);
+    }
+
+    /// <summary>Draws the whole frame for a window of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public void DrawFrame(int width, int height)
+    {
+        RenderWorld.Prepare();
+        _meshes.Sweep();
+        _targets.Sweep();
+        DrawCalls = 0;
+        Vertices = 0;
+
+        foreach (var camera in RenderWorld.Cameras)
+        {
+            if (camera.TargetTexture is not { } texture || !camera.IsActiveAndEnabled) continue;
+            BeginTextureMode(_targets.Get(texture));
+            DrawView(camera, texture.Width, texture.Height);
+            EndTextureMode();
+            texture.RenderCount++;
+        }
+
+        var main = EngineCamera.Main;
+        if (main is null) ClearBackground(Raylib_cs.Color.Black);
+        else DrawMainView(main, width, height);
+
+        foreach (var pass in s_overlays) pass.Draw(width, height);
+    }
+
+    private void DrawMainView(EngineCamera main, int width, int height)
+    {
+        float scale = QualitySettings.ResolutionScale;
+        if (scale >= 0.999f)
+        {
+            DrawView(main, width, height);
+            VisibleChunks = _culler.ChunksVisible;
+            return;
+        }
+        int w = Math.Max(1, (int)(width * scale)), h = Math.Max(1, (int)(height * scale));
+        if (!_hasScaledView || _scaledView.Texture.Width != w || _scaledView.Texture.Height != h)
+        {
+            if (_hasScaledView) UnloadRenderTexture(_scaledView);
+            _scaledView = LoadRenderTexture(w, h);
+            SetTextureFilter(_scaledView.Texture, TextureFilter.Bilinear);
+            _hasScaledView = true;
+        }
+        BeginTextureMode(_scaledView);
+        DrawView(main, w, h);
+        EndTextureMode();
+        VisibleChunks = _culler.ChunksVisible;
+        DrawTexturePro(_scaledView.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    private void DrawView(EngineCamera camera, int width, int height)
+    {
+        float aspect = width / (float)Math.Max(height, 1);
+        DrawBackground(camera, width, height);
+        _culler.Cull(camera, aspect);
+
+        var t = camera.Transform;
+        var eye = t.Position;
+        var rlCamera = new Camera3D(eye, eye + t.Forward, t.Up, camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+        BeginMode3D(rlCamera);
+        float far = MathF.Max(camera.Near + 1f, ViewCuller.ViewDistance(camera) * 1.02f);
+        Rlgl.SetMatrixProjection(camera.Orthographic
+            ? Raymath.MatrixOrtho(-camera.OrthographicSize * aspect, camera.OrthographicSize * aspect, -camera.OrthographicSize, camera.OrthographicSize, camera.Near, far)
+            : Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.Near, far));
+        // Mirror Z: engine view space looks along +Z, OpenGL's along -Z.
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix * Matrix4x4.CreateScale(1f, 1f, -1f)));
+        Rlgl.SetCullFace(CullFront);
+        _shader.SetView(eye);
+
+        foreach (var mesh in _culler.LitChunkMeshes) Draw(mesh, Matrix4x4.Identity, Core.Color.White);
+        _shader.SetSurface(unlit: true, Core.Color.Black);
+        foreach (var mesh in _culler.UnlitChunkMeshes) Draw(mesh, Matrix4x4.Identity, Core.Color.White);
+        foreach (var r in _culler.Opaque) DrawRenderer(r);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        _shader.SetSurface(unlit: true, Core.Color.Black);
+        foreach (var r in _culler.ShadowCasters) Draw(_blob, ShadowBlob.Placement(r), Core.Color.White);
+        foreach (var r in _culler.Transparent) DrawRenderer(r);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
+        foreach (var pass in s_worldPasses) pass.DrawWorld(rlCamera);
+        EndMode3D();
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    private static void DrawBackground(EngineCamera camera, int width, int height)
+    {
+        if (!camera.ClearWithSky)
+        {
+            ClearBackground(RaylibColors.ToRaylib(camera.ClearColor));
+            return;
+        }
+        var horizonColor = RaylibColors.ToRaylib(RenderSettings.SkyHorizonColor);
+        ClearBackground(horizonColor);
+        // The gradient ends where the horizon is on screen, so the sky follows the camera's pitch.
+        var t = camera.Transform;
+        var flat = new Vector3(t.Forward.X, 0f, t.Forward.Z);
+        if (flat.LengthSquared() < 1e-6f) return;
+        var horizon = camera.WorldToScreenPoint(t.Position + Vector3.Normalize(flat) * 10_000f, width, height);
+        int y = (int)Math.Clamp(horizon.Y, 0f, height);
+        if (y > 0) DrawRectangleGradientV(0, 0, width, y, RaylibColors.ToRaylib(RenderSettings.SkyTopColor), horizonColor);
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var mesh = r.Mesh!;
+        var world = r.Transform.LocalToWorldMatrix;
+        foreach (var m in r.SharedMaterials)
+        {
+            _shader.SetSurface(m.Unlit, m.Emission);
+            Draw(mesh, world, m.MainColor);
+        }
+    }
+
+    private unsafe void Draw(Rendering.Mesh mesh, Matrix4x4 world, Core.Color color)
+    {
+        if (mesh.VertexCount == 0) return;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.ToRaylib(color);
+        DrawMesh(_meshes.Get(mesh), _material, Matrix4x4.Transpose(world));
+        DrawCalls++;
+        Vertices += mesh.VertexCount;
+    }
+
+    public void Dispose()
+    {
+        foreach (var pass in s_overlays) pass.Unload();
+        _meshes.Dispose();
+        _targets.Dispose();
+        if (_hasScaledView) UnloadRenderTexture(_scaledView);
+        _shader.Dispose();
+        if (ReferenceEquals(s_current, this)) s_current = null;
+    }
+}

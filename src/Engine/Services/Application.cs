@@ -1,0 +1,47 @@
+namespace Drivetown.Engine.Services;
+
+/// <summary>
+/// The running program as a whole: asking it to end, and whether its window has the keyboard.
+/// Hosts read <see cref="IsQuitting"/> after each frame and report focus changes.
+/// </summary>
+public static class Application
+{
+    /// <summary>
+    /// Raised when the window loses (false) or regains (true) focus. It is only raised after the
+    /// window has held focus once, so never at start-up nor under a screen without a window manager.
+    /// </summary>
+    public static event Action<bool>? FocusChanged;
+
+    public static bool IsQuitting { get; private set; }
+
+    /// <summary>The process exit code asked for by <see cref="Quit"/>.</summary>
+    public static int ExitCode { get; private set; }
+
+    /// <summary>Whether the window has focus, as last reported (true when there is no window).</summary>
+    public static bool IsFocused { get; private set; } = true;
+
+    /// <summary>Ends the program after the current frame; the stores are flushed on the way out.</summary>
+    public static void Quit(int exitCode = 0)
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        ExitCode = exitCode;
+    }
+
+    /// <summary>Hosts: the window's focus is now <paramref name="focused"/>; raises <see cref="FocusChanged"/> when it changed.</summary>
+    public static void ReportFocus(bool focused)
+    {
+        if (focused == IsFocused) return;
+        IsFocused = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
+    /// <summary>For a fresh engine: not quitting, focused, no listeners.</summary>
+    public static void Reset()
+    {
+        IsQuitting = false;
+        ExitCode = 0;
+        IsFocused = true;
+        FocusChanged = null;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Globalization;
+using Drivetown.Engine.Hosting;
+
+namespace Drivetown.Desktop;
+
+/// <summary>The desktop program's command line. Add an option with one more line in <see cref="Parser"/>.</summary>
+public sealed record DesktopOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool VSync { get; init; } = true;
+    public int FpsCap { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public string? Script { get; init; }
+    public string? ShotsDir { get; init; }
+    public string? Sandbox { get; init; }
+
+    public static readonly CommandLine<DesktopOptions> Parser = new CommandLine<DesktopOptions>("drivetown")
+        .Option("--size", "WxH", "window size in pixels (default 1280x720)", (o, v) => ParseSize(v) is { } s ? o with { Width = s.W, Height = s.H } : null)
+        .Flag("--fullscreen", "start in a borderless full-screen window (F11 switches)", o => o with { Fullscreen = true })
+        .Option("--vsync", "on|off", "wait for the display's refresh (default on)", (o, v) => v switch { "on" => o with { VSync = true }, "off" => o with { VSync = false }, _ => null })
+        .Option("--fps-cap", "N", "at most N frames per second (0: no cap)", (o, v) => ParseInt(v, 0, 1000) is { } n ? o with { FpsCap = n } : null)
+        .Option("--data-dir", "DIR", "folder for settings, saves, log and screenshots", (o, v) => v.Length > 0 ? o with { DataDir = v } : null)
+        .Option("--seed", "N", "seed of the game's random numbers, for repeatable runs", (o, v) => ParseInt(v, int.MinValue, int.MaxValue) is { } n ? o with { Seed = n } : null)
+        .Option("--script", "FILE", "play the commands in FILE, then exit (0 when all held, 3 when one failed)", (o, v) => v.Length > 0 ? o with { Script = v } : null)
+        .Option("--shots", "DIR", "folder for the screenshots and state dumps a script writes", (o, v) => v.Length > 0 ? o with { ShotsDir = v } : null)
+        .Option("--sandbox", "NAME", "open a developer's sandbox scene (city)", (o, v) => v.Length > 0 ? o with { Sandbox = v } : null);
+
+    /// <summary>
+    /// Parses <paramref name="args"/>. Returns the exit code when the program should stop at once
+    /// (0 after --help, 2 after a usage error, with the message on <paramref name="error"/>), else null.
+    /// </summary>
+    public static int? Read(IReadOnlyList<string> args, TextWriter output, TextWriter error, out DesktopOptions options)
+    {
+        var result = Parser.Parse(args, new DesktopOptions());
+        options = result.Options;
+        if (result.Error is { } message)
+        {
+            error.WriteLine($"drivetown: {message}");
+            error.WriteLine("Run with --help to see the options.");
+            return CommandLineResult<DesktopOptions>.UsageErrorExitCode;
+        }
+        if (!result.ShowHelp) return null;
+        output.Write(Parser.Usage());
+        return 0;
+    }
+
+    private static (int W, int H)? ParseSize(string v)
+    {
+        var parts = v.Split('x', 'X');
+        if (parts.Length != 2) return null;
+        return ParseInt(parts[0], 320, 16384) is { } w && ParseInt(parts[1], 200, 16384) is { } h ? (w, h) : null;
+    }
+
+    private static int? ParseInt(string v, int min, int max) =>
+        int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max ? n : null;
+}
