@@ -36,7 +36,7 @@ public sealed class RaylibHost
 
     public RaylibHost(HostOptions options) => _options = options;
 
-    /// <summary>Adds a driver (the script runner); drivers are called in the order added, and the run ends when one has an exit code.</summary>
+    /// <summary>Adds a driver (the script runner); drivers are called in the order added; one ends the run through Application.Quit.</summary>
     public void AddDriver(IFrameDriver driver) => _drivers.Add(driver);
 
     /// <summary>The renderer once the window is open.</summary>
@@ -72,7 +72,7 @@ public sealed class RaylibHost
         {
             startGame();
             var clock = Stopwatch.StartNew();
-            while (!WindowShouldClose() && !Application.IsQuitting && DriverExitCode() is null) RunFrame(renderer, clock);
+            while (!WindowShouldClose() && !Application.IsQuitting) RunFrame(renderer, clock);
         }
         finally
         {
@@ -83,15 +83,7 @@ public sealed class RaylibHost
             Renderer = null;
             CloseWindow();
         }
-        return DriverExitCode() ?? Application.ExitCode;
-    }
-
-    /// <summary>The exit code of the first driver that finished, if any.</summary>
-    private int? DriverExitCode()
-    {
-        foreach (var driver in _drivers)
-            if (driver.ExitCode is { } code) return code;
-        return null;
+        return Application.ExitCode;
     }
 
     private void RunFrame(RaylibRenderer renderer, Stopwatch clock)

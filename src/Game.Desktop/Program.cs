@@ -42,7 +42,7 @@ var host = new RaylibHost(new HostOptions
     DataFolder = stores.Folder,
 });
 if (script != null)
-    host.AddDriver(ScriptRunner.FromFile(script, shots ?? Path.Combine(stores.Folder ?? Path.GetTempPath(), "shots"), Screenshots.Save));
+    host.AddDriver(ScriptRunner.FromFile(script, shots ?? Path.Combine(stores.Folder ?? Path.GetTempPath(), "shots"), Screenshots.Save, Application.Quit));
 RaylibRenderer.AddWorldPass(new Drivetown.Engine.Raylib.Particles.ParticlePass());
 RaylibRenderer.AddOverlayPass(new UiPainter { ResolveRenderTexture = RaylibRenderer.TextureOf });
 
