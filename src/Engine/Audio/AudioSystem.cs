@@ -1,5 +1,7 @@
+using System.Text.Json;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Diagnostics;
+using Drivetown.Engine.Hosting.Scripting;
 
 namespace Drivetown.Engine.Audio;
 
@@ -7,6 +9,8 @@ namespace Drivetown.Engine.Audio;
 /// Mixes every enabled <see cref="AudioSource"/> into one mono stream for the device, once per
 /// frame on the main thread, after the frame's game code. Without a device it moves the sources on
 /// by the real frame time instead, so clips end and loops wrap just as they would be heard.
+/// Adds an "audio" section to the state dump: whether sound is heard and every enabled source's
+/// state, so window tests can check what would be heard on a machine without sound.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
 {
@@ -19,6 +23,7 @@ public sealed class AudioSystem : IEngineSystem
         Device = device;
         if (!device.IsAvailable && device.FailureReason is { } reason)
             Log.Warning($"No sound: {reason}. The game runs silent.");
+        StateDump.AddSection("audio", WriteState);
     }
 
     public IAudioDevice Device { get; }
@@ -67,6 +72,27 @@ public sealed class AudioSystem : IEngineSystem
     }
 
     public void Shutdown() => Device.Dispose();
+
+    private void WriteState(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        w.WriteBoolean("heard", Device.IsAvailable);
+        w.WriteStartArray("sources");
+        foreach (var s in AudioSource.EnabledSources)
+        {
+            w.WriteStartObject();
+            w.WriteString("name", s.GameObject.Name);
+            w.WriteString("clip", s.Clip?.Name);
+            w.WriteBoolean("playing", s.IsPlaying);
+            w.WriteNumber("oneShots", s.OneShotsPlaying);
+            w.WriteNumber("volume", MathF.Round(s.Volume, 3));
+            w.WriteNumber("pitch", MathF.Round(s.Pitch, 3));
+            w.WriteBoolean("mute", s.Mute);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
 
     private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 }

@@ -2,6 +2,7 @@ using Drivetown.Engine.Audio;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Diagnostics;
 using Drivetown.Engine.Hosting;
+using Drivetown.Engine.Hosting.Scripting;
 
 namespace Drivetown.Engine.Tests.Audio;
 
@@ -187,5 +188,26 @@ public class AudioSourceTests
             Log.LineWritten -= Listen;
         }
         Assert.Contains("could not be opened", Assert.Single(warnings));
+    }
+
+    [Fact]
+    public void StateDump_ShowsWhatWouldBeHeard()
+    {
+        var source = Source(new NullAudioDevice(), out var host);
+        using var _ = host;
+        source.GameObject.Name = "Music";
+        source.Clip = Constant("menu music", 5f, loop: true);
+        source.Play();
+        source.PlayOneShot(Constant("click", 1f));
+        host.RunFrame();
+
+        using var json = System.Text.Json.JsonDocument.Parse(StateDump.ToJson());
+        var audio = json.RootElement.GetProperty("audio");
+        Assert.False(audio.GetProperty("heard").GetBoolean());
+        var music = Assert.Single(audio.GetProperty("sources").EnumerateArray());
+        Assert.Equal("Music", music.GetProperty("name").GetString());
+        Assert.Equal("menu music", music.GetProperty("clip").GetString());
+        Assert.True(music.GetProperty("playing").GetBoolean());
+        Assert.Equal(1, music.GetProperty("oneShots").GetInt32());
     }
 }
