@@ -14,7 +14,7 @@ namespace Drivetown.Game.World;
 public sealed partial class CityBuilder
 {
     /// <summary>Height above the road of spawn and start points: the car settles onto its wheels from there.</summary>
-    public const float SpawnHeight = 0.5f;
+    public const float SpawnHeight = PlaceBuilder.SpawnHeight;
     private const int TerrainTileCells = 8;
 
     private static readonly Material s_lit = new("City");

@@ -5,7 +5,7 @@ namespace Drivetown.Game.World;
 /// degrees from +Z towards +X. Road centre lines run at every multiple of
 /// <see cref="StreetGridSpec.BlockPitch"/> from 0 to columns (or rows) times the pitch.
 /// </summary>
-public sealed class CityLayout
+public sealed class CityLayout : IPlaceLayout
 {
     /// <summary>Seed of everything the builder varies (building heights, colours, trees).</summary>
     public int Seed { get; init; } = 1;

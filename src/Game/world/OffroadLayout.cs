@@ -7,7 +7,7 @@ namespace Drivetown.Game.World;
 /// loops through rounded corners, as on the race circuit; the mission places are written as in
 /// the city file.
 /// </summary>
-public sealed class OffroadLayout
+public sealed class OffroadLayout : IPlaceLayout
 {
     public int Seed { get; init; } = 1;
     public float Size { get; init; } = 1200f;
@@ -24,6 +24,9 @@ public sealed class OffroadLayout
     public List<TaxiSpec> Taxi { get; init; } = [];
     public List<SpeedCameraSpec> SpeedCameras { get; init; } = [];
     public List<Heading> ParkingSpots { get; init; } = [];
+
+    // The drift cars are not driven here.
+    List<Heading> IPlaceLayout.DriftCarSpawnPoints { get; } = [];
 }
 
 /// <summary>The rolling hills: how high they rise and how far apart their crests are, and the ridge round the edge.</summary>
