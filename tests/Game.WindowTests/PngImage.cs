@@ -28,6 +28,14 @@ public sealed class PngImage
         return (Rgb[i], Rgb[i + 1], Rgb[i + 2]);
     }
 
+    /// <summary>Mean brightness of the pixels, 0 to 255.</summary>
+    public double MeanLuminance()
+    {
+        double sum = 0;
+        for (int i = 0; i < Rgb.Length; i += 3) sum += 0.299 * Rgb[i] + 0.587 * Rgb[i + 1] + 0.114 * Rgb[i + 2];
+        return sum / (Width * Height);
+    }
+
     /// <summary>Variance of the pixels' brightness (0 to 255 squared): about 0 for a blank screen.</summary>
     public double LuminanceVariance()
     {

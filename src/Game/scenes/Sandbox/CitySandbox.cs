@@ -36,6 +36,7 @@ public static class CitySandbox
         BuildBlocks(world.Transform, unitBox, random);
         var car = BuildCar(SandboxDriver.PointOnLoop(0f).Position);
         BuildCamera(car);
+        SandboxHud.Build(car.GetComponent<SandboxDriver>()!);
     }
 
     /// <summary>Half the town's width. Streets run along every multiple of <see cref="Pitch"/> from minus this to plus this, blocks between them.</summary>
