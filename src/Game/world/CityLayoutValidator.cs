@@ -21,10 +21,25 @@ public static class CityLayoutValidator
 
     public static IReadOnlyList<string> Validate(CityLayout layout)
     {
+        var problems = CheckGrid(layout);
+        return problems.Count > 0 ? problems : Validate(CityPlanner.Plan(layout));
+    }
+
+    /// <summary>
+    /// The rules on sizes and numbers that must hold before the city can be planned at all.
+    /// </summary>
+    public static List<string> CheckGrid(CityLayout layout)
+    {
         var problems = new List<string>();
         CheckGrid(layout, problems);
-        if (problems.Count > 0) return problems;
-        var plan = CityPlanner.Plan(layout);
+        return problems;
+    }
+
+    /// <summary>The rules on the places, checked against the planned city (its grid passed <see cref="CheckGrid(CityLayout)"/>).</summary>
+    public static IReadOnlyList<string> Validate(CityPlan plan)
+    {
+        var layout = plan.Layout;
+        var problems = new List<string>();
         CheckBlocks(layout, plan.Grid, problems);
         CheckSpawns("car_spawn_points", layout.CarSpawnPoints, plan, problems);
         CheckSpawns("Drift_car_spawn_points", layout.DriftCarSpawnPoints, plan, problems);

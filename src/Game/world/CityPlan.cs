@@ -14,10 +14,25 @@ public sealed class CityPlan
         Terrain = terrain;
         Parts = parts;
         float kerb = grid.Spec.KerbHeight + 0.01f;
-        _obstacles = parts.Where(p => p.Solid && p.Top > kerb).ToArray();
+        foreach (var p in parts)
+        {
+            if (!p.Solid || p.Top <= kerb) continue;
+            // Filed under every cell its footprint (turned any way, grown by the largest margin asked) may touch.
+            float r = MathF.Sqrt(p.Size.X * p.Size.X + p.Size.Z * p.Size.Z) / 2f + MaxMargin;
+            for (int cx = Cell(p.Center.X - r); cx <= Cell(p.Center.X + r); cx++)
+                for (int cz = Cell(p.Center.Z - r); cz <= Cell(p.Center.Z + r); cz++)
+                {
+                    if (!_obstacles.TryGetValue((cx, cz), out var list)) _obstacles[(cx, cz)] = list = [];
+                    list.Add(p);
+                }
+        }
     }
 
-    private readonly PlanPart[] _obstacles;
+    private const float CellSize = 20f;
+    private const float MaxMargin = 2f;
+    private readonly Dictionary<(int, int), List<PlanPart>> _obstacles = new();
+
+    private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
 
     public CityLayout Layout { get; }
     public StreetGrid Grid { get; }
@@ -25,10 +40,12 @@ public sealed class CityPlan
     public TerrainPlan Terrain { get; }
     public IReadOnlyList<PlanPart> Parts { get; }
 
-    /// <summary>True when a solid part stands on the ground point above kerb height (a car would hit it).</summary>
+    /// <summary>True when a solid part stands on the ground point above kerb height (a car would hit it); margin up to 2 m.</summary>
     public bool IsBlocked(float x, float z, float margin = 0f)
     {
-        foreach (var p in _obstacles)
+        margin = Math.Min(margin, MaxMargin);
+        if (!_obstacles.TryGetValue((Cell(x), Cell(z)), out var near)) return false;
+        foreach (var p in near)
             if (p.Covers(x, z, margin)) return true;
         return false;
     }

@@ -18,8 +18,13 @@ public static class CityWorld
             Log.Error($"{read.Error}; the plain built-in city is used instead");
             return CityPlanner.Plan(Fallback());
         }
-        var problems = CityLayoutValidator.Validate(read.Layout);
-        if (problems.Count == 0) return CityPlanner.Plan(read.Layout);
+        IReadOnlyList<string> problems = CityLayoutValidator.CheckGrid(read.Layout);
+        if (problems.Count == 0)
+        {
+            var plan = CityPlanner.Plan(read.Layout);
+            problems = CityLayoutValidator.Validate(plan);
+            if (problems.Count == 0) return plan;
+        }
         foreach (var p in problems) Log.Error($"{path}: {p}");
         Log.Error($"{path}: {problems.Count} problem(s) in the city file; the plain built-in city is used instead");
         return CityPlanner.Plan(Fallback());
