@@ -1,0 +1,127 @@
+using System.Numerics;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Physics;
+using Drivetown.Engine.Rendering;
+
+namespace Drivetown.Game.World;
+
+/// <summary>
+/// Turns plan parts into scene objects: drawn geometry merged per group and per static chunk
+/// square with the colours baked in, and one static collider per solid part. Every world's
+/// builder uses it for its boxes, posts, trees and ramps.
+/// </summary>
+public static class PartBuilder
+{
+    /// <summary>The material of merged lit geometry (vertex colours show through its white).</summary>
+    public static readonly Material Lit = new("World");
+    public static readonly Material Unlit = new("World lights") { Unlit = true };
+
+    /// <summary>All drawn parts, merged per group and per static chunk square, with colours baked into the vertices.</summary>
+    public static void BuildStatic(IReadOnlyList<PlanPart> plan, Transform under)
+    {
+        var root = new GameObject("Static", under).Transform;
+        float chunk = RenderWorld.ChunkSize;
+        var buckets = new Dictionary<(PartGroup, int, int), List<PlanPart>>();
+        foreach (var part in plan)
+            foreach (var piece in Tiles(part, chunk))
+            {
+                var key = (piece.Group, (int)MathF.Floor(piece.Center.X / chunk), (int)MathF.Floor(piece.Center.Z / chunk));
+                if (!buckets.TryGetValue(key, out var list)) buckets[key] = list = [];
+                list.Add(piece);
+            }
+
+        var groups = new Dictionary<PartGroup, Transform>();
+        var builder = new MeshBuilder();
+        foreach (var ((group, cx, cz), parts) in buckets.OrderBy(b => b.Key))
+        {
+            if (!groups.TryGetValue(group, out var parent)) groups[group] = parent = new GameObject(group.ToString(), root).Transform;
+            var origin = new Vector3((cx + 0.5f) * chunk, 0f, (cz + 0.5f) * chunk);
+            int start = 0;
+            while (start < parts.Count)
+            {
+                builder.Clear();
+                int end = start;
+                // Water is drawn on its own; a chunk's parts may overflow one mesh's vertex limit.
+                while (end < parts.Count && builder.VertexCount < Mesh.MaxVertices - 200)
+                {
+                    if (parts[end].Color.A >= 0.999f) PartMeshes.Append(builder, parts[end], origin);
+                    end++;
+                }
+                if (builder.VertexCount > 0) AddStaticMesh(parent, $"{group} {cx},{cz}", origin, builder.Build($"{group} {cx},{cz}"), group == PartGroup.Lights);
+                start = end;
+            }
+        }
+    }
+
+    public static void AddStaticMesh(Transform parent, string name, Vector3 at, Mesh mesh, bool unlit)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = at;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = unlit ? Unlit : Lit;
+        r.IsStatic = true;
+    }
+
+    /// <summary>
+    /// Splits a large unrotated box or flat into pieces no bigger than a chunk, so each chunk
+    /// draws only its own share of the ground and its neighbours are culled apart.
+    /// </summary>
+    private static IEnumerable<PlanPart> Tiles(PlanPart p, float chunk)
+    {
+        bool big = p.Size.X > chunk * 1.5f || p.Size.Z > chunk * 1.5f;
+        if (!big || p.Yaw != 0f || p.Shape is not (PartShape.Box or PartShape.Flat) || p.Color.A < 0.999f)
+        {
+            yield return p;
+            yield break;
+        }
+        float x0 = p.Center.X - p.Size.X / 2f, x1 = p.Center.X + p.Size.X / 2f;
+        float z0 = p.Center.Z - p.Size.Z / 2f, z1 = p.Center.Z + p.Size.Z / 2f;
+        for (float x = x0; x < x1 - 0.01f; x = NextLine(x, chunk))
+            for (float z = z0; z < z1 - 0.01f; z = NextLine(z, chunk))
+            {
+                float xe = Math.Min(NextLine(x, chunk), x1), ze = Math.Min(NextLine(z, chunk), z1);
+                yield return p with { Center = new Vector3((x + xe) / 2f, p.Center.Y, (z + ze) / 2f), Size = new Vector3(xe - x, p.Size.Y, ze - z) };
+            }
+    }
+
+    private static float NextLine(float v, float chunk) => (MathF.Floor(v / chunk + 1e-4f) + 1f) * chunk;
+
+    /// <summary>One static collider per solid part: boxes, bounding boxes of posts, hulls of ramps.</summary>
+    public static void BuildColliders(IReadOnlyList<PlanPart> plan, Transform under)
+    {
+        var root = new GameObject("Colliders", under).Transform;
+        foreach (var p in plan)
+        {
+            if (!p.Solid) continue;
+            var go = new GameObject(p.Group.ToString(), root);
+            go.Transform.LocalRotation = EulerMath.FromEuler(0f, p.Yaw, 0f);
+            switch (p.Shape)
+            {
+                case PartShape.Box:
+                    go.Transform.LocalPosition = p.Center;
+                    go.AddComponent<BoxCollider>().Size = p.Size;
+                    break;
+                case PartShape.Ramp:
+                    go.Transform.LocalPosition = p.Center;
+                    go.AddComponent<ConvexCollider>().Points = RampHull(p.Size);
+                    break;
+                default:
+                    go.Transform.LocalPosition = p.Center + new Vector3(0f, p.Size.Y / 2f, 0f);
+                    go.AddComponent<BoxCollider>().Size = p.Size;
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The six corners of a wedge of the given width, height and length, as the ramp mesh has them.</summary>
+    private static Vector3[] RampHull(Vector3 s)
+    {
+        float hw = s.X / 2f, hl = s.Z / 2f;
+        return
+        [
+            new(-hw, 0f, -hl), new(hw, 0f, -hl), new(-hw, 0f, hl), new(hw, 0f, hl),
+            new(-hw, s.Y, hl), new(hw, s.Y, hl),
+        ];
+    }
+}
