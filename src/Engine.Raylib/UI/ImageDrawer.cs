@@ -9,7 +9,7 @@ namespace Drivetown.Engine.Raylib.UI;
 /// <summary>Draws image widgets: their sprite shape or texture, whole or filled (bar or pie).</summary>
 internal static class ImageDrawer
 {
-    public static void Draw(UiImage image, Rectangle r, float unit, Color color, UiTexture texture)
+    public static void Draw(UiImage image, Rectangle r, float unit, Color color, UiTexture texture, ScissorStack clip)
     {
         var sprite = image.Sprite ?? Sprite.Rectangle;
         if (image.Type != ImageType.Filled || image.FillAmount >= 1f)
@@ -21,7 +21,7 @@ internal static class ImageDrawer
         if (fill <= 0f) return;
         if (image.FillMethod == FillMethod.Radial360)
         {
-            DrawPie(sprite, image, r, fill, color);
+            DrawPie(sprite, image, r, fill, color, clip);
             return;
         }
 
@@ -42,9 +42,9 @@ internal static class ImageDrawer
                 DrawTexture(t, source, part, color);
                 break;
             default:
-                RL.BeginScissorMode((int)part.X, (int)part.Y, (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
+                clip.Push(part.X, part.Y, part.Width, part.Height);
                 DrawWhole(sprite, image, r, unit, color, texture);
-                RL.EndScissorMode();
+                clip.Pop();
                 break;
         }
     }
@@ -68,7 +68,7 @@ internal static class ImageDrawer
         }
     }
 
-    private static void DrawPie(Sprite sprite, UiImage image, Rectangle r, float fill, Color color)
+    private static void DrawPie(Sprite sprite, UiImage image, Rectangle r, float fill, Color color, ScissorStack clip)
     {
         // Angles in raylib grow clockwise on screen from +X; origin 0 is the top.
         float start = -90f + 90f * (image.FillOrigin & 3);
@@ -85,9 +85,9 @@ internal static class ImageDrawer
             default:
                 // Other shapes: a pie large enough to cover the rectangle, cut to the rectangle.
                 // Their own outline is lost, which suits the square and round shapes used as clocks.
-                RL.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                clip.Push(r.X, r.Y, r.Width, r.Height);
                 RL.DrawCircleSector(c, MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) * 0.5f + 1f, a0, a1, 0, color);
-                RL.EndScissorMode();
+                clip.Pop();
                 break;
         }
     }

@@ -22,6 +22,9 @@ public sealed class UiPainter : IOverlayPass
 
     private readonly FontSet _fonts = new();
     private readonly List<UiNode> _nodes = new();
+    private readonly ScissorStack _clip = new();
+    private readonly List<int> _maskDepths = new();
+    private readonly List<RectTransform> _turns = new();
 
     /// <summary>Finds the GPU copy of a render texture (set by the window host's renderer); without it such sprites draw nothing.</summary>
     public Func<RenderTexture, UiTexture>? ResolveRenderTexture { get; set; }
@@ -36,11 +39,54 @@ public sealed class UiPainter : IOverlayPass
             UiTree.Collect(canvases[c], _nodes);
             foreach (var node in _nodes)
             {
+                // Masks end where their subtree ends: at the next object no deeper than the mask.
+                while (_maskDepths.Count > 0 && _maskDepths[^1] >= node.Depth)
+                {
+                    _maskDepths.RemoveAt(_maskDepths.Count - 1);
+                    _clip.Pop();
+                }
                 var components = node.Object.Components;
                 for (int i = 0; i < components.Count; i++)
-                    if (components[i] is Graphic { IsActiveAndEnabled: true } g) DrawGraphic(g, node.Dimmed);
+                    if (components[i] is Graphic { IsActiveAndEnabled: true } g) DrawTurned(g, node.Dimmed);
+                if (node.Object.GetComponent<RectMask>() is { Enabled: true })
+                {
+                    var r = RectTransform.Of(node.Object).ScreenRect;
+                    _clip.Push(r.X, r.Y, r.Width, r.Height);
+                    _maskDepths.Add(node.Depth);
+                }
             }
+            _maskDepths.Clear();
+            _clip.Clear();
         }
+    }
+
+    /// <summary>Draws the graphic turned by its own and its parents' rotations, each about its pivot.</summary>
+    private void DrawTurned(Graphic g, bool dimmed)
+    {
+        _turns.Clear();
+        for (var t = g.Transform; t != null; t = t.Parent)
+        {
+            var rt = t.GameObject.GetComponent<RectTransform>();
+            if (rt != null && MathF.Abs(rt.Rotation) > 0.001f) _turns.Add(rt);
+            if (t.GameObject.GetComponent<Canvas>() != null) break;
+        }
+        if (_turns.Count == 0)
+        {
+            DrawGraphic(g, dimmed);
+            return;
+        }
+        Rlgl.PushMatrix();
+        for (int i = _turns.Count - 1; i >= 0; i--)
+        {
+            var rt = _turns[i];
+            var r = rt.ScreenRect;
+            float px = r.X + r.Width * rt.Pivot.X, py = r.Y + r.Height * rt.Pivot.Y;
+            Rlgl.Translatef(px, py, 0f);
+            Rlgl.Rotatef(rt.Rotation, 0f, 0f, 1f);
+            Rlgl.Translatef(-px, -py, 0f);
+        }
+        DrawGraphic(g, dimmed);
+        Rlgl.PopMatrix();
     }
 
     public void Unload() => _fonts.Unload();
@@ -62,7 +108,7 @@ public sealed class UiPainter : IOverlayPass
                 if (owner is Button && image.Sprite?.Shape == SpriteShape.RoundedRectangle && image.Color.A > 0.6f)
                     DrawButtonBody(image, rect, unit, colour, owner.State == SelectionState.Pressed);
                 else
-                    ImageDrawer.Draw(image, rect, unit, RayColor.From(colour), TextureOf(image.Sprite));
+                    ImageDrawer.Draw(image, rect, unit, RayColor.From(colour), TextureOf(image.Sprite), _clip);
                 break;
             case Text text:
                 DrawText(text, rect, unit, colour, owner is Button { State: SelectionState.Pressed } ? LipUnits * 0.6f * unit : 0f);

@@ -54,6 +54,12 @@ public sealed class RectTransform : Component
         set { var p = Transform.LocalPosition; Transform.LocalPosition = new Vector3(value.X, value.Y, p.Z); }
     }
 
+    /// <summary>
+    /// Turns the widget and its children when drawn, in degrees clockwise on the screen about its
+    /// pivot (a minimap that turns with the car, a steering wheel). Layout and the pointer ignore it.
+    /// </summary>
+    public float Rotation { get; set; }
+
     /// <summary>Width and height in this widget's parent units (before its own scale).</summary>
     public Vector2 Size { get { Refresh(); return _size; } }
     public float Width => Size.X;

@@ -121,7 +121,7 @@ public sealed class UiSystem : IEngineSystem
                 var list = _nodes[i].Object.Components;
                 for (int k = list.Count - 1; k >= 0; k--)
                 {
-                    if (list[k] is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && g.RectTransform.ScreenRect.Contains(point))
+                    if (list[k] is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && g.RectTransform.ScreenRect.Contains(point) && RectMask.IsVisible(g.GameObject, point))
                         return g;
                 }
             }

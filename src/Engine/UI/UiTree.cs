@@ -9,16 +9,16 @@ public static class UiTree
     public static void Collect(Canvas canvas, List<UiNode> into)
     {
         into.Clear();
-        Visit(canvas.GameObject, dimmed: false, isRoot: true, into);
+        Visit(canvas.GameObject, 0, dimmed: false, into);
     }
 
-    private static void Visit(GameObject obj, bool dimmed, bool isRoot, List<UiNode> into)
+    private static void Visit(GameObject obj, int depth, bool dimmed, List<UiNode> into)
     {
         if (!obj.ActiveInHierarchy) return;
-        if (!isRoot && obj.GetComponent<Canvas>() is { Enabled: true }) return;
+        if (depth > 0 && obj.GetComponent<Canvas>() is { Enabled: true }) return;
         if (obj.GetComponent<Selectable>() is { Interactable: false }) dimmed = true;
-        into.Add(new UiNode(obj, dimmed));
+        into.Add(new UiNode(obj, depth, dimmed));
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, dimmed, isRoot: false, into);
+        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, depth + 1, dimmed, into);
     }
 }

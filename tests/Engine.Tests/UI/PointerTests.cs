@@ -82,4 +82,18 @@ public class PointerTests
         Assert.Equal(SelectionState.Pressed, button.State);
         Assert.True(UiSystem.Current.IsPointerOverUi);
     }
+
+    [Fact]
+    public void Masks_ClipThePointer_ToTheirRectangle()
+    {
+        using var ui = new UiFixture();
+        int clicks = 0;
+        var frame = Ui.Panel(ui.Root, "map_frame", Place.At(Anchor.TopLeft, 100f, 100f, 200f, 200f) with { Pivot = Vector2.Zero });
+        frame.GameObject.AddComponent<RectMask>();
+        // A wide button inside the frame: only the part within the frame takes clicks.
+        Ui.Button(frame.Transform, "wide", Place.At(Anchor.TopLeft, 0f, 50f, 600f, 100f) with { Pivot = Vector2.Zero }, "Wide", () => clicks++);
+        ui.Click(new Vector2(150f, 200f));
+        ui.Click(new Vector2(500f, 200f));
+        Assert.Equal(1, clicks);
+    }
 }
