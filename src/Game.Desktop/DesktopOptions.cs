@@ -26,7 +26,7 @@ public sealed record DesktopOptions
         .Option("--seed", "N", "seed of the game's random numbers, for repeatable runs", (o, v) => ParseInt(v, int.MinValue, int.MaxValue) is { } n ? o with { Seed = n } : null)
         .Option("--script", "FILE", "play the commands in FILE, then exit (0 when all held, 3 when one failed)", (o, v) => v.Length > 0 ? o with { Script = v } : null)
         .Option("--shots", "DIR", "folder for the screenshots and state dumps a script writes", (o, v) => v.Length > 0 ? o with { ShotsDir = v } : null)
-        .Option("--sandbox", "NAME", "open a developer's sandbox scene (city)", (o, v) => v.Length > 0 ? o with { Sandbox = v } : null);
+        .Option("--sandbox", "NAME", "open a developer's sandbox scene (city, media)", (o, v) => v.Length > 0 ? o with { Sandbox = v } : null);
 
     /// <summary>
     /// Parses <paramref name="args"/>. Returns the exit code when the program should stop at once

@@ -1,8 +1,10 @@
 using Drivetown.Desktop;
+using Drivetown.Engine.Audio;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Diagnostics;
 using Drivetown.Engine.Hosting.Scripting;
 using Drivetown.Engine.Raylib;
+using Drivetown.Engine.Raylib.Audio;
 using Drivetown.Engine.Raylib.UI;
 using Drivetown.Engine.Rendering;
 using Drivetown.Engine.Services;
@@ -43,6 +45,7 @@ var host = new RaylibHost(new HostOptions
 });
 if (script != null)
     host.AddDriver(ScriptRunner.FromFile(script, shots ?? Path.Combine(stores.Folder ?? Path.GetTempPath(), "shots"), Screenshots.Save, Application.Quit));
+EngineLoop.AddSystem(new AudioSystem(new RaylibAudioDevice()));
 RaylibRenderer.AddWorldPass(new Drivetown.Engine.Raylib.Particles.ParticlePass());
 RaylibRenderer.AddOverlayPass(new UiPainter { ResolveRenderTexture = RaylibRenderer.TextureOf });
 

@@ -8,6 +8,7 @@ public static class Sandboxes
     private static readonly Dictionary<string, Action<Scene>> s_builders = new()
     {
         ["city"] = CitySandbox.Build,
+        ["media"] = MediaSandbox.Build,
     };
 
     public static IReadOnlyList<string> Names { get; } = s_builders.Keys.ToArray();
