@@ -80,15 +80,15 @@ internal sealed class LitShader : IDisposable
     /// <summary>Whether the GPU compiled it (raylib falls back to its default shader otherwise).</summary>
     public bool IsValid => Shader.Id != Rlgl.GetShaderIdDefault();
 
-    /// <summary>Light, fog and eye for one camera's view.</summary>
-    public void SetView(Vector3 eye)
+    /// <summary>Light, fog (unless <paramref name="fog"/> is false) and eye for one camera's view.</summary>
+    public void SetView(Vector3 eye, bool fog = true)
     {
         Set(_sunDirection, RenderSettings.SunDirection);
         Set(_sunColor, Rgb(RenderSettings.SunColor));
         Set(_ambient, Rgb(RenderSettings.AmbientColor));
         Set(_fogColor, Rgb(RenderSettings.FogColor));
         var (start, end) = ViewCuller.FogRange();
-        var range = RenderSettings.FogEnabled ? new Vector2(start, end) : new Vector2(1e9f, 2e9f);
+        var range = fog && RenderSettings.FogEnabled ? new Vector2(start, end) : new Vector2(1e9f, 2e9f);
         Raylib_cs.Raylib.SetShaderValue(Shader, _fogRange, range, ShaderUniformDataType.Vec2);
         Set(_eye, eye);
         SetSurface(unlit: false, Core.Color.Black, force: true);

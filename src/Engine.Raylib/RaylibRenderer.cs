@@ -143,7 +143,7 @@ public sealed class RaylibRenderer : IDisposable
         // Mirror Z: engine view space looks along +Z, OpenGL's along -Z.
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix * Matrix4x4.CreateScale(1f, 1f, -1f)));
         Rlgl.SetCullFace(CullFront);
-        _shader.SetView(eye);
+        _shader.SetView(eye, fog: !camera.StaticOnly);
 
         foreach (var mesh in _culler.LitChunkMeshes) Draw(mesh, Matrix4x4.Identity, Core.Color.White);
         _shader.SetSurface(unlit: true, Core.Color.Black);

@@ -60,6 +60,9 @@ internal static class ImageDrawer
                 float outer = MathF.Min(r.Width, r.Height) * 0.5f;
                 RL.DrawRing(Center(r), outer * (1f - sprite.Thickness), outer, 0f, 360f, 0, color);
                 break;
+            case SpriteShape.Texture when image.Window is { } window:
+                DrawWindow(texture, window, r, color);
+                break;
             case SpriteShape.Texture:
                 var t = texture;
                 DrawTexture(t, new Rectangle(0f, 0f, t.Width, t.Height), image.PreserveAspect ? Fit(r, t.Width, t.Height) : r, color);
@@ -108,6 +111,49 @@ internal static class ImageDrawer
         // Render targets store rows bottom-up: read them with a negative height from the flipped row.
         if (t.FlipY) source = new Rectangle(source.X, t.Height - source.Y, source.Width, -source.Height);
         RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>A turned window of the texture as a textured fan: a quad, or a circle of many segments.</summary>
+    private static void DrawWindow(UiTexture t, TextureWindow w, Rectangle r, Color color)
+    {
+        if (t.Id == 0) return;
+        int segments = w.Round ? 64 : 4;
+        var centre = Center(r);
+        float cos = MathF.Cos(w.Rotation), sin = MathF.Sin(w.Rotation);
+        Rlgl.CheckRenderBatchLimit(segments * 3);
+        Rlgl.SetTexture(t.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i < segments; i++)
+        {
+            var a = Corner(i);
+            var b = Corner((i + 1) % segments);
+            // raylib culls triangles that are not counter-clockwise on screen.
+            if ((a.X - centre.X) * (b.Y - centre.Y) - (a.Y - centre.Y) * (b.X - centre.X) > 0f) (a, b) = (b, a);
+            Emit(centre);
+            Emit(a);
+            Emit(b);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        Vector2 Corner(int i)
+        {
+            if (!w.Round)
+                return i switch { 0 => new(r.X, r.Y), 1 => new(r.X + r.Width, r.Y), 2 => new(r.X + r.Width, r.Y + r.Height), _ => new(r.X, r.Y + r.Height) };
+            float angle = i * MathF.Tau / segments;
+            return centre + new Vector2(MathF.Cos(angle) * r.Width, MathF.Sin(angle) * r.Height) * 0.5f;
+        }
+
+        void Emit(Vector2 p)
+        {
+            // Screen offset from the centre, as a share of the rectangle, turned into the texture.
+            float sx = (p.X - centre.X) / r.Width, sy = (p.Y - centre.Y) / r.Height;
+            float u = w.Center.X + (sx * cos - sy * sin) * w.Size.X;
+            float v = w.Center.Y + (sx * sin + sy * cos) * w.Size.Y;
+            Rlgl.TexCoord2f(u, t.FlipY ? 1f - v : v);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
     }
 
     private static Rectangle Fit(Rectangle r, float w, float h)

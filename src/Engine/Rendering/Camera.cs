@@ -32,6 +32,12 @@ public sealed class Camera : Component
     public bool Orthographic { get; set; }
     public float OrthographicSize { get; set; } = 50f;
 
+    /// <summary>
+    /// Draws only static geometry (renderers marked static), everything inside <see cref="Far"/>:
+    /// no quality draw distance and no fog. For views made once, such as the minimap's top-down map.
+    /// </summary>
+    public bool StaticOnly { get; set; }
+
     /// <summary>Where the camera draws; null for the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 

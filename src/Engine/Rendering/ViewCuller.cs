@@ -26,6 +26,7 @@ public sealed class ViewCuller
     /// <summary>Nothing farther than this from the camera is drawn.</summary>
     public static float ViewDistance(Camera camera)
     {
+        if (camera.StaticOnly) return camera.Far;
         float d = MathF.Min(camera.Far, QualitySettings.DrawDistance);
         return RenderSettings.FogEnabled ? MathF.Min(d, RenderSettings.FogEnd) : d;
     }
@@ -62,7 +63,7 @@ public sealed class ViewCuller
         bool blobs = QualitySettings.ShadowBlobs;
         foreach (var r in RenderWorld.DynamicRenderers)
         {
-            if (r.Mesh is null) continue;
+            if (r.Mesh is null || (camera.StaticOnly && !r.IsStatic)) continue;
             var b = r.WorldBounds;
             if (b.DistanceTo(eye) > distance || !frustum.Intersects(b)) continue;
             if (blobs && r.CastShadowBlob) ShadowCasters.Add(r);

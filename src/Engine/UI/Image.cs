@@ -21,4 +21,7 @@ public sealed class Image : Graphic
 
     /// <summary>Keeps a texture's width-to-height ratio, centred in the rectangle.</summary>
     public bool PreserveAspect { get; set; }
+
+    /// <summary>When set, a texture sprite shows only this turned window of its texture (see <see cref="TextureWindow"/>).</summary>
+    public TextureWindow? Window { get; set; }
 }

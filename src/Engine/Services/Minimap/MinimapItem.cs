@@ -1,0 +1,36 @@
+using Drivetown.Engine.Core;
+
+namespace Drivetown.Engine.Services.Minimap;
+
+/// <summary>
+/// Puts its object on every minimap while it is active: an icon, and optionally a circle area of
+/// <see cref="AreaRadius"/> metres around it. Both can be shown and hidden. Put it on marker
+/// templates; copies made from them appear on the map by themselves.
+/// </summary>
+public sealed class MinimapItem : Component
+{
+    private static readonly List<MinimapItem> s_live = new();
+
+    public MinimapIcon Icon { get; set; } = MinimapIcon.Red;
+
+    /// <summary>Radius of the circle area in metres; 0 draws none.</summary>
+    public float AreaRadius { get; set; } = 12f;
+
+    public bool IconVisible { get; private set; } = true;
+    public bool AreaVisible { get; private set; }
+
+    /// <summary>Every item on an active object, in the order they were enabled.</summary>
+    public static IReadOnlyList<MinimapItem> Live => s_live;
+
+    public void ShowIcon() => IconVisible = true;
+    public void HideIcon() => IconVisible = false;
+    public void ShowCircleArea() => AreaVisible = true;
+    public void HideCircleArea() => AreaVisible = false;
+
+    protected internal override void OnEnable()
+    {
+        if (!s_live.Contains(this)) s_live.Add(this);
+    }
+
+    protected internal override void OnDisable() => s_live.Remove(this);
+}
