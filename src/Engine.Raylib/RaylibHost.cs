@@ -27,6 +27,7 @@ public sealed class RaylibHost
     private readonly InputState _input = new();
     private readonly FrameStatsOverlay _stats = new();
     private readonly ScreenMessages _messages = new();
+    private readonly RaylibCursor _cursor = new();
     private readonly RaylibScreenshots _screenshots = new();
     private readonly List<IFrameDriver> _drivers = new();
     private bool _focusHeld;
@@ -104,6 +105,7 @@ public sealed class RaylibHost
         if (IsKeyPressed(KeyboardKey.F12)) _raylibCapturesPending++;
 
         EngineLoop.RunFrame(dt);
+        _cursor.Apply();
 
         BeginDrawing();
         renderer.DrawFrame(width, height);
