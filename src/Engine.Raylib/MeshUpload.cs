@@ -3,8 +3,8 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace Drivetown.Engine.Raylib;
 
-/// <summary>Copies an engine mesh into raylib's buffers and onto the GPU.</summary>
-internal static class MeshUpload
+/// <summary>Copies an engine mesh into raylib's buffers and onto the GPU (free it with <c>UnloadMesh</c>).</summary>
+public static class MeshUpload
 {
     public static RlMesh Upload(Rendering.Mesh mesh)
     {
