@@ -7,7 +7,8 @@ namespace Drivetown.Engine.Animation;
 /// Named states played by name: each state is a <see cref="Timeline"/> whose tracks set values
 /// (an image's alpha, a layout position). Runs on game time after every Update of the frame, so it
 /// holds while the time scale is 0 and stretches when it is lowered. A state that does not loop
-/// holds its last values once it ends.
+/// holds its last values once it ends. A copy made by Instantiate has the same states, and their
+/// tracks still set what the original's set (they are delegates): give a copy its own states.
 /// </summary>
 public sealed class Animator : Component
 {

@@ -121,4 +121,9 @@ public static class AudioRecipes
         .Add(new Tone { Wave = Waveform.Noise, Length = 1f, Volume = 0.35f, HighPass = 1600f, LowPass = 3200f, Envelope = Envelope.Constant })
         .Add(new Tone { Wave = Waveform.Sine, Frequency = 1100f, Length = 1f, Volume = 0.18f, Vibrato = 0.5f, VibratoRate = 7f, Envelope = Envelope.Constant })
         .Add(new Tone { Wave = Waveform.Triangle, Frequency = 2200f, Length = 1f, Volume = 0.04f, Vibrato = 0.5f, VibratoRate = 7f, Envelope = Envelope.Constant });
+
+    /// <summary>A half-second car horn loop (two notes a major third apart, softened), held for as long as the horn is pressed.</summary>
+    public static SoundRecipe Horn() => new SoundRecipe("horn") { Length = 0.5f, Loop = true, Peak = 0.6f }
+        .Add(new Tone { Wave = Waveform.Square, Frequency = 400f, Length = 0.5f, Volume = 0.4f, LowPass = 1500f, Envelope = Envelope.Constant })
+        .Add(new Tone { Wave = Waveform.Square, Frequency = 500f, Length = 0.5f, Volume = 0.35f, LowPass = 1500f, Envelope = Envelope.Constant });
 }

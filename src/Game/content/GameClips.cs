@@ -15,12 +15,12 @@ public sealed class GameClips
         var recipes = new Func<SoundRecipe>[]
         {
             AudioRecipes.ButtonClick, AudioRecipes.MissionFailed, AudioRecipes.MissionCompleted,
-            AudioRecipes.MenuMusic, AudioRecipes.GameplayMusic, AudioRecipes.Engine, AudioRecipes.TyreScreech,
+            AudioRecipes.MenuMusic, AudioRecipes.GameplayMusic, AudioRecipes.Engine, AudioRecipes.TyreScreech, AudioRecipes.Horn,
         };
         var clips = new AudioClip[recipes.Length];
         Parallel.For(0, recipes.Length, i => clips[i] = Synth.Render(recipes[i]()));
-        (ButtonClick, MissionFailed, MissionCompleted, MenuMusic, GameplayMusic, Engine, TyreScreech) =
-            (clips[0], clips[1], clips[2], clips[3], clips[4], clips[5], clips[6]);
+        (ButtonClick, MissionFailed, MissionCompleted, MenuMusic, GameplayMusic, Engine, TyreScreech, Horn) =
+            (clips[0], clips[1], clips[2], clips[3], clips[4], clips[5], clips[6], clips[7]);
     }
 
     /// <summary>The clips, made on first use.</summary>
@@ -33,6 +33,7 @@ public sealed class GameClips
     public AudioClip GameplayMusic { get; }
     public AudioClip Engine { get; }
     public AudioClip TyreScreech { get; }
+    public AudioClip Horn { get; }
 
-    public IEnumerable<AudioClip> All => new[] { ButtonClick, MissionFailed, MissionCompleted, MenuMusic, GameplayMusic, Engine, TyreScreech };
+    public IEnumerable<AudioClip> All => new[] { ButtonClick, MissionFailed, MissionCompleted, MenuMusic, GameplayMusic, Engine, TyreScreech, Horn };
 }

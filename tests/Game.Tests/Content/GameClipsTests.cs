@@ -38,7 +38,7 @@ public class GameClipsTests
         Assert.InRange(c.MissionFailed.Length, 0.8f, 2.5f);
         Assert.InRange(c.MenuMusic.Length, 8f, 16f);
         Assert.InRange(c.GameplayMusic.Length, 8f, 16f);
-        Assert.All(new[] { c.MenuMusic, c.GameplayMusic, c.Engine, c.TyreScreech }, clip => Assert.True(clip.Loop, clip.Name));
+        Assert.All(new[] { c.MenuMusic, c.GameplayMusic, c.Engine, c.TyreScreech, c.Horn }, clip => Assert.True(clip.Loop, clip.Name));
         Assert.All(new[] { c.ButtonClick, c.MissionCompleted, c.MissionFailed }, clip => Assert.False(clip.Loop, clip.Name));
     }
 
@@ -46,7 +46,7 @@ public class GameClipsTests
     public void Loops_JoinWithoutAJump_AndOneShotsEndInSilence()
     {
         var c = GameClips.Shared;
-        foreach (var loop in new[] { c.Engine, c.TyreScreech, c.MenuMusic, c.GameplayMusic })
+        foreach (var loop in new[] { c.Engine, c.TyreScreech, c.MenuMusic, c.GameplayMusic, c.Horn })
         {
             var s = loop.Samples;
             float seam = MathF.Abs(s[0] - s[^1]);
