@@ -31,7 +31,8 @@ public sealed class ParticlePass : IWorldPass
     public void DrawWorld(Camera3D camera)
     {
         var live = ParticleSystem.Live;
-        if (live.Count == 0) return;
+        // Flat map views (the minimap) show no smoke: skip them, and their cost.
+        if (live.Count == 0 || camera.Projection == CameraProjection.Orthographic) return;
         if (_spot.Id == 0) _spot = MakeSpot();
         var forward = Vector3.Normalize(camera.Target - camera.Position);
         var right = Vector3.Normalize(Vector3.Cross(forward, camera.Up));
