@@ -28,7 +28,7 @@ public static class CircuitPlanner
     private static readonly Color Gravel = new(0.78f, 0.70f, 0.52f);
     private static readonly Color TyreWall = new(0.10f, 0.10f, 0.11f);
     private static readonly Color TyreBand = new(0.92f, 0.92f, 0.92f);
-    private static readonly Color Armco = new(0.70f, 0.72f, 0.75f);
+    private static readonly Color Armco = new(0.82f, 0.84f, 0.87f);
     private static readonly Color StandConcrete = new(0.62f, 0.62f, 0.64f);
     private static readonly Color StandRoof = new(0.18f, 0.32f, 0.62f);
     private static readonly Color Gantry = new(0.15f, 0.15f, 0.17f);
@@ -114,7 +114,7 @@ public static class CircuitPlanner
             var post = at.Position + right * (side * (offset - 1f));
             parts.Box(PartGroup.StreetFurniture, post.X, 0f, post.Y, 0.8f, 7f, 0.8f, Gantry, solid: true, yaw: at.Yaw);
         }
-        parts.Box(PartGroup.StreetFurniture, at.Position.X, 6f, at.Position.Y, 2f * offset - 1f, 1.2f, 1f, Gantry, solid: false, yaw: at.Yaw + 90f);
+        parts.Box(PartGroup.StreetFurniture, at.Position.X, 6f, at.Position.Y, 2f * offset - 1f, 1.2f, 1f, Gantry, solid: false, yaw: at.Yaw);
         for (int i = 0; i < 5; i++)
         {
             var lamp = at.Position + right * ((i - 2) * 1.4f) - at.Direction * 0.55f;

@@ -9,6 +9,8 @@ public static class Sandboxes
     {
         ["city"] = CitySandbox.Build,
         ["media"] = MediaSandbox.Build,
+        ["race"] = WorldSandbox.BuildCircuit,
+        ["offroad"] = WorldSandbox.BuildCountry,
     };
 
     public static IReadOnlyList<string> Names { get; } = s_builders.Keys.ToArray();
