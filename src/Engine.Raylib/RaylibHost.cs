@@ -30,7 +30,6 @@ public sealed class RaylibHost
     private readonly RaylibCursor _cursor = new();
     private readonly RaylibScreenshots _screenshots = new();
     private readonly List<IFrameDriver> _drivers = new();
-    private bool _focusHeld;
     private int _raylibCapturesPending;
     private int _raylibCaptureCounter;
     private int _raylibCaptureWait;
@@ -93,7 +92,7 @@ public sealed class RaylibHost
         clock.Restart();
         // After a stall (window dragged, minimised) the game resumes where it was instead of jumping.
         float dt = Math.Min((float)real, MaxFrameSeconds);
-        TrackFocus();
+        Application.ObserveWindowFocus(IsWindowFocused());
 
         int width = GetScreenWidth(), height = GetScreenHeight();
         RaylibInput.Read(_input);
@@ -116,14 +115,6 @@ public sealed class RaylibHost
         foreach (var driver in _drivers) driver.AfterDraw();
         EndDrawing();
         RemoveRaylibCapture();
-    }
-
-    /// <summary>Focus changes reach the game only once the window has had focus (never at start-up, never without a window manager).</summary>
-    private void TrackFocus()
-    {
-        bool focused = IsWindowFocused();
-        if (focused) _focusHeld = true;
-        if (_focusHeld) Application.ReportFocus(focused);
     }
 
     private void SaveScreenshot()

@@ -18,11 +18,23 @@ public sealed class MeshRenderer : Component
     private int _boundsTransformVersion = -1;
     private int _boundsMeshVersion = -1;
     private Mesh? _boundsMesh;
+    private Mesh? _mesh;
+    private bool _isStatic;
+    private bool _registered;
 
     /// <summary>The static chunk this renderer was merged into, if any.</summary>
     internal StaticChunk? Chunk;
 
-    public Mesh? Mesh { get; set; }
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (ReferenceEquals(_mesh, value)) return;
+            _mesh = value;
+            Reregister();
+        }
+    }
 
     /// <summary>The source materials. Setting them drops this renderer's own copies.</summary>
     public List<Material> SharedMaterials
@@ -60,8 +72,17 @@ public sealed class MeshRenderer : Component
     /// <summary>This renderer's own copy of its first material (null when it has none).</summary>
     public Material? Material => Materials.Count > 0 ? Materials[0] : null;
 
-    /// <summary>Whether the object never moves, so its geometry can be merged. Set it before the object activates.</summary>
-    public bool IsStatic { get; set; }
+    /// <summary>Whether the object never moves, so its geometry can be merged (from the next frame drawn).</summary>
+    public bool IsStatic
+    {
+        get => _isStatic;
+        set
+        {
+            if (_isStatic == value) return;
+            _isStatic = value;
+            Reregister();
+        }
+    }
 
     /// <summary>Whether a soft dark blob is drawn on the ground below (cars).</summary>
     public bool CastShadowBlob { get; set; }
@@ -88,8 +109,25 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    protected internal override void OnEnable() => RenderWorld.Add(this);
-    protected internal override void OnDisable() => RenderWorld.Remove(this);
+    protected internal override void OnEnable()
+    {
+        _registered = true;
+        RenderWorld.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _registered = false;
+        RenderWorld.Remove(this);
+    }
+
+    /// <summary>A new mesh or static flag may move the renderer between the merged and the one-by-one lists.</summary>
+    private void Reregister()
+    {
+        if (!_registered) return;
+        RenderWorld.Remove(this);
+        RenderWorld.Add(this);
+    }
 
     protected internal override void OnCloned(Component original)
     {
@@ -97,6 +135,7 @@ public sealed class MeshRenderer : Component
         _shared = new List<Material>(((MeshRenderer)original).SharedMaterials);
         _instances = null;
         Chunk = null;
+        _registered = false;
         _boundsTransformVersion = -1;
     }
 }

@@ -28,10 +28,17 @@ public static class Application
         ExitCode = exitCode;
     }
 
-    /// <summary>Hosts: the window's focus is now <paramref name="focused"/>; raises <see cref="FocusChanged"/> when it changed.</summary>
-    public static void ReportFocus(bool focused)
+    private static bool s_focusHeld;
+
+    /// <summary>
+    /// Hosts, every frame: whether the window has focus now. Until it has had focus once nothing
+    /// is reported (a window starting in the background, or a virtual screen without a window
+    /// manager, never has it); after that each change raises <see cref="FocusChanged"/>.
+    /// </summary>
+    public static void ObserveWindowFocus(bool focused)
     {
-        if (focused == IsFocused) return;
+        if (focused) s_focusHeld = true;
+        if (!s_focusHeld || focused == IsFocused) return;
         IsFocused = focused;
         FocusChanged?.Invoke(focused);
     }
@@ -42,6 +49,7 @@ public static class Application
         IsQuitting = false;
         ExitCode = 0;
         IsFocused = true;
+        s_focusHeld = false;
         FocusChanged = null;
     }
 }

@@ -87,6 +87,28 @@ public class RendererTests
     }
 
     [Fact]
+    public void MarkingALiveRendererStatic_OrGivingItAMesh_MovesItIntoAChunk()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("late");
+        var r = go.AddComponent<MeshRenderer>();
+        r.SharedMaterials.Add(new Material("m"));
+        r.IsStatic = true;
+        RenderWorld.Prepare();
+        Assert.Contains(r, RenderWorld.DynamicRenderers);   // no mesh yet: nothing to merge
+
+        r.Mesh = MeshFactory.Box(Vector3.One);
+        RenderWorld.Prepare();
+        Assert.DoesNotContain(r, RenderWorld.DynamicRenderers);
+        Assert.Equal(24, Assert.Single(RenderWorld.Chunks).VertexCount);
+
+        r.IsStatic = false;
+        RenderWorld.Prepare();
+        Assert.Contains(r, RenderWorld.DynamicRenderers);
+        Assert.Empty(RenderWorld.Chunks);
+    }
+
+    [Fact]
     public void AChunkBiggerThanOneMesh_SplitsIntoSeveralMeshes()
     {
         using var host = new HeadlessHost();
