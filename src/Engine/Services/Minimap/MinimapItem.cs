@@ -9,8 +9,6 @@ namespace Drivetown.Engine.Services.Minimap;
 /// </summary>
 public sealed class MinimapItem : Component
 {
-    private static readonly List<MinimapItem> s_live = new();
-
     public MinimapIcon Icon { get; set; } = MinimapIcon.Red;
 
     /// <summary>Radius of the circle area in metres; 0 draws none.</summary>
@@ -20,7 +18,7 @@ public sealed class MinimapItem : Component
     public bool AreaVisible { get; private set; }
 
     /// <summary>Every item on an active object, in the order they were enabled.</summary>
-    public static IReadOnlyList<MinimapItem> Live => s_live;
+    public static IReadOnlyList<MinimapItem> Live => MinimapRegistry.Current.Items;
 
     public void ShowIcon() => IconVisible = true;
     public void HideIcon() => IconVisible = false;
@@ -29,8 +27,9 @@ public sealed class MinimapItem : Component
 
     protected internal override void OnEnable()
     {
-        if (!s_live.Contains(this)) s_live.Add(this);
+        var items = MinimapRegistry.Current.Items;
+        if (!items.Contains(this)) items.Add(this);
     }
 
-    protected internal override void OnDisable() => s_live.Remove(this);
+    protected internal override void OnDisable() => MinimapRegistry.Current.Items.Remove(this);
 }
