@@ -57,7 +57,21 @@ public sealed class UiPainter : IOverlayPass
             }
             _maskDepths.Clear();
             _clip.Clear();
+            DrawFocus(canvases[c]);
         }
+    }
+
+    /// <summary>A bright rounded ring round the focused widget, over its canvas, while the keys or the gamepad are in use.</summary>
+    private static void DrawFocus(Canvas canvas)
+    {
+        var ui = UiSystem.Current;
+        if (!ui.ShowFocus || ui.Selected is not { } selected || selected.RectTransform.Canvas != canvas) return;
+        var r = selected.RectTransform.ScreenRect;
+        float unit = selected.RectTransform.UnitScale.Y;
+        float pad = 6f * unit, thickness = MathF.Max(2f, 5f * unit);
+        var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + pad * 2f, r.Height + pad * 2f);
+        float roundness = Math.Clamp((UiTheme.ButtonRadius + 6f) * unit * 2f / MathF.Max(1f, MathF.Min(ring.Width, ring.Height)), 0f, 1f);
+        RL.DrawRectangleRoundedLinesEx(ring, roundness, 0, thickness, RayColor.From(UiTheme.Text));
     }
 
     /// <summary>Draws the graphic turned by its own and its parents' rotations, each about its pivot.</summary>

@@ -19,6 +19,22 @@ public sealed class Canvas : Component
     private int _settings = 1;
 
     private int _cachedWidth, _cachedHeight, _cachedSettings;
+    private float _cachedUiScale;
+    private static float s_uiScale = 1f;
+
+    /// <summary>The player's UI size setting, multiplying every canvas's scale (0.5 to 2, default 1).</summary>
+    public static float UiScale
+    {
+        get => s_uiScale;
+        set => s_uiScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
+    /// <summary>
+    /// Whether the keyboard (arrows, Tab, Enter) and the gamepad (D-pad, left stick, bottom face
+    /// button) move between and press this canvas's widgets. Off by default so that driving keys
+    /// never press buttons of a heads-up display; menus turn it on.
+    /// </summary>
+    public bool Navigable { get; set; }
 
     public int SortOrder
     {
@@ -47,17 +63,18 @@ public sealed class Canvas : Component
     internal void Refresh()
     {
         int w = GameInput.ScreenWidth, h = GameInput.ScreenHeight;
-        if (Stamp != 0 && w == _cachedWidth && h == _cachedHeight && _settings == _cachedSettings) return;
+        if (Stamp != 0 && w == _cachedWidth && h == _cachedHeight && _settings == _cachedSettings && _cachedUiScale == s_uiScale) return;
         _cachedWidth = w;
         _cachedHeight = h;
         _cachedSettings = _settings;
+        _cachedUiScale = s_uiScale;
         float rw = w / _referenceResolution.X, rh = h / _referenceResolution.Y;
         ScaleFactor = _scaleMode switch
         {
             CanvasScaleMode.ConstantPixelSize => 1f,
             CanvasScaleMode.MatchWidthOrHeight => MathF.Pow(2f, float.Lerp(MathF.Log2(rw), MathF.Log2(rh), _match)),
             _ => MathF.Min(rw, rh),
-        };
+        } * s_uiScale;
         Stamp = RectTransform.NextStamp();
     }
 }

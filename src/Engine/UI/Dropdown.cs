@@ -76,6 +76,14 @@ public sealed class Dropdown : Selectable
         else Show();
     }
 
+    protected internal override void OnSubmit()
+    {
+        OnPointerClick();
+        // Opened from the keyboard or gamepad: the focus goes to the chosen option.
+        var item = _list?.Transform.FindDeep($"Item {_value}")?.GameObject.GetComponent<Button>();
+        if (item != null) UiSystem.Current.Selected = item;
+    }
+
     protected internal override void OnDisable()
     {
         base.OnDisable();
@@ -95,12 +103,15 @@ public sealed class Dropdown : Selectable
             canvas.ReferenceResolution = own.ReferenceResolution;
             canvas.ScaleMode = own.ScaleMode;
             canvas.MatchWidthOrHeight = own.MatchWidthOrHeight;
+            canvas.Navigable = own.Navigable;
         }
         _list = canvas.GameObject;
         if (_list.Scene != GameObject.Scene) _list.MoveToScene(GameObject.Scene);
 
         var blocker = Ui.Image(_list.Transform, "Blocker", Place.Fill(), color: UiTheme.Blocker);
-        blocker.GameObject.AddComponent<DropdownBlocker>().Owner = this;
+        var blocking = blocker.GameObject.AddComponent<DropdownBlocker>();
+        blocking.Owner = this;
+        blocking.Navigable = false;
 
         // Lay the list out in the popup canvas's units from the drop-down's place on the screen.
         float k = canvas.ScaleFactor;
@@ -139,6 +150,7 @@ public sealed class Dropdown : Selectable
     private void Pick(int index)
     {
         Hide();
+        if (UiSystem.Current.Selected is { } focused && !focused.IsActiveAndEnabled) UiSystem.Current.Selected = this;
         Value = index;
     }
 }

@@ -15,6 +15,9 @@ public abstract class Selectable : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether keyboard and gamepad navigation may focus it (on a navigable canvas).</summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>The graphic tinted by the hover and press states (usually the widget's own background image).</summary>
     public Graphic? TargetGraphic { get; set; }
 
@@ -43,6 +46,9 @@ public abstract class Selectable : Component
 
     /// <summary>Pressed and released over this widget.</summary>
     protected internal virtual void OnPointerClick() { }
+
+    /// <summary>Enter or the gamepad's confirm button while it has the focus: the same as a click.</summary>
+    protected internal virtual void OnSubmit() => OnPointerClick();
 
     protected internal override void OnDisable()
     {

@@ -11,13 +11,17 @@ namespace Drivetown.Engine.UI;
 /// </summary>
 public static class Ui
 {
-    /// <summary>A canvas covering the window, on its own root object (or under <paramref name="parent"/>).</summary>
-    public static Canvas Canvas(string name, int sortOrder = 0, Transform? parent = null)
+    /// <summary>
+    /// A canvas covering the window, on its own root object (or under <paramref name="parent"/>);
+    /// <paramref name="navigable"/> for menus that the keyboard and gamepad can work (see <see cref="UI.Canvas.Navigable"/>).
+    /// </summary>
+    public static Canvas Canvas(string name, int sortOrder = 0, Transform? parent = null, bool navigable = false)
     {
         var obj = new GameObject(name, parent);
         RectTransform.Of(obj);
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
+        canvas.Navigable = navigable;
         return canvas;
     }
 

@@ -19,6 +19,7 @@ public sealed class UiSystem : IEngineSystem
     private Selectable? _hovered;
     private Selectable? _pressed;
     private Vector2 _lastPointer;
+    private readonly UiNavigation _navigation = new();
 
     /// <summary>The frame loop's UI system, added on first use.</summary>
     public static UiSystem Current
@@ -41,6 +42,16 @@ public sealed class UiSystem : IEngineSystem
 
     /// <summary>Whether a raycast target of some canvas was under the pointer this frame (for game code that must not act on clicks meant for the UI).</summary>
     public bool IsPointerOverUi { get; private set; }
+
+    /// <summary>The widget with the keyboard and gamepad focus (see <see cref="Canvas.Navigable"/>), or null.</summary>
+    public Selectable? Selected
+    {
+        get => _navigation.Selected;
+        set => _navigation.Selected = value;
+    }
+
+    /// <summary>Whether the focus is to be drawn: the last input moved it, rather than the pointer.</summary>
+    public bool ShowFocus => _navigation.ShowFocus && _navigation.Selected is { IsActiveAndEnabled: true };
 
     public Selectable? Hovered => _hovered;
     public Selectable? Pressed => _pressed;
@@ -79,6 +90,7 @@ public sealed class UiSystem : IEngineSystem
             Release();
             if (target is { Interactable: true })
             {
+                _navigation.Selected = target;
                 _pressed = target;
                 target.IsPressed = true;
                 target.OnPointerDown(pointer);
@@ -99,7 +111,10 @@ public sealed class UiSystem : IEngineSystem
                 if (pressed == target) pressed.OnPointerClick();
             }
         }
+        // The pointer moving hides the focus until the keys or the gamepad are used again.
+        if (pointer != _lastPointer) _navigation.ShowFocus = false;
         _lastPointer = pointer;
+        _navigation.Update(Canvases);
     }
 
     private void Release()

@@ -31,7 +31,7 @@ public sealed class SandboxHud : Component
     /// <summary>Builds the display for the car driven by <paramref name="driver"/>.</summary>
     public static SandboxHud Build(SandboxDriver driver)
     {
-        var canvas = Ui.Canvas("HUD");
+        var canvas = Ui.Canvas("HUD", navigable: true);
         var hud = canvas.GameObject.AddComponent<SandboxHud>();
         hud.Driver = driver;
         var root = canvas.Transform;
