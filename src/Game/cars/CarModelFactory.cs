@@ -67,10 +67,12 @@ public static class CarModelFactory
     public static Vector3 WheelPosition(CarModel model, int index)
     {
         var s = CarShape.For(model);
-        float x = (s.Width / 2f - s.TyreWidth / 2f - 0.02f) * (index % 2 == 0 ? -1f : 1f);
         float z = index < 2 ? s.Wheelbase / 2f : -s.Wheelbase / 2f;
-        return new Vector3(x, s.WheelRadius, z);
+        return new Vector3(WheelX(s) * (index % 2 == 0 ? -1f : 1f), s.WheelRadius, z);
     }
+
+    /// <summary>The wheels' outer faces stand just proud of the body's sides, in front of the dark arches.</summary>
+    private static float WheelX(CarShape s) => s.Width / 2f - s.TyreWidth / 2f + 0.015f;
 
     /// <summary>Wheel radius of a model, metres.</summary>
     public static float WheelRadius(CarModel model) => CarShape.For(model).WheelRadius;
@@ -101,11 +103,11 @@ public static class CarModelFactory
         return go.Transform;
     }
 
-    /// <summary>Low beside the front wheel, looking ahead along the flank.</summary>
-    private static Vector3 WheelCamera(CarShape s) => new(s.Width / 2f + 0.12f, s.WheelRadius + 0.25f, s.Wheelbase / 2f - 0.15f);
+    /// <summary>Low over the front wheel, just outside the flank, looking ahead past the nose.</summary>
+    private static Vector3 WheelCamera(CarShape s) => new(s.Width / 2f + 0.35f, s.WheelRadius + 0.42f, s.Wheelbase / 2f + 0.1f);
 
     /// <summary>The driver's eye, on the left seat behind the wheel.</summary>
-    private static Vector3 DashCamera(CarShape s) => new(-s.CabinWidth * 0.24f, s.BeltY + (s.RoofY - s.BeltY) * 0.42f, s.GlassFrontZ - 0.75f);
+    private static Vector3 DashCamera(CarShape s) => new(-s.CabinWidth * 0.24f, s.BeltY + (s.RoofY - s.BeltY) * 0.55f, s.GlassFrontZ - 0.75f);
 
     private static Mesh LowerBody(CarShape s)
     {
@@ -156,7 +158,7 @@ public static class CarModelFactory
             float x = side * (w / 2f - 0.02f);
             CarMeshes.Strut(b, x, screenFoot, screenTop, 0.09f, 0.09f, Color.White);
             CarMeshes.Box(b, x, (s.BeltY + s.RoofY) / 2f, midZ, 0.07f, s.RoofY - s.BeltY, 0.14f, Color.White);
-            if (s.Extra != CarExtra.CargoBox) CarMeshes.Strut(b, x, rearFoot, rearTop, 0.09f, s.Extra == CarExtra.None ? 0.22f : 0.12f, Color.White);
+            if (s.Extra != CarExtra.CargoBox) CarMeshes.Strut(b, x, rearFoot, rearTop, 0.09f, s.Extra == CarExtra.None ? 0.22f : 0.08f, Color.White);
         }
         return b.Build("Roof");
     }
@@ -227,15 +229,15 @@ public static class CarModelFactory
             float x = side * (s.Width / 2f + 0.005f);
             CarMeshes.Box(b, x, s.BottomY + 0.05f, (s.NoseZ + s.TailZ) / 2f, 0.03f, 0.1f, s.Length - 0.6f, s_trim);
             foreach (float z in new[] { s.Wheelbase / 2f, -s.Wheelbase / 2f })
-                CarMeshes.SideDisc(b, x, s.WheelRadius, z, s.WheelRadius + 0.07f, 0.02f, s_trim);
+                CarMeshes.SideDisc(b, x, s.WheelRadius, z, s.WheelRadius + 0.06f, 0.01f, s_trim);
             // Door handle and the line between the doors.
             CarMeshes.Box(b, x + side * 0.01f, s.BeltY - 0.12f, s.GlassFrontZ - 0.55f, 0.02f, 0.04f, 0.16f, s_chrome);
         }
         // Inside: the dashboard, a steering wheel and two seats, seen from the dashboard view and through the glass.
         float w = s.CabinWidth;
-        CarMeshes.Box(b, 0f, s.BeltY - 0.02f, s.GlassFrontZ - 0.2f, w - 0.1f, 0.16f, 0.32f, s_interior);
+        CarMeshes.Box(b, 0f, s.BeltY - 0.1f, s.GlassFrontZ - 0.2f, w - 0.1f, 0.16f, 0.32f, s_interior);
         var wheel = MeshFactory.Cylinder(0.17f, 0.04f, 12);
-        b.Append(wheel, Matrix4x4.CreateRotationX(MathF.PI / 2f - 0.35f) * Matrix4x4.CreateTranslation(-w * 0.24f, s.BeltY + 0.02f, s.GlassFrontZ - 0.45f), s_trim);
+        b.Append(wheel, Matrix4x4.CreateRotationX(MathF.PI / 2f - 0.35f) * Matrix4x4.CreateTranslation(-w * 0.24f, s.BeltY - 0.02f, s.GlassFrontZ - 0.45f), s_trim);
         for (int side = -1; side <= 1; side += 2)
             CarMeshes.Box(b, side * w * 0.24f, s.BeltY - 0.05f, s.GlassFrontZ - 1.0f, 0.48f, 0.55f, 0.2f, s_interior);
         return b.Build("Trim");
@@ -261,8 +263,7 @@ public static class CarModelFactory
     private static List<GameObject> Wheel(GameObject root, CarShape s, int index)
     {
         var wheel = new GameObject(WheelNames[index], root.Transform);
-        float x = (s.Width / 2f - s.TyreWidth / 2f - 0.02f) * (index % 2 == 0 ? -1f : 1f);
-        wheel.Transform.LocalPosition = new Vector3(x, s.WheelRadius, index < 2 ? s.Wheelbase / 2f : -s.Wheelbase / 2f);
+        wheel.Transform.LocalPosition = new Vector3(WheelX(s) * (index % 2 == 0 ? -1f : 1f), s.WheelRadius, index < 2 ? s.Wheelbase / 2f : -s.Wheelbase / 2f);
         var sets = new List<GameObject>();
         for (int t = 0; t < TyreSets.Count; t++)
         {

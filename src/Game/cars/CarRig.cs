@@ -61,7 +61,7 @@ public static class CarRig
             RearGrip = drift ? h.DriftRearGrip : baseProfile.RearGrip,
             Drive = drift ? DriveLayout.RearWheels : DriveFor(spec.Model),
             WheelBase = shape.Wheelbase,
-            TrackWidth = shape.Width - shape.TyreWidth - 0.04f,
+            TrackWidth = 2f * CarModelFactory.WheelPosition(spec.Model, 1).X,
             WheelRadius = shape.WheelRadius,
         };
         float mountY = MountHeight(p);

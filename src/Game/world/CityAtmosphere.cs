@@ -14,7 +14,7 @@ public static class CityAtmosphere
         RenderSettings.AmbientColor = new Color(0.46f, 0.49f, 0.56f);
         RenderSettings.FogEnabled = true;
         RenderSettings.FogColor = new Color(0.76f, 0.84f, 0.93f);
-        RenderSettings.FogStart = 170f;
+        RenderSettings.FogStart = 230f;
         RenderSettings.FogEnd = 620f;
         RenderSettings.SkyTopColor = new Color(0.27f, 0.52f, 0.88f);
         RenderSettings.SkyHorizonColor = new Color(0.76f, 0.84f, 0.93f);

@@ -20,7 +20,7 @@ internal static class CityColors
     public static readonly Color Trunk = new(0.42f, 0.28f, 0.16f);
     public static readonly Color Leaves = new(0.22f, 0.52f, 0.20f);
     public static readonly Color LeavesLight = new(0.38f, 0.62f, 0.22f);
-    public static readonly Color Glass = new(0.20f, 0.30f, 0.42f);
+    public static readonly Color Glass = new(0.30f, 0.42f, 0.55f);
     public static readonly Color TowerGlass = new(0.42f, 0.62f, 0.78f);
     public static readonly Color Roof = new(0.33f, 0.31f, 0.30f);
     public static readonly Color Metal = new(0.30f, 0.32f, 0.35f);

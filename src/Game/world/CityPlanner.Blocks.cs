@@ -78,8 +78,8 @@ public static partial class CityPlanner
         int step = Math.Max(1, (storeys - first + MaxBands - 1) / MaxBands);
         for (int s = first; s < storeys; s += step)
         {
-            float bottom = tower ? s * FloorHeight - 0.4f : s * FloorHeight + 1f;
-            float size = tower ? 0.8f : 1.4f;
+            float bottom = tower ? s * FloorHeight - 0.4f : s * FloorHeight + 1.1f;
+            float size = tower ? 0.8f : 1.2f;
             if (bottom + size > height - 0.5f) break;
             parts.Box(PartGroup.Buildings, foot.CenterX, baseY + bottom, foot.CenterZ, foot.Width + 0.14f, size, foot.Depth + 0.14f, band, solid: false);
         }

@@ -11,6 +11,8 @@ public static class Sandboxes
         ["media"] = MediaSandbox.Build,
         ["race"] = WorldSandbox.BuildCircuit,
         ["offroad"] = WorldSandbox.BuildCountry,
+        ["cityworld"] = CityWorldSandbox.Build,
+        ["cars"] = CarsSandbox.Build,
     };
 
     public static IReadOnlyList<string> Names { get; } = s_builders.Keys.ToArray();
