@@ -1,0 +1,97 @@
+using System.Numerics;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Input;
+using Drivetown.Engine.UI;
+using Drivetown.Engine.Vehicles;
+
+namespace Drivetown.Engine.Services.TouchControls;
+
+/// <summary>
+/// On-screen driving controls on their own canvas, usable with the mouse or a touch: pedals (gas,
+/// brake) and a handbrake that are always shown, and two steering panels the game shows one of:
+/// <see cref="ArrowsPanel"/> (left and right arrows) and <see cref="WheelPanel"/> (a steering
+/// wheel). Named switches change how they work; with <see cref="Tilt"/> on, steering follows the
+/// pointer's horizontal position in the window (the desktop's stand-in for tilting the device;
+/// the gamepad's stick steers as always). What they give is written to <see cref="CarInput.OnScreen"/>
+/// every frame, and cleared when the controls are hidden.
+/// </summary>
+public sealed class TouchControls : Component
+{
+    /// <summary>The switch that steers by tilting.</summary>
+    public const string Tilt = "Tilt";
+
+    private readonly Dictionary<string, bool> _switches = new();
+    private Button? _left, _right, _gas, _brake, _handbrake;
+    private SteeringWheel? _wheel;
+    private float _tiltSteer;
+
+    public GameObject? ArrowsPanel { get; private set; }
+    public GameObject? WheelPanel { get; private set; }
+
+    /// <summary>Share of the window's half-width that is full lock when tilting (smaller steers harder).</summary>
+    public float TiltRange { get; set; } = 0.6f;
+
+    /// <summary>Builds the controls on a new canvas object named <paramref name="name"/>.</summary>
+    public static TouchControls Create(string name = "Touch_controls", int sortOrder = 4)
+    {
+        var canvas = Ui.Canvas(name, sortOrder);
+        return canvas.GameObject.AddComponent<TouchControls>();
+    }
+
+    public void SetSwitch(string name, bool on) => _switches[name] = on;
+
+    public bool GetSwitch(string name) => _switches.TryGetValue(name, out bool on) && on;
+
+    protected internal override void Awake()
+    {
+        var root = Transform;
+        const float pedal = 150f, gap = 40f;
+        _gas = Ui.IconButton(root, "Gas_button", Place.At(Anchor.BottomRight, -gap, -gap, pedal, pedal * 1.3f), SpriteShape.ArrowUp, color: new Color(0.16f, 0.55f, 0.3f, 0.75f));
+        _brake = Ui.IconButton(root, "Brake_button", Place.At(Anchor.BottomRight, -gap * 2f - pedal, -gap, pedal, pedal), SpriteShape.ArrowDown, color: new Color(0.7f, 0.2f, 0.22f, 0.75f));
+        _handbrake = Ui.IconButton(root, "Handbrake_button", Place.At(Anchor.BottomRight, -gap * 2f - pedal, -gap * 2f - pedal, pedal * 0.8f, pedal * 0.8f), SpriteShape.Pause, color: new Color(0.1f, 0.1f, 0.12f, 0.7f));
+
+        ArrowsPanel = Ui.Rect(root, "Arrows_panel", Place.At(Anchor.BottomLeft, gap, -gap, pedal * 2f + gap, pedal)).GameObject;
+        _left = Ui.IconButton(ArrowsPanel.Transform, "Left_button", Place.At(Anchor.Left, 0f, 0f, pedal, pedal), SpriteShape.ArrowLeft);
+        _right = Ui.IconButton(ArrowsPanel.Transform, "Right_button", Place.At(Anchor.Right, 0f, 0f, pedal, pedal), SpriteShape.ArrowRight);
+
+        const float wheelSize = 300f;
+        WheelPanel = Ui.Rect(root, "Wheel_panel", Place.At(Anchor.BottomLeft, gap, -gap, wheelSize, wheelSize)).GameObject;
+        var rim = Ui.Image(WheelPanel.Transform, "Steering_wheel", Place.Fill(), Sprite.Ring(0.22f), new Color(0.1f, 0.1f, 0.12f, 0.8f));
+        _wheel = rim.GameObject.AddComponent<SteeringWheel>();
+        _wheel.TargetGraphic = rim;
+        Ui.Image(rim.Transform, "Hub", Place.Center(wheelSize * 0.3f, wheelSize * 0.3f), Sprite.Circle, new Color(0.2f, 0.2f, 0.24f, 0.8f), raycastTarget: false);
+        _wheel.Knob = Ui.Image(rim.Transform, "Knob", Place.Center(46f, 46f, 0f, -wheelSize / 2f + 23f), Sprite.Circle, UiTheme.Accent, raycastTarget: false).RectTransform;
+        WheelPanel.SetActive(false);
+    }
+
+    protected internal override void Update()
+    {
+        bool pedalHeld = Held(_gas) || Held(_brake) || Held(_handbrake);
+        float steer = 0f;
+        if (GetSwitch(Tilt))
+        {
+            // The pointer stands in for the device's tilt; while it works a pedal the tilt stays put.
+            if (!pedalHeld)
+            {
+                float width = MathF.Max(GameInput.ScreenWidth, 1);
+                float x = (GameInput.MousePosition.X / width - 0.5f) * 2f / MathF.Max(TiltRange, 0.05f);
+                _tiltSteer = MathF.Abs(x) < 0.06f ? 0f : Math.Clamp(x, -1f, 1f);
+            }
+            steer = _tiltSteer;
+        }
+        if (ArrowsPanel is { ActiveInHierarchy: true }) steer += (Held(_right) ? 1f : 0f) - (Held(_left) ? 1f : 0f);
+        if (WheelPanel is { ActiveInHierarchy: true } && _wheel != null) steer += _wheel.Value;
+
+        CarInput.OnScreen = new CarInput
+        {
+            Throttle = Held(_gas) ? 1f : 0f,
+            Brake = Held(_brake) ? 1f : 0f,
+            Steer = Math.Clamp(steer, -1f, 1f),
+            Handbrake = Held(_handbrake),
+        };
+    }
+
+    protected internal override void OnDisable() => CarInput.OnScreen = default;
+
+    private static bool Held(Selectable? s) => s is { IsPressed: true, IsActiveAndEnabled: true };
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Hosting;
+using Drivetown.Engine.Input;
+using Drivetown.Engine.Services.TouchControls;
+using Drivetown.Engine.UI;
+using Drivetown.Engine.Vehicles;
+
+namespace Drivetown.Engine.Tests.Services;
+
+public class TouchControlsTests
+{
+    private static Vector2 CentreOf(TouchControls controls, string name) =>
+        controls.Transform.FindDeep(name)!.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+
+    private static void PressAt(HeadlessHost host, Vector2 at)
+    {
+        host.Input.MousePosition = at;
+        host.Input.MouseButtons[(int)MouseButton.Left] = true;
+        host.RunFrames(2);
+    }
+
+    private static void Release(HeadlessHost host)
+    {
+        host.Input.MouseButtons[(int)MouseButton.Left] = false;
+        host.RunFrames(2);
+    }
+
+    [Theory]
+    [InlineData("Gas_button", 1f, 0f, 0f, false)]
+    [InlineData("Brake_button", 0f, 1f, 0f, false)]
+    [InlineData("Handbrake_button", 0f, 0f, 0f, true)]
+    [InlineData("Left_button", 0f, 0f, -1f, false)]
+    [InlineData("Right_button", 0f, 0f, 1f, false)]
+    public void HoldingAButton_DrivesTheCar_UntilLetGo(string button, float throttle, float brake, float steer, bool handbrake)
+    {
+        using var host = new HeadlessHost();
+        var controls = TouchControls.Create();
+        host.RunFrame();
+        PressAt(host, CentreOf(controls, button));
+        var input = CarInput.FromDevices();
+        Assert.Equal((throttle, brake, steer, handbrake), (input.Throttle, input.Brake, input.Steer, input.Handbrake));
+        Release(host);
+        Assert.True(CarInput.FromDevices().IsIdle);
+    }
+
+    [Fact]
+    public void SteeringWheel_FollowsADragSideways_AndSpringsBack_WhileTheArrowsAreHidden()
+    {
+        using var host = new HeadlessHost();
+        var controls = TouchControls.Create();
+        controls.ArrowsPanel!.SetActive(false);
+        controls.WheelPanel!.SetActive(true);
+        host.RunFrame();
+        var wheel = controls.Transform.FindDeep("Steering_wheel")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        PressAt(host, wheel.Center);
+        host.Input.MousePosition = wheel.Center + new Vector2(wheel.Width * 0.25f, 0f);
+        host.RunFrames(2);
+        Assert.Equal(0.5f, CarInput.OnScreen.Steer, 2);
+        host.Input.MousePosition = wheel.Center - new Vector2(wheel.Width, 0f);
+        host.RunFrames(2);
+        Assert.Equal(-1f, CarInput.OnScreen.Steer, 2);
+        Release(host);
+        Assert.Equal(0f, CarInput.OnScreen.Steer);
+    }
+
+    [Fact]
+    public void Tilt_SteersByThePointersPlaceInTheWindow_AndHoldsWhileAPedalIsPressed()
+    {
+        using var host = new HeadlessHost(screenWidth: 1000, screenHeight: 600);
+        var controls = TouchControls.Create();
+        controls.ArrowsPanel!.SetActive(false);
+        controls.SetSwitch(TouchControls.Tilt, true);
+        Assert.True(controls.GetSwitch("Tilt"));
+        host.Input.MousePosition = new Vector2(500f, 100f);
+        host.RunFrames(2);
+        Assert.Equal(0f, CarInput.OnScreen.Steer);
+        host.Input.MousePosition = new Vector2(200f, 100f); // well left of centre
+        host.RunFrames(2);
+        Assert.Equal(-1f, CarInput.OnScreen.Steer, 2);
+        host.Input.MousePosition = new Vector2(650f, 100f);
+        host.RunFrames(2);
+        Assert.Equal(0.5f, CarInput.OnScreen.Steer, 2);
+
+        PressAt(host, CentreOf(controls, "Gas_button"));
+        Assert.Equal(0.5f, CarInput.OnScreen.Steer, 2);
+        Assert.Equal(1f, CarInput.OnScreen.Throttle);
+        Release(host);
+
+        controls.SetSwitch(TouchControls.Tilt, false);
+        host.RunFrames(2);
+        Assert.Equal(0f, CarInput.OnScreen.Steer);
+    }
+
+    [Fact]
+    public void HiddenControls_GiveNothing()
+    {
+        using var host = new HeadlessHost();
+        var controls = TouchControls.Create();
+        host.RunFrame();
+        PressAt(host, CentreOf(controls, "Gas_button"));
+        Assert.Equal(1f, CarInput.OnScreen.Throttle);
+        controls.GameObject.SetActive(false);
+        Assert.True(CarInput.OnScreen.IsIdle);
+        Release(host);
+    }
+}
