@@ -85,8 +85,10 @@ public sealed class RaylibRenderer : IDisposable
         DrawCalls = 0;
         Vertices = 0;
 
-        foreach (var camera in RenderWorld.Cameras)
+        var cameras = RenderWorld.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var camera = cameras[i];
             if (camera.TargetTexture is not { } texture || !camera.IsActiveAndEnabled) continue;
             BeginTextureMode(_targets.Get(texture));
             DrawView(camera, texture.Width, texture.Height);

@@ -51,6 +51,7 @@ public sealed class WindowFrameBench : IBench
         var times = Enum.GetValues<Mode>().ToDictionary(m => m, _ => new List<double>());
         var draws = new Dictionary<Mode, (int Calls, int Vertices)>();
         var ratios = new List<double>();
+        long allocatedBefore = 0, oursAllocated = 0;
         for (int round = 0; round < Rounds; round++)
         {
             var medians = new Dictionary<Mode, double>();
@@ -60,6 +61,7 @@ public sealed class WindowFrameBench : IBench
                 var frame = new double[FramesPerRound];
                 for (int f = -WarmupFrames; f < FramesPerRound; f++)
                 {
+                    if (f == 0 && mode == Mode.Ours) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                     long t0 = Stopwatch.GetTimestamp();
                     EngineLoop.RunFrame(1f / 60f);
                     BeginDrawing();
@@ -72,6 +74,7 @@ public sealed class WindowFrameBench : IBench
                     EndDrawing();
                     if (f >= 0) frame[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 }
+                if (mode == Mode.Ours) oursAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 Array.Sort(frame);
                 medians[mode] = frame[FramesPerRound / 2];
                 times[mode].Add(medians[mode]);
@@ -82,6 +85,7 @@ public sealed class WindowFrameBench : IBench
         Console.WriteLine($"{RenderWorld.Chunks.Count} static chunks, {perObject.Count} drawn objects, {Rounds} rounds of {FramesPerRound} frames per way");
         foreach (var mode in Enum.GetValues<Mode>())
             Console.WriteLine($"{mode,-18} median frame {Median(times[mode]):F2} ms   {draws[mode].Calls} draw calls   {draws[mode].Vertices} vertices per frame");
+        Console.WriteLine($"ours: {oursAllocated / (double)(Rounds * FramesPerRound):F1} bytes allocated per frame (engine frame and drawing)");
         ratios.Sort();
         Console.WriteLine($"ours / best plain: median of paired ratios {Median(ratios):F3} (quartiles {ratios[Rounds / 4]:F2} to {ratios[Rounds * 3 / 4]:F2}; goal at most 1.10)");
 

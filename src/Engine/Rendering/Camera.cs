@@ -47,8 +47,10 @@ public sealed class Camera : Component
         get
         {
             Camera? best = null;
-            foreach (var c in RenderWorld.Cameras)
+            var cameras = RenderWorld.Cameras;
+            for (int i = 0; i < cameras.Count; i++)   // by index: no enumerator allocated per frame
             {
+                var c = cameras[i];
                 if (c.TargetTexture != null) continue;
                 if (c.CompareTag(MainCameraTag)) return c;
                 if (best is null || c.Depth > best.Depth) best = c;

@@ -52,8 +52,11 @@ public sealed class ViewCuller
         var frustum = Frustum.FromCamera(camera, aspect, distance);
         var eye = camera.Transform.Position;
 
-        foreach (var chunk in RenderWorld.Chunks)
+        // Indexed loops over the read-only lists: no enumerator allocated per frame.
+        var chunks = RenderWorld.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
         {
+            var chunk = chunks[i];
             if (chunk.Bounds.DistanceTo(eye) > distance || !frustum.Intersects(chunk.Bounds)) continue;
             ChunksVisible++;
             LitChunkMeshes.AddRange(chunk.LitMeshes);
@@ -61,8 +64,10 @@ public sealed class ViewCuller
         }
 
         bool blobs = QualitySettings.ShadowBlobs;
-        foreach (var r in RenderWorld.DynamicRenderers)
+        var renderers = RenderWorld.DynamicRenderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (r.Mesh is null || (camera.StaticOnly && !r.IsStatic)) continue;
             var b = r.WorldBounds;
             if (b.DistanceTo(eye) > distance || !frustum.Intersects(b)) continue;
