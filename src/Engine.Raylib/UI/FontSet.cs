@@ -68,8 +68,7 @@ internal sealed class FontSet
     private static Font LoadAt(string path, int size, int[] codepoints)
     {
         var font = RL.LoadFontEx(path, size, codepoints, codepoints.Length);
-        RL.GenTextureMipmaps(ref font.Texture);
-        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 
