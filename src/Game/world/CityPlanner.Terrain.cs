@@ -36,7 +36,7 @@ public static partial class CityPlanner
     private static void PlanHillTrees(PartList parts, int seed, TerrainPlan terrain, Rect land, Rect water)
     {
         var rng = new Random(seed ^ 0x5EED);
-        for (int n = 0; n < 140; n++)
+        for (int n = 0; n < 320; n++)
         {
             float x = terrain.Area.MinX + (float)rng.NextDouble() * terrain.Area.Width;
             float z = terrain.Area.MinZ + (float)rng.NextDouble() * terrain.Area.Depth;

@@ -12,8 +12,8 @@ namespace Drivetown.Game.Scenes.Sandbox;
 /// <summary>
 /// The game's city from its layout file with the car line-up, for looking at the world: the
 /// first car stands at a spawn point under the follow camera. N switches to the next car, C
-/// cycles the follow, wheel and dashboard views, P jumps to the next spawn point, O shows the
-/// city from above the harbour and back.
+/// cycles the follow, wheel and dashboard views, P jumps to the next spawn point, O steps
+/// through fixed viewpoints (harbour, quay, ramp square, hills) and back to the car.
 /// </summary>
 public static class CityWorldSandbox
 {
@@ -29,10 +29,20 @@ public static class CityWorldSandbox
         picker.Cars = cars;
         picker.Spawns = places.CarSpawnPoints;
         picker.CarCamera = follow;
-        var overview = new GameObject("Overview").Transform;
-        overview.Position = new Vector3(290f, 55f, 30f);
-        overview.LookAt(new Vector3(380f, 0f, 190f));
-        picker.Overview = overview;
+        // Viewpoints: over the harbour car park, the quay and the water, the ramp square, the hills behind the north wall.
+        foreach (var (from, to) in new[]
+        {
+            (new Vector3(290f, 55f, 30f), new Vector3(380f, 0f, 190f)),
+            (new Vector3(420f, 14f, -60f), new Vector3(300f, 0f, 10f)),
+            (new Vector3(550f, 16f, 300f), new Vector3(550f, 0f, 350f)),
+            (new Vector3(300f, 12f, 690f), new Vector3(330f, 10f, 800f)),
+        })
+        {
+            var view = new GameObject("Overview").Transform;
+            view.Position = from;
+            view.LookAt(to);
+            picker.Overviews.Add(view);
+        }
         picker.Show(0, 0);
     }
 }
@@ -43,7 +53,8 @@ public sealed class SandboxCarPicker : Component
     public List<CarController> Cars = [];
     public IReadOnlyList<Transform> Spawns = [];
     public VehicleCamera? CarCamera;
-    public Transform? Overview;
+    public List<Transform> Overviews = [];
+    private int _view = -1;
     private int _car;
     private int _spawn;
 
@@ -75,8 +86,9 @@ public sealed class SandboxCarPicker : Component
     private void ToggleOverview()
     {
         var cam = CarCamera!;
-        if (cam.Target == Overview) (cam.Mode, cam.Target) = (VehicleCameraMode.Follow, Cars[_car].Transform);
-        else (cam.Mode, cam.Target) = (VehicleCameraMode.Attached, Overview);
+        _view = _view + 1 < Overviews.Count ? _view + 1 : -1;
+        if (_view < 0) (cam.Mode, cam.Target) = (VehicleCameraMode.Follow, Cars[_car].Transform);
+        else (cam.Mode, cam.Target) = (VehicleCameraMode.Attached, Overviews[_view]);
         cam.ResetCamera();
     }
 
