@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Text.Json;
 using Drivetown.Engine.Core;
+using Drivetown.Engine.Hosting.Scripting;
 using Drivetown.Engine.Input;
 using Drivetown.Engine.Rendering;
 using Drivetown.Engine.Vehicles;
@@ -73,6 +75,25 @@ public sealed class SandboxCarPicker : Component
         CarCamera!.Mode = VehicleCameraMode.Follow;
         CarCamera.Target = next.Transform;
         CarCamera.ResetCamera();
+    }
+
+    // Scripts read the shown car's speed and place from the state dump, as in the driving scene.
+    protected override void Awake() => StateDump.AddSection("car", WriteCar, () => Cars.Count > 0);
+
+    protected override void OnDestroy() => StateDump.RemoveSection("car");
+
+    private void WriteCar(Utf8JsonWriter w)
+    {
+        var car = Cars[_car];
+        var p = car.Transform.Position;
+        w.WriteStartObject();
+        w.WriteNumber("speedKmh", MathF.Round(car.CurrentSpeed * 3.6f, 1));
+        w.WriteStartArray("position");
+        w.WriteNumberValue(p.X);
+        w.WriteNumberValue(p.Y);
+        w.WriteNumberValue(p.Z);
+        w.WriteEndArray();
+        w.WriteEndObject();
     }
 
     protected override void Update()
