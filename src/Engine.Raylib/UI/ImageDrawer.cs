@@ -121,8 +121,9 @@ internal static class ImageDrawer
         var centre = Center(r);
         float cos = MathF.Cos(w.Rotation), sin = MathF.Sin(w.Rotation);
         Rlgl.CheckRenderBatchLimit(segments * 3);
-        Rlgl.SetTexture(t.Id);
         Rlgl.Begin(DrawMode.Triangles);
+        // After Begin: a change of draw mode starts a draw call on the plain white texture.
+        Rlgl.SetTexture(t.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i < segments; i++)
         {

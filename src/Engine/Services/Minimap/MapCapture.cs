@@ -29,7 +29,8 @@ internal sealed class MapCapture
             Orthographic = true,
             OrthographicSize = side * 0.5f,
             Near = 1f,
-            Far = top - bottom + 30f,
+            // Culling measures straight-line distance from the camera: reach the square's corners too.
+            Far = top - bottom + 30f + side * 0.75f,
             StaticOnly = true,
             ClearWithSky = false,
             ClearColor = ground,

@@ -32,7 +32,7 @@ public sealed class Minimap : Component
     public bool Round { get; set; } = true;
     /// <summary>Width (and height) of the map in canvas reference units.</summary>
     public float Size { get; set; } = 330f;
-    public Anchor Corner { get; set; } = Anchor.BottomLeft;
+    public Anchor Corner { get; set; } = Anchor.TopLeft;
     /// <summary>Distance of the map from its corner of the canvas, reference units.</summary>
     public Vector2 Margin { get; set; } = new(36f, 36f);
     /// <summary>World metres shown across the map.</summary>

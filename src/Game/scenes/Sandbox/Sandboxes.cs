@@ -11,6 +11,7 @@ public static class Sandboxes
         ["media"] = MediaSandbox.Build,
         ["race"] = WorldSandbox.BuildCircuit,
         ["offroad"] = WorldSandbox.BuildCountry,
+        ["physics"] = DrivingSandbox.Build,
         ["cityworld"] = CityWorldSandbox.Build,
         ["cars"] = CarsSandbox.Build,
     };
