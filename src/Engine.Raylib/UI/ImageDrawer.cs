@@ -67,7 +67,44 @@ internal static class ImageDrawer
                 var t = texture;
                 DrawTexture(t, new Rectangle(0f, 0f, t.Width, t.Height), image.PreserveAspect ? Fit(r, t.Width, t.Height) : r, color);
                 break;
+            case SpriteShape.SaturationValue: SaturationValue(r, color); break;
+            case SpriteShape.HueBar: HueBar(r, color.A); break;
             default: IconDrawer.Draw(sprite.Shape, r, color); break;
+        }
+    }
+
+    // Strips of horizontal gradients: exact across, close enough down at this many strips.
+    private const int SaturationStrips = 48;
+
+    private static void SaturationValue(Rectangle r, Color hue)
+    {
+        int x = (int)MathF.Round(r.X), w = (int)MathF.Round(r.Width);
+        for (int i = 0; i < SaturationStrips; i++)
+        {
+            int y0 = (int)MathF.Round(r.Y + r.Height * i / SaturationStrips), y1 = (int)MathF.Round(r.Y + r.Height * (i + 1) / SaturationStrips);
+            float v = 1f - (i + 0.5f) / SaturationStrips;
+            byte grey = (byte)(255f * v);
+            var left = new Color(grey, grey, grey, hue.A);
+            var right = new Color((byte)(hue.R * v), (byte)(hue.G * v), (byte)(hue.B * v), hue.A);
+            RL.DrawRectangleGradientH(x, y0, w, y1 - y0, left, right);
+        }
+    }
+
+    private static readonly Color[] s_hues =
+    {
+        new(255, 0, 0, 255), new(255, 255, 0, 255), new(0, 255, 0, 255), new(0, 255, 255, 255),
+        new(0, 0, 255, 255), new(255, 0, 255, 255), new(255, 0, 0, 255),
+    };
+
+    private static void HueBar(Rectangle r, byte alpha)
+    {
+        int x = (int)MathF.Round(r.X), w = (int)MathF.Round(r.Width);
+        for (int i = 0; i < 6; i++)
+        {
+            int y0 = (int)MathF.Round(r.Y + r.Height * i / 6f), y1 = (int)MathF.Round(r.Y + r.Height * (i + 1) / 6f);
+            var top = s_hues[i] with { A = alpha };
+            var bottom = s_hues[i + 1] with { A = alpha };
+            RL.DrawRectangleGradientV(x, y0, w, y1 - y0, top, bottom);
         }
     }
 

@@ -9,6 +9,12 @@ public enum SpriteShape
     Ring,
     Texture,
 
+    /// <summary>A colour picker's area: white to the image's colour (a pure hue) left to right, darkening to black downwards; not tinted.</summary>
+    SaturationValue,
+
+    /// <summary>A colour picker's hue bar: red, yellow, green, cyan, blue, magenta and red again, top to bottom; not tinted.</summary>
+    HueBar,
+
     // Icons: white glyphs on a transparent ground, tinted by the image colour.
     ArrowLeft,
     ArrowRight,

@@ -158,6 +158,31 @@ public static class Ui
         return dropdown;
     }
 
+    /// <summary>
+    /// A colour picker: a saturation-and-brightness area (child "Area", the left four fifths) with a
+    /// round handle, a hue bar (child "Hue", on the right) with a bar handle, and a swatch of the
+    /// colour (child "Preview") under the bar. It starts at <paramref name="start"/>.
+    /// </summary>
+    public static ColorPicker ColorPicker(Transform parent, string name, Place place, Color start)
+    {
+        const float handle = 36f;
+        var hit = Image(parent, name, place, Sprite.Rectangle, Core.Color.Clear);
+        var picker = hit.GameObject.AddComponent<ColorPicker>();
+        var area = Image(hit.Transform, "Area", Place.Stretch(Vector2.Zero, new Vector2(0.8f, 1f), Vector2.Zero, Vector2.Zero), Sprite.Icon(SpriteShape.SaturationValue), raycastTarget: false);
+        var hue = Image(hit.Transform, "Hue", Place.Stretch(new Vector2(0.85f, 0f), new Vector2(1f, 0.8f), Vector2.Zero, Vector2.Zero), Sprite.Icon(SpriteShape.HueBar), raycastTarget: false);
+        var preview = Image(hit.Transform, "Preview", Place.Stretch(new Vector2(0.85f, 0.85f), Vector2.One, Vector2.Zero, Vector2.Zero), Sprite.Rounded(10f), start, raycastTarget: false);
+        var areaHandle = Image(area.Transform, "Handle", Place.At(Anchor.TopLeft, 0f, 0f, handle, handle), Sprite.Ring(0.3f), UiTheme.Text, raycastTarget: false);
+        var hueHandle = Image(hue.Transform, "Handle", new Place(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(12f, 12f)),
+            Sprite.Rounded(5f), UiTheme.Text, raycastTarget: false);
+        picker.Area = area;
+        picker.HueBar = hue;
+        picker.Preview = preview;
+        picker.AreaHandle = areaHandle.RectTransform;
+        picker.HueHandle = hueHandle.RectTransform;
+        picker.SetColorWithoutNotify(start);
+        return picker;
+    }
+
     /// <summary>Dark text on light backgrounds, white text on dark ones.</summary>
     public static Color LabelColorOn(Color background) =>
         background.A > 0.5f && background.R * 0.3f + background.G * 0.59f + background.B * 0.11f > 0.55f ? UiTheme.TextOnAccent : UiTheme.Text;

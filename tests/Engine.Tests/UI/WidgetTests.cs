@@ -126,4 +126,52 @@ public class WidgetTests
         Assert.Equal(0f, bar.FillAmount);
         Assert.Equal(ImageType.Filled, bar.Type);
     }
+
+    [Fact]
+    public void ColorPicker_ReportsItsStartColour_ThenFollowsTheAreaAndTheHueBar()
+    {
+        using var ui = new UiFixture();
+        var start = new Color(0.8f, 0.1f, 0.1f, 1f);
+        var picker = Ui.ColorPicker(ui.Root, "Color_Picker", Place.At(Anchor.TopLeft, 100f, 100f, 600f, 500f) with { Pivot = Vector2.Zero }, start);
+        var changes = new List<Color>();
+        picker.OnValueChanged += changes.Add;
+        ui.Host.RunFrame();
+        Assert.Equal(start, picker.Color);
+
+        // Top-right of the area: full saturation and brightness of the current hue (red).
+        var area = picker.Area!.RectTransform.ScreenRect;
+        ui.Click(new Vector2(area.XMax - 1f, area.Y + 1f));
+        AssertColour(new Color(1f, 0f, 0f), picker.Color, 0.01f);
+        // A third of the way down the hue bar is green.
+        var hue = picker.HueBar!.RectTransform.ScreenRect;
+        ui.Drag(new Vector2(hue.Center.X, hue.Y + 2f), new Vector2(hue.Center.X, hue.Y + hue.Height / 3f));
+        AssertColour(new Color(0f, 1f, 0f), picker.Color, 0.02f);
+        // Dragging out of the bar clamps; the area's left edge is white, its bottom black.
+        ui.Drag(new Vector2(area.X + 2f, area.Y + 2f), new Vector2(area.X - 300f, area.Y - 300f));
+        AssertColour(Color.White, picker.Color, 0.01f);
+        Assert.NotEmpty(changes);
+        Assert.Equal(picker.Color, changes[^1]);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0.2f, 0.6f, 0.9f)]
+    [InlineData(0.5f, 0.5f, 0.5f)]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0.9f, 0.9f, 0.1f)]
+    public void ColorPicker_KeepsColoursThroughHueSaturationBrightness(float r, float g, float b)
+    {
+        using var ui = new UiFixture();
+        var picker = Ui.ColorPicker(ui.Root, "p", Place.Center(400f, 300f), Color.White);
+        picker.Color = new Color(r, g, b, 0.5f);
+        var (h, s, v) = ColorPicker.ToHsv(picker.Color);
+        AssertColour(new Color(r, g, b, 0.5f), ColorPicker.FromHsv(h, s, v, 0.5f), 1e-4f);
+        AssertColour(new Color(r, g, b, 0.5f), picker.Color, 1e-6f);
+    }
+
+    private static void AssertColour(Color expected, Color actual, float tolerance)
+    {
+        Assert.True(MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance
+            && MathF.Abs(expected.B - actual.B) <= tolerance && MathF.Abs(expected.A - actual.A) <= tolerance, $"expected {expected}, got {actual}");
+    }
 }

@@ -120,6 +120,14 @@ public static class StateDump
         {
             case Toggle toggle: w.WriteBoolean("on", toggle.IsOn); break;
             case Slider slider: w.WriteNumber("value", slider.Value); break;
+            case ColorPicker picker:
+                w.WriteStartArray("color");
+                w.WriteNumberValue(MathF.Round(picker.Color.R, 4));
+                w.WriteNumberValue(MathF.Round(picker.Color.G, 4));
+                w.WriteNumberValue(MathF.Round(picker.Color.B, 4));
+                w.WriteNumberValue(MathF.Round(picker.Color.A, 4));
+                w.WriteEndArray();
+                break;
             case Dropdown dropdown:
                 w.WriteNumber("value", dropdown.Value);
                 w.WriteBoolean("expanded", dropdown.IsExpanded);
