@@ -1,0 +1,54 @@
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Input;
+using Drivetown.Engine.Services;
+using Drivetown.Game.Props;
+
+namespace Drivetown.Game.Driving;
+
+/// <summary>
+/// The driving scene's keys: Escape (or the gamepad's start) pauses and resumes, C cycles the
+/// camera, R rights the car, H sounds the horn while held, L switches the lights. Losing the
+/// window's focus pauses. Escape does nothing while the drag-race-lost panel is up: only its own
+/// buttons leave it.
+/// </summary>
+public sealed class GameplayKeys : Component
+{
+    public GameManager? game;
+
+    protected override void OnEnable() => Application.FocusChanged += OnFocusChanged;
+
+    protected override void OnDisable() => Application.FocusChanged -= OnFocusChanged;
+
+    // Only losing focus acts: coming back leaves the pause panel up until the player resumes.
+    private void OnFocusChanged(bool focused)
+    {
+        if (focused || game is null) return;
+        if (UIManager.instance?.pause_menu is { ActiveSelf: false }) game.Pause_game();
+    }
+
+    protected override void Update()
+    {
+        var ui = UIManager.instance;
+        if (game is null || ui is null) return;
+
+        if (GameInput.BackPressed && ui.Drag_Race_lost_UI is not { ActiveSelf: true })
+        {
+            if (ui.pause_menu!.ActiveSelf) game.Resume_Game();
+            else game.Pause_game();
+        }
+        // The car's own keys do nothing while the game is paused.
+        if (ui.pause_menu!.ActiveSelf) return;
+
+        if (GameInput.GetKeyDown(Key.C)) game.Change_my_cam();
+        if (GameInput.GetKeyDown(Key.R)) game.RightTheCar();
+
+        var car = game.current_car;
+        if (car is null) return;
+        if (car.GetComponentInChildren<horn>() is { } carHorn)
+        {
+            if (GameInput.GetKeyDown(Key.H)) carHorn.hornStart();
+            if (GameInput.GetKeyUp(Key.H)) carHorn.hornStop();
+        }
+        if (GameInput.GetKeyDown(Key.L)) car.GetComponentInChildren<lightSwitch>()?.LightSwitch();
+    }
+}

@@ -1,0 +1,182 @@
+using System.Globalization;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Services.TouchControls;
+using Drivetown.Engine.UI;
+using Drivetown.Game.Foundation;
+
+namespace Drivetown.Game.Driving;
+
+/// <summary>
+/// The heads-up display of the driving scene: speed, coins, the mission timer and the mission
+/// panels. It keeps no game state besides what it writes into its widgets; the coin balance
+/// changes only through <see cref="Coin_Update"/>.
+/// </summary>
+public sealed class UIManager : Component
+{
+    private const float SpeedCheckSeconds = 1f;
+    private const float MissionCompletedSeconds = 2f;
+
+    public Canvas? main_canvas;
+    public GameObject? cf_canvas;
+
+    public static UIManager? instance { get; private set; }
+
+    public Text? Timer_Text;
+    public GameObject? Timer_Menu;
+    public GameObject? start_mission_ui;
+    public Text? Mission_details_text;
+    public Text? Mission_title_text;
+    public GameObject? speedcheck_UI;
+    public Text? Speed_check_text;
+    public Text? Speed_check_price_text;
+    public GameObject? Mission_Completed_UI;
+    public Text? mission_complete_text;
+    public Text? Coins_text;
+    public GameObject? pause_menu;
+    public GameObject? cancel_mission_ui;
+    public GameObject? Drag_Race_lost_UI;
+    public Image? Parking_image;
+    public Text? speed_text;
+    public Text? lapTxt;
+
+    /// <summary>The steering control panels: entry 0 for buttons (setting 0), entry 1 for setting 2.</summary>
+    public List<GameObject> Movement_Controls = new();
+
+    /// <summary>The on-screen controls: their panels (when the scene names none) and their "Tilt" switch.</summary>
+    public TouchControls? touch_controls;
+
+    // The speed changes every frame but its text only when the whole number does.
+    private double _speedKey;
+    private bool _speedShown;
+
+    protected override void Awake()
+    {
+        instance = this;
+        // The controls make their panels when they wake (before this), so the scene cannot name them.
+        if (Movement_Controls.Count == 0 && touch_controls is { ArrowsPanel: { } arrows, WheelPanel: { } wheel })
+            Movement_Controls = new List<GameObject> { arrows, wheel };
+        switch (SavedKeys.MovementControls.Get())
+        {
+            case 0: SetControls(entry0: true, entry1: false, tilt: false); break;
+            case 1: SetControls(entry0: false, entry1: false, tilt: true); break;
+            case 2: SetControls(entry0: false, entry1: true, tilt: false); break;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private void SetControls(bool entry0, bool entry1, bool tilt)
+    {
+        Movement_Controls[0].SetActive(entry0);
+        Movement_Controls[1].SetActive(entry1);
+        touch_controls!.SetSwitch(TouchControls.Tilt, tilt);
+    }
+
+    /// <summary>Shows the offer panel with the title and description of <paramref name="_mission"/> (a speed camera has none: the texts stay).</summary>
+    public void Mission_Start_Menu(Mission_Type _mission)
+    {
+        start_mission_ui!.SetActive(true);
+        switch (_mission)
+        {
+            case Mission_Type.time:
+                Mission_details_text!.Value = "Complete the race track in given time to earn reward";
+                Mission_title_text!.Value = "Time Rush";
+                break;
+            case Mission_Type.checkpointcollect:
+                Mission_details_text!.Value = "Collect all checkpoints and reach end to complete mission and earn reward";
+                Mission_title_text!.Value = "Checkpoint Collect";
+                break;
+            case Mission_Type.taxi:
+                Mission_details_text!.Value = "Become a taxi driver and earn rewards";
+                Mission_title_text!.Value = "TAXI";
+                break;
+        }
+    }
+
+    /// <summary>Shows the mission time as minutes:seconds, red from <paramref name="danger_time"/> down; exactly 0 hides it.</summary>
+    public void Timer_Set(float _time, float danger_time)
+    {
+        if (_time == 0f)
+        {
+            Timer_Text!.Value = "";
+            Timer_Menu!.SetActive(false);
+            return;
+        }
+        Timer_Menu!.SetActive(true);
+        // Nothing turns it back: once the time has run low the text stays red.
+        if (_time <= danger_time) Timer_Text!.Color = Color.Red;
+        float minutes = MathF.Floor(_time / 60f);
+        float seconds = MathF.Floor(_time % 60f);
+        Timer_Text!.Value = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+    }
+
+    /// <summary>Shows a speed camera's measure: a reward in white (and paid), or a miss in red.</summary>
+    public void speed_check_set(float speed, int _price)
+    {
+        string measured = speed.ToString("f0", CultureInfo.InvariantCulture);
+        if (_price >= 1)
+        {
+            Speed_check_text!.Value = measured + " Km/h";
+            Speed_check_text.Color = Color.White;
+            speedcheck_UI!.SetActive(true);
+            Speed_check_price_text!.Value = "Earned " + _price.ToString(CultureInfo.InvariantCulture) + "$";
+            Speed_check_price_text.Color = Color.White;
+            Coin_Update(_price);
+        }
+        else
+        {
+            Speed_check_text!.Value = measured + " Km/h.";
+            Speed_check_text.Color = Color.Red;
+            speedcheck_UI!.SetActive(true);
+            Speed_check_price_text!.Value = "To slow! Try again.";
+            Speed_check_price_text.Color = Color.Red;
+        }
+        Invoke(nameof(Hide_speedcheck_UI), SpeedCheckSeconds);
+    }
+
+    public void Hide_speedcheck_UI() => speedcheck_UI!.SetActive(false);
+
+    /// <summary>Cinematic mode: letterbox bars on, minimap, overlay and touch controls off (and back).</summary>
+    public void Turn_Ciematatic_mode(bool _on)
+    {
+        FADE_IN_OUT.instance!.Add_Black_bars(_on);
+        GameManager.instance!.map!.Canvas!.SetActive(!_on);
+        main_canvas!.GameObject.SetActive(!_on);
+        cf_canvas!.SetActive(!_on);
+    }
+
+    public void MissionCompleted(int _price)
+    {
+        Mission_Completed_UI!.SetActive(true);
+        mission_complete_text!.Value = "Earned " + _price.ToString(CultureInfo.InvariantCulture) + "$ for completing the track";
+        Invoke(nameof(mission_completed), MissionCompletedSeconds);
+    }
+
+    public void mission_completed()
+    {
+        Mission_Completed_UI!.SetActive(false);
+        GameManager.instance!.Hide_Missions(true);
+    }
+
+    /// <summary>Adds <paramref name="add_coins"/> to the saved coin balance (0 only refreshes) and shows it.</summary>
+    public void Coin_Update(int add_coins)
+    {
+        if (add_coins != 0)
+            SavedKeys.Coins.Set(SavedKeys.Coins.Get() + add_coins);
+        Coins_text!.Value = SavedKeys.Coins.Get().ToString(CultureInfo.InvariantCulture) + "$";
+    }
+
+    /// <summary>Shows the speed without its sign, as a whole number of km/h.</summary>
+    public void Set_Car_Speed(float _speed)
+    {
+        float shown = MathF.Abs(_speed);
+        double key = Math.Round((double)shown, MidpointRounding.AwayFromZero);
+        if (_speedShown && key.Equals(_speedKey)) return;
+        _speedShown = true;
+        _speedKey = key;
+        speed_text!.Value = shown.ToString("f0", CultureInfo.InvariantCulture) + " Km/h";
+    }
+}

@@ -1,0 +1,22 @@
+using Drivetown.Engine.Core;
+
+namespace Drivetown.Game.Scenes;
+
+/// <summary>
+/// What a world gives the driving scene: its environment object, the spawn points of both car
+/// lists, the mission start points (under one parent) and the enter events of its dead zones.
+/// </summary>
+public sealed record DrivingWorld
+{
+    public required GameObject City { get; init; }
+    public required List<Transform> CarSpawnPoints { get; init; }
+    public required List<Transform> DriftCarSpawnPoints { get; init; }
+    public GameObject? Missions { get; init; }
+    public List<GameObject> SpeedCameraStarts { get; init; } = new();
+    public List<GameObject> CheckpointCollectStarts { get; init; } = new();
+    public List<GameObject> TimeRushStarts { get; init; } = new();
+    public List<GameObject> TaxiStarts { get; init; } = new();
+
+    /// <summary>Raised when the player's car enters a dead zone (water, a drop off the map).</summary>
+    public List<SceneEvent> DeadZones { get; init; } = new();
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Drivetown.Engine.Animation;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Services.TouchControls;
+using Drivetown.Engine.UI;
+using Drivetown.Game.Content;
+using Drivetown.Game.Driving;
+using CountdownTimer = Drivetown.Game.Driving.Timer;
+
+namespace Drivetown.Game.Scenes;
+
+/// <summary>
+/// Lays out the driving scene's overlay at the 1920x1080 reference: speed and coins always on
+/// screen, the mission panels, the pause and level screens, the letterbox bars and the fade.
+/// Objects are named after the fields they fill.
+/// </summary>
+internal static class GameplayHud
+{
+    private const float Margin = 28f;
+    private static readonly Color Dim = new(0f, 0f, 0f, 0.45f);
+    private static readonly Color Good = Color.FromBytes(88, 204, 112);
+
+    public sealed record Parts(UIManager Ui, GameplayButtonsHandler Screens, CountdownTimer Countdown, FADE_IN_OUT Fade);
+
+    public static Parts Build(GameManager game, Transform root)
+    {
+        // The touch controls wake first: they make their steering panels then, and the display picks one.
+        var touch = TouchControls.Create("cf_canvas", 5);
+        touch.Transform.SetParent(root, false);
+        var canvasObject = Ui.Canvas("main_canvas", 0, root);
+        var canvas = canvasObject.Transform;
+        var ui = new GameObject("HUD", root).AddComponent<UIManager>();
+        ui.main_canvas = canvasObject;
+        ui.cf_canvas = touch.GameObject;
+        ui.touch_controls = touch;
+
+        // Always on screen: coins top right with the pause and camera buttons, speed bottom centre
+        // between the steering controls and the pedals.
+        var coins = Ui.Panel(canvas, "coins_panel", Place.At(Anchor.TopRight, -Margin, Margin, 330f, 92f));
+        Ui.Image(coins.Transform, "coin_icon", Place.At(Anchor.Left, 22f, 0f, 54f, 54f) with { Pivot = new Vector2(0f, 0.5f) }, Sprite.Circle, UiTheme.Accent, raycastTarget: false);
+        ui.Coins_text = Ui.Text(coins.Transform, "Coins_text", Place.Fill(90f, 0f, 24f, 0f), "1000$", 52f, TextAnchor.MiddleRight, bold: true);
+        Ui.IconButton(canvas, "pause_button", Place.At(Anchor.TopRight, -(Margin + 350f), Margin, 92f, 92f), SpriteShape.Pause, game.Pause_game);
+        Ui.IconButton(canvas, "camera_button", Place.At(Anchor.TopRight, -(Margin + 460f), Margin, 92f, 92f), SpriteShape.Camera, game.Change_my_cam);
+
+        var speed = Ui.Panel(canvas, "speed_panel", Place.At(Anchor.Bottom, 0f, -Margin, 380f, 120f));
+        ui.speed_text = Ui.Text(speed.Transform, "speed_text", Place.Fill(), "0 Km/h", 66f, bold: true);
+        ui.speed_text.Shadow = true;
+
+        // Mission time and laps, top centre.
+        var timerMenu = Ui.Panel(canvas, "Timer_Menu", Place.At(Anchor.Top, 0f, Margin, 260f, 96f));
+        ui.Timer_Menu = timerMenu.GameObject;
+        ui.Timer_Text = Ui.Text(timerMenu.Transform, "Timer_Text", Place.Fill(), "00:00", 64f, bold: true);
+        timerMenu.GameObject.SetActive(false);
+        ui.lapTxt = Ui.Text(canvas, "lapTxt", Place.At(Anchor.Top, 0f, Margin + 104f, 400f, 56f), "", 42f, bold: true);
+        ui.lapTxt.Shadow = true;
+
+        // The mission offer: accepting belongs to the mission flow, declining closes the panel.
+        var offer = Ui.Panel(canvas, "start_mission_ui", Place.Center(880f, 440f));
+        ui.start_mission_ui = offer.GameObject;
+        ui.Mission_title_text = Ui.Text(offer.Transform, "Mission_title_text", Place.TopStrip(100f, 24f), "", UiTheme.TitleSize, bold: true, color: UiTheme.Accent);
+        ui.Mission_details_text = Ui.Text(offer.Transform, "Mission_details_text", Place.Fill(60f, 130f, 60f, 140f), "", UiTheme.BodySize);
+        Ui.Button(offer.Transform, "accept_button", Place.At(Anchor.Bottom, -170f, -36f, 300f, 90f), "Start", color: Good);
+        Ui.Button(offer.Transform, "decline_button", Place.At(Anchor.Bottom, 170f, -36f, 300f, 90f), "Not now", game.NoMissionSelect, UiTheme.PanelLight);
+        offer.GameObject.SetActive(false);
+
+        var check = Ui.Panel(canvas, "speedcheck_UI", Place.At(Anchor.Top, 0f, 160f, 620f, 190f));
+        ui.speedcheck_UI = check.GameObject;
+        ui.Speed_check_text = Ui.Text(check.Transform, "Speed_check_text", Place.TopStrip(100f, 16f), "", 72f, bold: true);
+        ui.Speed_check_price_text = Ui.Text(check.Transform, "Speed_check_price_text", Place.BottomStrip(70f, -16f), "", 44f);
+        check.GameObject.SetActive(false);
+
+        var completed = Ui.Panel(canvas, "Mission_Completed_UI", Place.Center(900f, 260f, 0f, -140f));
+        ui.Mission_Completed_UI = completed.GameObject;
+        Ui.Text(completed.Transform, "title", Place.TopStrip(100f, 20f), "Mission complete", UiTheme.TitleSize, bold: true, color: Good);
+        ui.mission_complete_text = Ui.Text(completed.Transform, "mission_complete_text", Place.BottomStrip(100f, -24f), "", 46f);
+        completed.GameObject.SetActive(false);
+
+        var cancelled = Ui.Panel(canvas, "cancel_mission_ui", Place.Center(760f, 180f, 0f, -140f));
+        ui.cancel_mission_ui = cancelled.GameObject;
+        Ui.Text(cancelled.Transform, "title", Place.Fill(), "Mission cancelled", UiTheme.TitleSize, bold: true, color: UiTheme.Danger);
+        cancelled.GameObject.SetActive(false);
+
+        var parking = Ui.Filled(canvas, "Parking_image", Place.At(Anchor.Bottom, 0f, -(Margin + 140f), 170f, 170f), FillMethod.Radial360, 0f, Sprite.Ring(0.28f), Good);
+        ui.Parking_image = parking;
+        parking.GameObject.SetActive(false);
+
+        ui.pause_menu = Screen(canvas, "pause_menu", "Paused", UiTheme.Text, out var pausePanel);
+        Ui.Button(pausePanel, "resume_button", Row(0), "Resume", game.Resume_Game, Good);
+        Ui.Button(pausePanel, "restart_button", Row(1), "Restart", game.Reload_Current_Scene);
+        Ui.Button(pausePanel, "home_button", Row(2), "Home", game.back_to_menu, UiTheme.PanelLight);
+
+        ui.Drag_Race_lost_UI = Screen(canvas, "Drag_Race_lost_UI", "You lost the race", UiTheme.Danger, out var lostPanel);
+        Ui.Button(lostPanel, "restart_button", Row(1), "Try again", game.Reload_Current_Scene, Good);
+        Ui.Button(lostPanel, "home_button", Row(2), "Home", game.back_to_menu, UiTheme.PanelLight);
+
+        var screens = BuildLevelScreens(canvas, root, out var countdown);
+        var fade = BuildFade(root);
+
+        return new Parts(ui, screens, countdown, fade);
+    }
+
+    // The level screens and the level countdown shown on them.
+    private static GameplayButtonsHandler BuildLevelScreens(Transform canvas, Transform root, out CountdownTimer countdown)
+    {
+        var handlerObject = new GameObject("LevelScreens", root);
+        var screens = handlerObject.AddComponent<GameplayButtonsHandler>();
+
+        screens.levelObjectiveScreen = Screen(canvas, "levelObjectiveScreen", "Objective", UiTheme.Accent, out var objective);
+        screens.objectiveText = Ui.Text(objective, "objectiveText", Place.Fill(50f, 130f, 50f, 260f), "Drive the city, find the missions on the map and earn coins.", UiTheme.BodySize);
+        Ui.Button(objective, "ok_button", Row(2), "OK", screens.LevelObjectiveOKButtonPressed, Good);
+
+        screens.gamePauseScreen = Screen(canvas, "gamePauseScreen", "Level paused", UiTheme.Text, out var pause);
+        Ui.Button(pause, "resume_button", Row(0), "Resume", screens.ResumeButtonPressed, Good);
+        Ui.Button(pause, "restart_button", Row(1), "Restart", screens.RestartButtonPressed);
+        Ui.Button(pause, "home_button", Row(2), "Home", screens.HomeButtonPressed, UiTheme.PanelLight);
+
+        screens.gameFailScreen = Screen(canvas, "gameFailScreen", "Level failed", UiTheme.Danger, out var fail);
+        Ui.Button(fail, "restart_button", Row(1), "Restart", screens.RestartButtonPressed, Good);
+        Ui.Button(fail, "home_button", Row(2), "Home", screens.HomeButtonPressed, UiTheme.PanelLight);
+
+        screens.timeUpScreen = Screen(canvas, "timeUpScreen", "Time up", UiTheme.Danger, out var timeUp);
+        Ui.Button(timeUp, "restart_button", Row(1), "Restart", screens.RestartButtonPressed, Good);
+        Ui.Button(timeUp, "home_button", Row(2), "Home", screens.HomeButtonPressed, UiTheme.PanelLight);
+
+        screens.gameCompleteScreen = Screen(canvas, "gameCompleteScreen", "Level complete", Good, out var complete);
+        Ui.Text(complete, "reward_text", Place.TopStrip(60f, 130f), "+1000 shop coins", UiTheme.BodySize, color: UiTheme.Accent);
+        Ui.Button(complete, "next_button", Row(0), "Next level", screens.NextButtonPressed, Good);
+        Ui.Button(complete, "restart_button", Row(1), "Restart", screens.RestartButtonPressed);
+        Ui.Button(complete, "home_button", Row(2), "Home", screens.HomeButtonPressed, UiTheme.PanelLight);
+
+        // The level countdown: its time under the timer panel, the hurry notice in the middle of the screen.
+        var timerObject = new GameObject("Timer", root);
+        countdown = timerObject.AddComponent<CountdownTimer>();
+        countdown.MaxTime = 5f * 3600f;
+        countdown.TimerText = Ui.Text(pause, "TimerText", Place.TopStrip(60f, 120f), "00:00", 48f, bold: true, color: UiTheme.TextDim);
+        var hurry = Ui.Text(canvas, "HurryText", Place.Center(700f, 120f, 0f, -260f), "Hurry up!", 96f, bold: true, color: UiTheme.Danger);
+        hurry.Shadow = true;
+        countdown.HurryText = hurry.GameObject;
+        return screens;
+    }
+
+    private static FADE_IN_OUT BuildFade(Transform root)
+    {
+        var fadeCanvas = Ui.Canvas("fade_canvas", 100, root);
+        var bars = Ui.Rect(fadeCanvas.Transform, "Black_bars", Place.Fill());
+        Ui.Image(bars.Transform, "bar_top", Place.TopStrip(130f), Sprite.Rectangle, Color.Black, raycastTarget: false);
+        Ui.Image(bars.Transform, "bar_bottom", Place.BottomStrip(130f), Sprite.Rectangle, Color.Black, raycastTarget: false);
+        bars.GameObject.SetActive(false);
+
+        var cover = Ui.Image(fadeCanvas.Transform, "FADE", Place.Fill(), Sprite.Rectangle, Color.Clear, raycastTarget: false);
+        FadeStates.Define(cover.GameObject.AddComponent<Animator>(), a => cover.Color = Color.Black.WithAlpha(a));
+        var fade = cover.GameObject.AddComponent<FADE_IN_OUT>();
+        fade.Black_bars = bars.GameObject;
+        return fade;
+    }
+
+    /// <summary>A screen: a dimmed backdrop over everything with a titled panel; inactive until shown.</summary>
+    private static GameObject Screen(Transform canvas, string name, string title, Color titleColor, out Transform panel)
+    {
+        var screen = Ui.Image(canvas, name, Place.Fill(), Sprite.Rectangle, Dim);
+        var body = Ui.Panel(screen.Transform, "panel", Place.Center(720f, 640f));
+        Ui.Text(body.Transform, "title", Place.TopStrip(110f, 20f), title, UiTheme.TitleSize, bold: true, color: titleColor);
+        screen.GameObject.SetActive(false);
+        panel = body.Transform;
+        return screen.GameObject;
+    }
+
+    // Button rows of a screen's panel, top to bottom.
+    private static Place Row(int row) => Place.At(Anchor.Bottom, 0f, -(40f + (2 - row) * 118f), 460f, 96f);
+}
