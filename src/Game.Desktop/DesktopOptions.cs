@@ -1,5 +1,6 @@
 using System.Globalization;
 using Drivetown.Engine.Hosting;
+using Drivetown.Game.Foundation;
 
 namespace Drivetown.Desktop;
 
@@ -16,6 +17,8 @@ public sealed record DesktopOptions
     public string? Script { get; init; }
     public string? ShotsDir { get; init; }
     public string? Sandbox { get; init; }
+    public World_Type? World { get; init; }
+    public int? Car { get; init; }
 
     public static readonly CommandLine<DesktopOptions> Parser = new CommandLine<DesktopOptions>("drivetown")
         .Option("--size", "WxH", "window size in pixels (default 1280x720)", (o, v) => ParseSize(v) is { } s ? o with { Width = s.W, Height = s.H } : null)
@@ -26,7 +29,18 @@ public sealed record DesktopOptions
         .Option("--seed", "N", "seed of the game's random numbers, for repeatable runs", (o, v) => ParseInt(v, int.MinValue, int.MaxValue) is { } n ? o with { Seed = n } : null)
         .Option("--script", "FILE", "play the commands in FILE, then exit (0 when all held, 3 when one failed)", (o, v) => v.Length > 0 ? o with { Script = v } : null)
         .Option("--shots", "DIR", "folder for the screenshots and state dumps a script writes", (o, v) => v.Length > 0 ? o with { ShotsDir = v } : null)
-        .Option("--sandbox", "NAME", "open a developer's sandbox scene (city, media)", (o, v) => v.Length > 0 ? o with { Sandbox = v } : null);
+        .Option("--sandbox", "NAME", "open a developer's sandbox scene (city, media)", (o, v) => v.Length > 0 ? o with { Sandbox = v } : null)
+        .Option("--world", "free|drift|race|offroad", "start straight in the driving scene of that world", (o, v) => ParseWorld(v) is { } w ? o with { World = w } : null)
+        .Option("--car", "N", "drive car N of the line-up (0 is the first; becomes the saved choice)", (o, v) => ParseInt(v, 0, 999) is { } n ? o with { Car = n } : null);
+
+    private static World_Type? ParseWorld(string v) => v switch
+    {
+        "free" => World_Type.free,
+        "drift" => World_Type.drift,
+        "race" => World_Type.race,
+        "offroad" => World_Type.offroad,
+        _ => null,
+    };
 
     /// <summary>
     /// Parses <paramref name="args"/>. Returns the exit code when the program should stop at once

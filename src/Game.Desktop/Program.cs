@@ -11,9 +11,16 @@ using Drivetown.Engine.Services;
 using Drivetown.Engine.Storage;
 using Drivetown.Game;
 using Drivetown.Game.Foundation;
+using Drivetown.Game.Scenes;
 using Drivetown.Game.Scenes.Sandbox;
 
 if (DesktopOptions.Read(args, Console.Out, Console.Error, out var options) is { } exitCode) return exitCode;
+
+if (options.World is { } chosen && !GameStart.IsBuilt(chosen))
+{
+    Console.Error.WriteLine($"drivetown: the {chosen} world is not built yet; --world free and --world drift can be driven");
+    return 2;
+}
 
 string? sandbox = options.Sandbox;
 if (sandbox != null && !Sandboxes.Exists(sandbox))
@@ -49,6 +56,11 @@ EngineLoop.AddSystem(new AudioSystem(new RaylibAudioDevice()));
 RaylibRenderer.AddWorldPass(new Drivetown.Engine.Raylib.Particles.ParticlePass());
 RaylibRenderer.AddOverlayPass(new UiPainter { ResolveRenderTexture = RaylibRenderer.TextureOf });
 
-int code = host.Run(() => Sandboxes.Open(sandbox ?? Sandboxes.Names[0]));
+// Until the menus exist the game itself starts in the free city (or the world asked for).
+int code = host.Run(() =>
+{
+    if (sandbox != null) Sandboxes.Open(sandbox);
+    else GameStart.QuickPlay(options.World ?? World_Type.free, options.Car);
+});
 Log.Info($"Exit with code {code}");
 return code;

@@ -1,0 +1,35 @@
+using Drivetown.Engine.Core;
+using Drivetown.Game.Foundation;
+
+namespace Drivetown.Game.Scenes;
+
+/// <summary>
+/// How the game starts, whichever way it is started: the scenes are registered, the state dump
+/// learns the game's sections, and the objects that live for the whole run are made before the
+/// first scene.
+/// </summary>
+public static class GameStart
+{
+    /// <summary>The worlds quick play can drive today; the race circuit and the offroad country are not built yet.</summary>
+    public static bool IsBuilt(World_Type world) => world is World_Type.free or World_Type.drift;
+
+    /// <summary>Registers the scenes and makes the run's lasting objects; safe to call again.</summary>
+    public static void Prepare()
+    {
+        GameplayScene.Register();
+        GameStateSections.Register();
+        PersistentObjects.Ensure();
+    }
+
+    /// <summary>
+    /// Starts straight in the driving scene of <paramref name="world"/>, with car <paramref name="car"/>
+    /// of the line-up when given (it becomes the saved choice, as if picked in the garage).
+    /// </summary>
+    public static void QuickPlay(World_Type world, int? car)
+    {
+        Prepare();
+        Scene_transition_Data.Instance!.worlds = world;
+        if (car is { } index) SavedKeys.SelectedVehicle.Set(index);
+        SceneManager.LoadScene(GameConstants.Gameplay);
+    }
+}

@@ -1,0 +1,41 @@
+using Drivetown.Engine.Hosting.Scripting;
+using Drivetown.Game.Driving;
+using Drivetown.Game.Foundation;
+
+namespace Drivetown.Game.Scenes;
+
+/// <summary>
+/// What the state dump tells about the game: both coin balances (the save file's "TotalCoins" as
+/// <c>coins</c>, the preferences' as <c>shopCoins</c>) and, in a driving scene, the player's car
+/// and what the driving camera shows.
+/// </summary>
+public static class GameStateSections
+{
+    public static void Register()
+    {
+        StateDump.AddSection("coins", w => w.WriteNumberValue(SavedKeys.Coins.Get()), () => SavedKeys.Coins.Exists);
+        StateDump.AddSection("shopCoins", w => w.WriteNumberValue(SavedKeys.ShopCoins.Get()));
+        StateDump.AddSection("car", w =>
+        {
+            var car = GameManager.instance!.current_car!;
+            var p = car.Transform.Position;
+            w.WriteStartObject();
+            w.WriteString("name", car.GameObject.Name);
+            w.WriteNumber("speedKmh", car.CurrentSpeed * 3.6);
+            w.WriteStartArray("position");
+            w.WriteNumberValue(p.X);
+            w.WriteNumberValue(p.Y);
+            w.WriteNumberValue(p.Z);
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }, () => GameManager.instance?.current_car is { IsDestroyed: false });
+        StateDump.AddSection("camera", w =>
+        {
+            var cam = GameManager.instance!.car_cam!;
+            w.WriteStartObject();
+            w.WriteString("mode", cam.Mode.ToString());
+            w.WriteString("target", cam.Target?.GameObject.Name);
+            w.WriteEndObject();
+        }, () => GameManager.instance?.car_cam is { IsDestroyed: false });
+    }
+}
