@@ -54,6 +54,22 @@ public class RectLayoutTests
         AssertRect(new UiRect(10f, 10f, 50f, 50f), child.ScreenRect);
     }
 
+    [Fact]
+    public void Layout_SetsRowsAndGridsOutCentredOnTheAnchor()
+    {
+        using var ui = new UiFixture();
+        var row = Enumerable.Range(0, 3).Select(i => Ui.Rect(ui.Root, $"r{i}", Layout.Row(i, 3, 200f, 100f, 20f))).ToList();
+        Assert.Equal(new[] { 960f - 320f, 960f - 100f, 960f + 120f }, row.Select(r => r.ScreenRect.X));
+        Assert.All(row, r => Assert.Equal(490f, r.ScreenRect.Y, 3));
+
+        // Ten level buttons, five a row, centred under the top edge.
+        var grid = Enumerable.Range(0, 10).Select(i => Ui.Rect(ui.Root, $"g{i}", Layout.Grid(i, 5, 2, 100f, 100f, 10f, 10f, Anchor.Top, 0f, 200f))).ToList();
+        AssertRect(new UiRect(960f - 270f, 200f - 105f, 100f, 100f), grid[0].ScreenRect);
+        AssertRect(new UiRect(960f + 170f, 200f + 5f, 100f, 100f), grid[9].ScreenRect);
+        var column = Ui.Rect(ui.Root, "c1", Layout.Column(1, 2, 300f, 80f, 40f, Anchor.Left, 200f));
+        AssertRect(new UiRect(200f - 150f, 540f + 20f, 300f, 80f), column.ScreenRect);
+    }
+
     private static void AssertRect(UiRect expected, UiRect actual)
     {
         Assert.Equal(expected.X, actual.X, 2);
