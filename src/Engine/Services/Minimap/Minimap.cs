@@ -136,7 +136,7 @@ public sealed class Minimap : Component
         {
             SpriteShape.Rectangle => Sprite.Rectangle,
             SpriteShape.Circle => Sprite.Circle,
-            SpriteShape.Ring => Sprite.Ring(0.42f),
+            SpriteShape.Ring => Sprite.Ring(0.32f),
             SpriteShape.RoundedRectangle => Sprite.Rounded(7f),
             _ => Sprite.Icon(shape),
         };
