@@ -51,13 +51,15 @@ public sealed class ViewCuller
         float distance = ViewDistance(camera);
         var frustum = Frustum.FromCamera(camera, aspect, distance);
         var eye = camera.Transform.Position;
+        // A parallel view has no round horizon: its far plane (in the frustum) is the only limit.
+        float reach = camera.Orthographic ? float.PositiveInfinity : distance;
 
         // Indexed loops over the read-only lists: no enumerator allocated per frame.
         var chunks = RenderWorld.Chunks;
         for (int i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
-            if (chunk.Bounds.DistanceTo(eye) > distance || !frustum.Intersects(chunk.Bounds)) continue;
+            if (chunk.Bounds.DistanceTo(eye) > reach || !frustum.Intersects(chunk.Bounds)) continue;
             ChunksVisible++;
             LitChunkMeshes.AddRange(chunk.LitMeshes);
             UnlitChunkMeshes.AddRange(chunk.UnlitMeshes);
@@ -70,7 +72,7 @@ public sealed class ViewCuller
             var r = renderers[i];
             if (r.Mesh is null || (camera.StaticOnly && !r.IsStatic)) continue;
             var b = r.WorldBounds;
-            if (b.DistanceTo(eye) > distance || !frustum.Intersects(b)) continue;
+            if (b.DistanceTo(eye) > reach || !frustum.Intersects(b)) continue;
             if (blobs && r.CastShadowBlob) ShadowCasters.Add(r);
             if (HasTransparent(r)) Transparent.Add(r);
             else Opaque.Add(r);

@@ -156,6 +156,26 @@ public class RendererTests
     }
 
     [Fact]
+    public void AParallelMapView_SeesItsWholeSquare_CornersIncluded()
+    {
+        using var host = new HeadlessHost();
+        var m = new Material("m");
+        foreach (var x in new[] { -500f, 500f })
+            foreach (var z in new[] { -500f, 500f })
+                Renderer($"corner {x},{z}", m, new Vector3(x, 0, z), isStatic: true);
+        Renderer("outside", m, new Vector3(700, 0, 0), isStatic: true);
+        var go = new GameObject("map");
+        go.Transform.Position = new Vector3(0, 400, 0);
+        go.Transform.Rotation = EulerMath.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+        var cam = go.AddComponent(new Camera { Orthographic = true, OrthographicSize = 550f, Far = 600f, StaticOnly = true });
+        RenderWorld.Prepare();
+
+        var culler = new ViewCuller();
+        culler.Cull(cam, 1f);
+        Assert.Equal(4, culler.ChunksVisible);
+    }
+
+    [Fact]
     public void MainCamera_IsTheTaggedOne_ElseTheDeepest_NeverATextureCamera()
     {
         using var host = new HeadlessHost();

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Rendering;
+using Drivetown.Engine.Services.Minimap;
+using Drivetown.Engine.UI;
 
 namespace Drivetown.Game.Scenes.Sandbox;
 
 /// <summary>
 /// A lit low-poly town for looking at the renderer: a grid of streets with 2,000 static buildings
-/// in many colours, parks with trees, a car driving round the central block and a camera chasing
-/// it. Seeded, so every run (and the benchmark) sees the same town.
+/// in many colours, parks with trees, a car driving round the central blocks, a camera chasing
+/// it and a minimap. Seeded, so every run (and the benchmark) sees the same town.
 /// </summary>
 public static class CitySandbox
 {
@@ -37,6 +39,7 @@ public static class CitySandbox
         var car = BuildCar(SandboxDriver.PointOnLoop(0f).Position);
         BuildCamera(car);
         SandboxHud.Build(car.GetComponent<SandboxDriver>()!);
+        BuildMinimap(car);
     }
 
     /// <summary>Half the town's width. Streets run along every multiple of <see cref="Pitch"/> from minus this to plus this, blocks between them.</summary>
@@ -145,6 +148,17 @@ public static class CitySandbox
             Part("Wheel", car.Transform, wheel, rubber, new Vector3(x, 0.36f, z));
         car.AddComponent<SandboxDriver>();
         return car;
+    }
+
+    /// <summary>The minimap at the top of the screen, following the car: its town picture is drawn once, by a camera into a texture.</summary>
+    private static void BuildMinimap(GameObject car)
+    {
+        var map = new GameObject("map").AddComponent<Minimap>();
+        map.Target = car;
+        map.Corner = Anchor.Top;
+        map.Margin = new Vector2(0f, 24f);
+        map.Size = 300f;
+        map.MetresAcross = 320f;
     }
 
     private static void BuildCamera(GameObject car)
