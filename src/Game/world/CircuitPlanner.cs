@@ -138,10 +138,13 @@ public static class CircuitPlanner
             {
                 var c = mid.Position + mid.Right * (sign * (near + (r + 0.5f) * RowDepth));
                 float h = (r + 1) * RowRise;
-                parts.Box(PartGroup.Buildings, c.X, 0f, c.Y, RowDepth, h, len, StandConcrete, solid: true, yaw: mid.Yaw);
+                parts.Box(PartGroup.Buildings, c.X, 0f, c.Y, RowDepth, h, len, StandConcrete, solid: false, yaw: mid.Yaw);
                 parts.Box(PartGroup.Buildings, c.X, h, c.Y, RowDepth * 0.5f, 0.45f, len - 0.3f, Crowd[rng.Next(Crowd.Length)], solid: false, yaw: mid.Yaw);
             }
             float depth = rows * RowDepth;
+            // One block stops cars for the whole section of tiers.
+            var block = mid.Position + mid.Right * (sign * (near + depth / 2f));
+            parts.Box(PartGroup.Buildings, block.X, 0f, block.Y, depth, RowRise, len, StandConcrete, solid: true, yaw: mid.Yaw);
             var back = mid.Position + mid.Right * (sign * (near + depth + 0.3f));
             parts.Box(PartGroup.Buildings, back.X, 0f, back.Y, 0.5f, rows * RowRise + 3.2f, len, StandConcrete, solid: true, yaw: mid.Yaw);
             var roof = mid.Position + mid.Right * (sign * (near + depth / 2f));
@@ -149,22 +152,35 @@ public static class CircuitPlanner
         }
     }
 
-    /// <summary>A wall following the line at a signed offset, in short straight pieces; with a band colour, a white stripe on top.</summary>
+    /// <summary>A wall following the line at a signed offset, in short pieces round bends and long ones on straights; with a band colour, a white stripe on top.</summary>
     private static void PlanWall(PartList parts, CircuitPath path, float from, float to, float offset, float height, float bandEvery,
         Color color, Color band)
     {
-        const float Step = 4f;
-        int n = Math.Max(1, (int)MathF.Ceiling((to - from) / Step));
-        float step = (to - from) / n;
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        foreach (var (mid, step) in Pieces(path, from, to, 4f))
         {
-            var mid = path.Sample(from + (i + 0.5f) * step);
             // On a bend the outer side of a piece is longer than its length along the line.
             float len = step * (1f + MathF.Abs(offset * mid.Curvature)) + 0.1f;
             var c = mid.Position + mid.Right * offset;
             parts.Box(PartGroup.Edge, c.X, 0f, c.Y, 0.9f, height, len, color, solid: true, yaw: mid.Yaw);
-            if (bandEvery > 0f && i % 2 == 0)
+            if (bandEvery > 0f && i++ % 2 == 0)
                 parts.Box(PartGroup.Edge, c.X, height, c.Y, 0.92f, 0.06f, len, band, solid: false, yaw: mid.Yaw);
+        }
+    }
+
+    /// <summary>
+    /// Cuts [from, to] along the line into pieces: <paramref name="bendStep"/> long on bends, up to
+    /// 60 m on straights; each is given by the sample at its middle and its length.
+    /// </summary>
+    public static IEnumerable<(CircuitSample Mid, float Length)> Pieces(CircuitPath path, float from, float to, float bendStep)
+    {
+        for (float s = from; s < to - 0.05f;)
+        {
+            float straight = path.StraightAhead(s);
+            float step = straight > 1f ? MathF.Min(straight, 60f) : bendStep;
+            step = MathF.Min(step, to - s);
+            yield return (path.Sample(s + step / 2f), step);
+            s += step;
         }
     }
 

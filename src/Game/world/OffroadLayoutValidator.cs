@@ -15,8 +15,12 @@ public static class OffroadLayoutValidator
     /// <summary>The largest height grid a land may have a side of: more costs too much to build.</summary>
     public const int MaxSamples = 257;
 
-    public static IReadOnlyList<string> Validate(OffroadLayout layout)
+    public static IReadOnlyList<string> Validate(OffroadLayout layout) => Validate(layout, out _);
+
+    /// <summary>The problems, and the plan the checks made (null when the layout cannot be planned).</summary>
+    public static IReadOnlyList<string> Validate(OffroadLayout layout, out OffroadPlan? plan)
     {
+        plan = null;
         var problems = new List<string>();
         if (!(layout.Size >= 300f && layout.Size <= 4000f)) problems.Add($"size {layout.Size}: use 300 to 4000 m");
         if (!(layout.Cell >= 4f && layout.Cell <= 20f)) problems.Add($"cell {layout.Cell}: use 4 to 20 m");
@@ -27,7 +31,7 @@ public static class OffroadLayoutValidator
         if (!(layout.Lake.Radius >= 10f)) problems.Add($"lake.radius {layout.Lake.Radius}: must be at least 10 m");
         if (problems.Count > 0) return problems;
 
-        var plan = OffroadPlanner.Plan(layout, out var error);
+        plan = OffroadPlanner.Plan(layout, out var error);
         if (plan is null)
         {
             problems.Add(error!);
@@ -38,7 +42,7 @@ public static class OffroadLayoutValidator
         {
             var t = plan.Tracks[i];
             float d = t.DistanceTo(new Vector2(lake.At.X, lake.At.Z));
-            float keep = t.Width / 2f + OffroadPlanner.ShoreBank + 8f;
+            float keep = t.Width / 2f + OffroadPlanner.ShoreBank(plan.Cell) + 8f;
             if (d < lake.Radius + keep) problems.Add($"tracks[{i}] runs {d - lake.Radius:0} m from the lake's shore; keep it at least {keep:0} m away");
             var inner = plan.Terrain.Area.Shrink(layout.Hills.RimWidth);
             for (float s = 0f; s < t.Path.Length; s += 10f)

@@ -15,8 +15,10 @@ public static class OffroadPlanner
     /// <summary>Half the length of the stretch a track's level is averaged over: it limits the grades.</summary>
     private const float GradeWindow = 70f;
     private const float ClearOfTracks = 6f;
-    /// <summary>Width of the bank kept above the water round the lake.</summary>
-    public const float ShoreBank = 16f;
+    /// <summary>Closest two scattered rocks or trees may stand.</summary>
+    private const float MinSpacing = 7f;
+    /// <summary>Width of the bank kept above the water round the lake: it must reach past the cells the shore runs through.</summary>
+    public static float ShoreBank(float cell) => 16f + 2f * cell;
 
     private static readonly Color Rock = new(0.52f, 0.50f, 0.47f);
     private static readonly Color RockDark = new(0.40f, 0.39f, 0.37f);
@@ -54,8 +56,9 @@ public static class OffroadPlanner
         PlanCameraPosts(parts, plan);
         PlanFence(parts, area, layout.Hills.RimHeight, plan);
         var rng = new Random(layout.Seed ^ 0x0FF0);
-        Scatter(plan, rng, layout.Rocks, (x, z) => PlanRock(parts, plan, x, z, rng));
-        Scatter(plan, rng, layout.Trees, (x, z) => CityPlanner.PlanTree(parts, x, plan.HeightAt(x, z) - 0.3f, z, rng));
+        var taken = new List<Vector2>();
+        Scatter(plan, rng, layout.Rocks, taken, (x, z) => PlanRock(parts, plan, x, z, rng));
+        Scatter(plan, rng, layout.Trees, taken, (x, z) => CityPlanner.PlanTree(parts, x, plan.HeightAt(x, z) - 0.3f, z, rng));
         return plan;
     }
 
@@ -144,7 +147,7 @@ public static class OffroadPlanner
                     float bowl = water - 0.6f - MathF.Max(lake.Depth, 1f) * (1f - d * d / (r * r));
                     heights[k] = MathF.Min(heights[k], bowl);
                 }
-                else if (d < r + ShoreBank)
+                else if (d < r + ShoreBank(plan.Cell))
                 {
                     // A bank round the water where the land falls away from the lake.
                     heights[k] = MathF.Max(heights[k], water + 0.4f);
@@ -174,7 +177,7 @@ public static class OffroadPlanner
         var wood = new Color(0.45f, 0.32f, 0.20f);
         float inset = 4f;
         var r = area.Shrink(inset);
-        const float Piece = 20f;
+        const float Piece = 40f;
         foreach (var (a, b) in new[] { (new Vector2(r.MinX, r.MinZ), new Vector2(r.MaxX, r.MinZ)), (new Vector2(r.MaxX, r.MinZ), new Vector2(r.MaxX, r.MaxZ)),
                      (new Vector2(r.MaxX, r.MaxZ), new Vector2(r.MinX, r.MaxZ)), (new Vector2(r.MinX, r.MaxZ), new Vector2(r.MinX, r.MinZ)) })
         {
@@ -197,11 +200,11 @@ public static class OffroadPlanner
         float y = plan.HeightAt(x, z) - size * 0.3f;
         float yaw = (float)rng.NextDouble() * 360f;
         parts.Box(PartGroup.Parks, x, y, z, size * 1.3f, size, size, Rock, solid: true, yaw: yaw);
-        parts.Box(PartGroup.Parks, x + size * 0.4f, y + size * 0.5f, z - size * 0.3f, size * 0.7f, size * 0.8f, size * 0.6f, RockDark, solid: true, yaw: yaw + 35f);
+        parts.Box(PartGroup.Parks, x + size * 0.4f, y + size * 0.5f, z - size * 0.3f, size * 0.7f, size * 0.8f, size * 0.6f, RockDark, solid: false, yaw: yaw + 35f);
     }
 
     /// <summary>Places up to <paramref name="count"/> things on dry land, clear of the tracks, the mission places and each other.</summary>
-    private static void Scatter(OffroadPlan plan, Random rng, int count, Action<float, float> place)
+    private static void Scatter(OffroadPlan plan, Random rng, int count, List<Vector2> taken, Action<float, float> place)
     {
         var inner = plan.Terrain.Area.Shrink(plan.Layout.Hills.RimWidth * 0.4f);
         var lake = new Vector2(plan.Layout.Lake.At.X, plan.Layout.Lake.At.Z);
@@ -212,7 +215,9 @@ public static class OffroadPlanner
             var (track, d) = plan.NearestTrack(x, z);
             if (track != null && d < track.Width / 2f + ClearOfTracks) continue;
             if (Vector2.Distance(lake, new Vector2(x, z)) < plan.Layout.Lake.Radius + 6f) continue;
-            if (plan.IsBlocked(x, z, 3f) || NearPlace(plan.Layout, x, z)) continue;
+            var at = new Vector2(x, z);
+            if (taken.Any(t => Vector2.DistanceSquared(t, at) < MinSpacing * MinSpacing) || NearPlace(plan.Layout, x, z)) continue;
+            taken.Add(at);
             place(x, z);
             placed++;
         }

@@ -14,8 +14,12 @@ public static class RaceLayoutValidator
     public const float StartStraight = 150f;
     public const int MinWaypoints = 12;
 
-    public static IReadOnlyList<string> Validate(RaceLayout layout)
+    public static IReadOnlyList<string> Validate(RaceLayout layout) => Validate(layout, out _);
+
+    /// <summary>The problems, and the plan the checks made (null when the layout cannot be planned).</summary>
+    public static IReadOnlyList<string> Validate(RaceLayout layout, out CircuitPlan? plan)
     {
+        plan = null;
         var problems = new List<string>();
         if (!(layout.TrackWidth >= 8f && layout.TrackWidth <= 30f)) problems.Add($"track_width {layout.TrackWidth}: use 8 to 30 m");
         if (!(layout.KerbWidth >= 0.3f && layout.KerbWidth <= 3f)) problems.Add($"kerb_width {layout.KerbWidth}: use 0.3 to 3 m");
@@ -23,7 +27,7 @@ public static class RaceLayoutValidator
         if (layout.Waypoints < MinWaypoints) problems.Add($"waypoints {layout.Waypoints}: at least {MinWaypoints} are needed");
         if (problems.Count > 0) return problems;
 
-        var plan = CircuitPlanner.Plan(layout, out var error);
+        plan = CircuitPlanner.Plan(layout, out var error);
         if (plan is null)
         {
             problems.Add($"corners: {error}");

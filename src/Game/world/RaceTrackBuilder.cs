@@ -138,11 +138,8 @@ public static class RaceTrackBuilder
         var root = new GameObject("Track surface", under).Transform;
         var path = plan.Path;
         float width = plan.Layout.TrackWidth + 2f * plan.Layout.KerbWidth;
-        int n = (int)MathF.Ceiling(path.Length / SurfaceStep);
-        float step = path.Length / n;
-        for (int i = 0; i < n; i++)
+        foreach (var (mid, step) in CircuitPlanner.Pieces(path, 0f, path.Length, SurfaceStep))
         {
-            var mid = path.Sample((i + 0.5f) * step);
             // The outer edge of a piece on a bend is longer than the piece is along the line.
             float len = step * (1f + width / 2f * MathF.Abs(mid.Curvature)) + 0.2f;
             var go = new GameObject("Track", root) { Tag = TrackTag };

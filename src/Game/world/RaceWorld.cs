@@ -19,8 +19,8 @@ public static class RaceWorld
             Log.Error($"{read.Error}; the plain built-in circuit is used instead");
             return Plan(Fallback());
         }
-        var problems = RaceLayoutValidator.Validate(read.Layout);
-        if (problems.Count == 0) return Plan(read.Layout);
+        var problems = RaceLayoutValidator.Validate(read.Layout, out var plan);
+        if (problems.Count == 0 && plan != null) return plan;
         foreach (var p in problems) Log.Error($"{path}: {p}");
         Log.Error($"{path}: {problems.Count} problem(s) in the race circuit file; the plain built-in circuit is used instead");
         return Plan(Fallback());

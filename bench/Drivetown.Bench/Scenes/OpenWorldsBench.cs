@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Hosting;
+using Drivetown.Engine.Rendering;
+using Drivetown.Engine.Vehicles;
+using Drivetown.Game.Cars;
+using Drivetown.Game.World;
+
+namespace Drivetown.Bench.Scenes;
+
+/// <summary>
+/// The race circuit's and the offroad country's cost: reading and planning each file, building
+/// its objects when it is first shown, merging its static chunks, and then headless frames with
+/// one car driving from its start.
+/// </summary>
+public sealed class OpenWorldsBench : IBench
+{
+    public string Name => "worlds";
+    public string Description => "race circuit and offroad country: plan, build on first showing, merge, headless frames with a car driving";
+
+    public void Run()
+    {
+        Measure("circuit", () => RaceWorld.LoadPlan(), plan =>
+        {
+            var places = RaceTrackBuilder.Build(plan);
+            places.Race_track.SetActive(true);
+            return places.Start_point;
+        }, drift: true);
+        Measure("country", () => OffroadWorld.LoadPlan(), plan =>
+        {
+            var places = OffroadBuilder.Build(plan);
+            places.City.SetActive(true);
+            return places.CarSpawnPoints[0];
+        }, drift: false);
+    }
+
+    private static void Measure<TPlan>(string name, Func<TPlan> load, Func<TPlan, Transform> show, bool drift)
+    {
+        var t = Stopwatch.StartNew();
+        var plan = load();
+        double planMs = t.Elapsed.TotalMilliseconds;
+
+        using var host = new HeadlessHost();
+        CarController? car = null;
+        SceneManager.Register($"{name} bench", _ =>
+        {
+            var start = show(plan);
+            car = CarLineup.Build(new GameObject("Cars").Transform, drift)[1];
+            car.Transform.SetPositionAndRotation(start.Position, start.Rotation);
+            car.GameObject.SetActive(true);
+        });
+        t.Restart();
+        SceneManager.LoadScene($"{name} bench");
+        double buildMs = t.Elapsed.TotalMilliseconds;
+        t.Restart();
+        RenderWorld.Prepare();
+        double mergeMs = t.Elapsed.TotalMilliseconds;
+        t.Restart();
+        host.RunFrame();
+        double firstFrameMs = t.Elapsed.TotalMilliseconds;
+        Console.WriteLine($"{name}: plan {planMs:F1} ms, build {buildMs:F1} ms, merge {mergeMs:F1} ms, first frame {firstFrameMs:F1} ms; " +
+            $"{RenderWorld.Chunks.Count} chunks of {RenderWorld.Chunks.Sum(c => c.VertexCount)} vertices");
+
+        car!.ScriptedInput = new CarInput { Throttle = 0.6f };
+        var r = FrameStats.Measure(host.RunFrame, warmup: 120, runs: 600);
+        FrameStats.Print($"{name} frame, car driving", r);
+        Console.WriteLine($"car at {car.CurrentSpeed * 3.6f:0} km/h after the run");
+    }
+}
