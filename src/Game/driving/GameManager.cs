@@ -7,6 +7,7 @@ using Drivetown.Engine.Services;
 using Drivetown.Engine.Services.Minimap;
 using Drivetown.Engine.Vehicles;
 using Drivetown.Game.Foundation;
+using Drivetown.Game.Missions;
 using Drivetown.Game.Garage;
 using Drivetown.Game.Menus;
 
@@ -50,6 +51,9 @@ public sealed partial class GameManager : Component
     public GameObject? Race_track;
     public GameObject? offRoadEnvironment;
 
+    /// <summary>The lap race of the race world.</summary>
+    public DRAG_RACING? Drag_Racing_track;
+
     public CarController? current_car;
 
     public Mission_Type temp_mission_type;
@@ -85,6 +89,7 @@ public sealed partial class GameManager : Component
                 current_car.GameObject.SetActive(true);
                 City?.SetActive(false);
                 Race_track?.SetActive(true);
+                Drag_Racing_track?.Start_Race();
                 RememberStart();
                 return;
             case World_Type.drift:
