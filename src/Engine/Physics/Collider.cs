@@ -35,10 +35,10 @@ public abstract class Collider : Component
     public int Layer => GameObject.Layer;
 
     /// <summary>Creation order; queries sort by it so that their results come in a stable order.</summary>
-    internal int Id { get; } = Interlocked.Increment(ref s_nextId);
+    internal int Id { get; private set; } = Interlocked.Increment(ref s_nextId);
 
     internal PhysicsWorld? World;
-    internal readonly List<RigidBodyShape> Shapes = new();
+    internal List<RigidBodyShape> Shapes = new();
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal int SyncedVersion;
     internal Vector3 SyncedScale;
@@ -46,6 +46,16 @@ public abstract class Collider : Component
     protected internal override void OnEnable() => PhysicsWorld.Active.Register(this);
 
     protected internal override void OnDisable() => World?.Unregister(this);
+
+    /// <summary>A copy starts outside the world with shapes of its own; it joins when it is enabled.</summary>
+    protected internal override void OnCloned(Component original)
+    {
+        Id = Interlocked.Increment(ref s_nextId);
+        World = null;
+        Shapes = new List<RigidBodyShape>();
+        StaticBody = null;
+        AttachedRigidbody = null;
+    }
 
     /// <summary>Call from setters of the shape's dimensions: the shape is rebuilt before the next step or query.</summary>
     protected void ShapeChanged() => World?.MarkChanged(this);

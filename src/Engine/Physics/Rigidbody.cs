@@ -24,7 +24,7 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? World;
     internal JBody? Body;
-    internal readonly List<Collider> Colliders = new();
+    internal List<Collider> Colliders = new();
     internal bool ShapesDirty;
     /// <summary>Centre of mass in the object's local frame, as built.</summary>
     internal Vector3 BuiltCenterOfMass;
@@ -208,6 +208,16 @@ public sealed class Rigidbody : Component
     protected internal override void OnEnable() => PhysicsWorld.Active.Register(this);
 
     protected internal override void OnDisable() => World?.Unregister(this);
+
+    /// <summary>A copy gets a body of its own when it is enabled.</summary>
+    protected internal override void OnCloned(Component original)
+    {
+        World = null;
+        Body = null;
+        Colliders = new List<Collider>();
+        ShapesDirty = false;
+        WrittenVersion = -1;
+    }
 
     private JBody? Resolve()
     {

@@ -44,7 +44,7 @@ public sealed class CarController : Component
     }
 
     /// <summary>The wheels, in order; the first is the front left unless the builder says otherwise. Four are made from the profile if none are given.</summary>
-    public List<Wheel> Wheels { get; } = new();
+    public List<Wheel> Wheels { get; private set; } = new();
 
     /// <summary>Layers the wheel rays stand on.</summary>
     public int GroundLayers { get; set; } = LayerMask.Everything;
@@ -92,6 +92,38 @@ public sealed class CarController : Component
         Gear = 1;
         CurrentSpeed = 0f;
         EngineRpm = CarEngine.IdleRpm;
+    }
+
+    /// <summary>A copied car gets wheels of its own, their visuals found at the same places in the copy.</summary>
+    protected internal override void OnCloned(Component original)
+    {
+        var source = ((CarController)original).Wheels;
+        Wheels = new List<Wheel>(source.Count);
+        foreach (var w in source)
+            Wheels.Add(new Wheel
+            {
+                MountPoint = w.MountPoint, Radius = w.Radius, Steers = w.Steers, Driven = w.Driven, Handbrake = w.Handbrake,
+                Visual = w.Visual is null ? null : SamePlace(original.Transform, w.Visual, Transform),
+            });
+    }
+
+    /// <summary>The transform in <paramref name="copyRoot"/>'s tree at the place <paramref name="target"/> has under <paramref name="originalRoot"/>.</summary>
+    private static Transform? SamePlace(Transform originalRoot, Transform target, Transform copyRoot)
+    {
+        var path = new Stack<int>();
+        for (var t = target; t != originalRoot; t = t.Parent)
+        {
+            if (t.Parent is null) return target; // outside the copied tree: shared
+            path.Push(t.GetSiblingIndex());
+        }
+        var at = copyRoot;
+        while (path.Count > 0)
+        {
+            int i = path.Pop();
+            if (i >= at.ChildCount) return null;
+            at = at.GetChild(i);
+        }
+        return at;
     }
 
     private void ApplyProfile()

@@ -26,7 +26,9 @@ public sealed class Race_Trigger_check : Component
     public bool player_passed;
     public SceneEvent OnAIHit = new();
 
-    private readonly List<Collider> _found = new();
+    private List<Collider> _found = new();
+
+    protected override void OnCloned(Component original) => _found = new List<Collider>();
 
     protected override void Update()
     {

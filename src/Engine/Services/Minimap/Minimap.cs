@@ -16,7 +16,7 @@ public sealed class Minimap : Component
 {
     private static readonly Dictionary<SpriteShape, Sprite> s_sprites = new();
 
-    private readonly List<(Image Icon, Image Area)> _pool = new();
+    private List<(Image Icon, Image Area)> _pool = new();
     private RectTransform? _root;
     private Image? _map;
     private RectTransform? _areas, _markers;
@@ -55,6 +55,17 @@ public sealed class Minimap : Component
     }
 
     protected internal override void OnDestroy() => _capture?.Dispose();
+
+    /// <summary>A copy builds its own widgets and picture.</summary>
+    protected internal override void OnCloned(Component original)
+    {
+        _pool = new List<(Image Icon, Image Area)>();
+        _root = null;
+        _map = null;
+        _areas = _markers = null;
+        _capture = null;
+        _built = false;
+    }
 
     /// <summary>Takes the world's picture again (after the static world changed).</summary>
     public void Recapture()

@@ -20,7 +20,7 @@ public sealed class TouchControls : Component
     /// <summary>The switch that steers by tilting.</summary>
     public const string Tilt = "Tilt";
 
-    private readonly Dictionary<string, bool> _switches = new();
+    private Dictionary<string, bool> _switches = new();
     private Button? _left, _right, _gas, _brake, _handbrake;
     private SteeringWheel? _wheel;
     private float _tiltSteer;
@@ -92,6 +92,8 @@ public sealed class TouchControls : Component
     }
 
     protected internal override void OnDisable() => CarInput.OnScreen = default;
+
+    protected internal override void OnCloned(Component original) => _switches = new Dictionary<string, bool>(_switches);
 
     private static bool Held(Selectable? s) => s is { IsPressed: true, IsActiveAndEnabled: true };
 }
