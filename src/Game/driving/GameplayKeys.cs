@@ -1,6 +1,7 @@
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Input;
 using Drivetown.Engine.Services;
+using Drivetown.Engine.Vehicles;
 using Drivetown.Game.Props;
 
 namespace Drivetown.Game.Driving;
@@ -14,6 +15,10 @@ namespace Drivetown.Game.Driving;
 public sealed class GameplayKeys : Component
 {
     public GameManager? game;
+
+    private CarController? _car;
+    private horn? _horn;
+    private lightSwitch? _lights;
 
     protected override void OnEnable() => Application.FocusChanged += OnFocusChanged;
 
@@ -44,11 +49,18 @@ public sealed class GameplayKeys : Component
 
         var car = game.current_car;
         if (car is null) return;
-        if (car.GetComponentInChildren<horn>() is { } carHorn)
+        if (car != _car)
         {
-            if (GameInput.GetKeyDown(Key.H)) carHorn.hornStart();
-            if (GameInput.GetKeyUp(Key.H)) carHorn.hornStop();
+            // Looked up once per car: searching the car's objects every frame would cost garbage.
+            _car = car;
+            _horn = car.GetComponentInChildren<horn>();
+            _lights = car.GetComponentInChildren<lightSwitch>();
         }
-        if (GameInput.GetKeyDown(Key.L)) car.GetComponentInChildren<lightSwitch>()?.LightSwitch();
+        if (_horn != null)
+        {
+            if (GameInput.GetKeyDown(Key.H)) _horn.hornStart();
+            if (GameInput.GetKeyUp(Key.H)) _horn.hornStop();
+        }
+        if (GameInput.GetKeyDown(Key.L)) _lights?.LightSwitch();
     }
 }

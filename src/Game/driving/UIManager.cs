@@ -45,9 +45,15 @@ public sealed class UIManager : Component
     /// <summary>The on-screen controls: their panels (when the scene names none) and their "Tilt" switch.</summary>
     public TouchControls? touch_controls;
 
-    // The speed changes every frame but its text only when the whole number does.
+    // The speed changes every frame but its text only when the whole number does; the texts of the
+    // speeds a car reaches are kept, so driving makes no garbage.
+    private const int KeptSpeedTexts = 1000;
+    private static readonly string?[] s_speedTexts = new string?[KeptSpeedTexts];
     private double _speedKey;
     private bool _speedShown;
+
+    // The mission time changes once a second.
+    private (float Minutes, float Seconds) _timeKey = (float.NaN, float.NaN);
 
     protected override void Awake()
     {
@@ -110,6 +116,8 @@ public sealed class UIManager : Component
         if (_time <= danger_time) Timer_Text!.Color = Color.Red;
         float minutes = MathF.Floor(_time / 60f);
         float seconds = MathF.Floor(_time % 60f);
+        if (_timeKey == (minutes, seconds) && Timer_Text!.Value.Length > 0) return;
+        _timeKey = (minutes, seconds);
         Timer_Text!.Value = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
     }
 
@@ -177,6 +185,10 @@ public sealed class UIManager : Component
         if (_speedShown && key.Equals(_speedKey)) return;
         _speedShown = true;
         _speedKey = key;
-        speed_text!.Value = shown.ToString("f0", CultureInfo.InvariantCulture) + " Km/h";
+        speed_text!.Value = key < KeptSpeedTexts
+            ? s_speedTexts[(int)key] ??= SpeedText(shown)
+            : SpeedText(shown);
     }
+
+    private static string SpeedText(float speed) => speed.ToString("f0", CultureInfo.InvariantCulture) + " Km/h";
 }
