@@ -1,33 +1,47 @@
+using System.Collections;
+using System.Globalization;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Diagnostics;
+using Drivetown.Engine.UI;
+using Drivetown.Game.Ads;
 using Drivetown.Game.Foundation;
 
 namespace Drivetown.Game.Menus;
 
 /// <summary>
-/// The one way scenes change: remembers the scene being left under "LastSceneName" and loads the
-/// next one over the following frames. Lives for the whole run; a later copy destroys itself at once.
-/// The loading screen itself (progress bar, pictures, hints) is not built yet: until it is,
-/// <see cref="RemoveLoading"/> has nothing to take down.
+/// The one way scenes change. <see cref="LoadScene"/> remembers the scene being left under
+/// "LastSceneName", puts up the loading screen (a progress bar, a percentage, one of the pictures
+/// and one of the hints), loads the scene over the following frames and asks for the banner; the
+/// screen stays up until the new scene's start-up calls <see cref="RemoveLoading"/>. Lives for the
+/// whole run with its loading screen; a later copy destroys itself at once.
 /// </summary>
 public sealed class LoadingManager : Component
 {
     public static LoadingManager? Instance { get; private set; }
 
+    /// <summary>The full-screen loading panel; a child of the manager's object, so it survives scene changes with it.</summary>
+    public GameObject? loadingScreen;
+    public Image? progressBar;
+    public Text? progressText;
+
     /// <summary>Name of the scene being loaded; set by <see cref="LoadScene"/>.</summary>
     public string SceneToLoad = "";
 
+    /// <summary>Background pictures; one is shown per load.</summary>
+    public List<Image> images = new();
+
+    /// <summary>Hints; one is shown per load.</summary>
+    public List<Text> HintTexts = new();
+
     protected override void Awake()
     {
-        if (Instance is null)
-        {
-            Instance = this;
-            DontDestroyOnLoad(GameObject);
-        }
-        else
+        if (Instance is { IsDestroyed: false })
         {
             DestroyImmediate(GameObject);
+            return;
         }
+        Instance = this;
+        DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnDestroy()
@@ -35,22 +49,59 @@ public sealed class LoadingManager : Component
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Starts loading <paramref name="SceneName"/>; returns at once. A scene that is not part of the game yet is logged and nothing changes.</summary>
+    /// <summary>Starts loading <paramref name="SceneName"/> behind the loading screen; returns at once. A scene the game does not have is logged and nothing changes.</summary>
     public void LoadScene(string SceneName)
     {
         if (!SceneManager.IsRegistered(SceneName))
         {
-            Log.Warning($"The scene \"{SceneName}\" is not built yet; staying in \"{SceneManager.ActiveScene.Name}\"");
+            Log.Error($"There is no scene \"{SceneName}\"; staying in \"{SceneManager.ActiveScene.Name}\"");
             return;
         }
         SavedKeys.LastSceneName.Set(SceneManager.ActiveScene.Name);
+        loadingScreen?.SetActive(true);
         SceneToLoad = SceneName;
-        SceneManager.LoadSceneAsync(SceneName);
+        StartCoroutine(LoadSceneAsync());
+        ImageChanger();
+        AdManager.instance?.ShowBannerAd();
     }
 
     /// <summary>Loads the active scene again.</summary>
     public void Reload_Scene() => LoadScene(SceneManager.ActiveScene.Name);
 
-    /// <summary>Takes the loading screen down; called by each loaded scene's start-up.</summary>
-    public void RemoveLoading() { }
+    /// <summary>Takes the loading screen down, ends a load still being watched and hides the hint.</summary>
+    public void RemoveLoading()
+    {
+        loadingScreen?.SetActive(false);
+        StopAllCoroutines();
+        foreach (var hint in HintTexts) hint.GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Shows one picture and one hint, each chosen at random. The other pictures are hidden: a
+    /// picture left on from an earlier load would otherwise cover the new choice whenever it comes
+    /// later in the drawing order, and the player would soon see the same picture every time.
+    /// </summary>
+    public void ImageChanger()
+    {
+        if (images.Count > 0)
+        {
+            int picture = GameRandom.Range(0, images.Count);
+            for (int i = 0; i < images.Count; i++) images[i].GameObject.SetActive(i == picture);
+        }
+        if (HintTexts.Count > 0) HintTexts[GameRandom.Range(0, HintTexts.Count)].GameObject.SetActive(true);
+    }
+
+    /// <summary>Loads <see cref="SceneToLoad"/>, showing its progress once per frame until it reports done.</summary>
+    public IEnumerator LoadSceneAsync()
+    {
+        Log.Info("SceneToLoad" + SceneToLoad);
+        var operation = SceneManager.LoadSceneAsync(SceneToLoad);
+        while (!operation.IsDone)
+        {
+            float progress = operation.Progress;
+            if (progressText != null) progressText.Value = ((int)(progress * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+            if (progressBar != null) progressBar.FillAmount = progress;
+            yield return null;
+        }
+    }
 }

@@ -1,0 +1,100 @@
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Diagnostics;
+using Drivetown.Engine.Services.Ads;
+
+namespace Drivetown.Game.Ads;
+
+/// <summary>
+/// The game's one contact with the ad SDK: initialises it, keeps an interstitial and a rewarded
+/// video loaded, shows the banners, and passes the two rewarded-video results on to
+/// <see cref="RewardsScript"/>. The SDK may raise its events on any thread; every one of them is
+/// handed to the main-thread queue first, so the game only ever reacts on the main thread, in the
+/// order the results came. The first manager serves the whole run; a later copy stays alive but
+/// does nothing of its own, so no result is passed on twice.
+/// </summary>
+public sealed class AdManager : Component
+{
+    public static AdManager? instance { get; private set; }
+
+    /// <summary>The main banner.</summary>
+    public readonly AdBanner BrelvoBanner = new();
+
+    /// <summary>The loading-screen banner.</summary>
+    public readonly AdBanner brelvoBanner2 = new();
+
+    private IAdMediation? _sdk;
+
+    private static IAdMediation Sdk => AdMediation.Sdk;
+
+    protected override void Awake()
+    {
+        if (instance is null || instance.IsDestroyed) instance = this;
+    }
+
+    protected override void Start()
+    {
+        DontDestroyOnLoad(GameObject);
+        if (instance != this) return;
+        _sdk = Sdk;
+        _sdk.InitializationSucceeded += InitializationArrived;
+        _sdk.Initialize(userConsent: true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_sdk != null)
+        {
+            _sdk.InitializationSucceeded -= InitializationArrived;
+            _sdk.RewardedVideoCompleted -= CompletedArrived;
+            _sdk.RewardedVideoFailedToShow -= FailedArrived;
+        }
+        if (instance == this) instance = null;
+    }
+
+    // The SDK's threads: forward only.
+    private void InitializationArrived() => MainThreadQueue.Post(OnInitializationSuccess);
+    private void CompletedArrived(string placement) => MainThreadQueue.Post(() => onRewardVideoAdCompleted(placement));
+    private void FailedArrived(string placement) => MainThreadQueue.Post(() => onRewardVideoAdFailed(placement));
+
+    public void OnInitializationSuccess()
+    {
+        if (IsDestroyed || _sdk == null) return;
+        Log.Info("!..........Initialization Successful.............!");
+        _sdk.LoadInterstitial(AdPlacements.Default);
+        _sdk.LoadRewardedVideo(AdPlacements.Default);
+        _sdk.ShowBanner(BrelvoBanner, AdPlacements.Default);
+        _sdk.RewardedVideoCompleted += CompletedArrived;
+        _sdk.RewardedVideoFailedToShow += FailedArrived;
+    }
+
+    public void onRewardVideoAdCompleted(string placement) => RewardsScript.Instance.GiveReward();
+
+    public void onRewardVideoAdFailed(string placement) => RewardsScript.Instance.FailedReward();
+
+    /// <summary>Shows an interstitial if one is ready, and asks for the next in any case.</summary>
+    public void InterstitialAd()
+    {
+        if (Sdk.IsInterstitialReady(AdPlacements.Default))
+        {
+            Log.Info("!..........InterstitialShown.............!");
+            Sdk.ShowInterstitial(AdPlacements.Default);
+        }
+        Sdk.LoadInterstitial(AdPlacements.Default);
+    }
+
+    /// <summary>Shows a rewarded video if one is ready, and asks for the next in any case. With none ready no result will come.</summary>
+    public void RewardedAd()
+    {
+        if (Sdk.IsRewardedVideoReady(AdPlacements.Default))
+        {
+            Log.Info("!..........RewardedShown.............!");
+            Sdk.ShowRewardedVideo(AdPlacements.Default);
+        }
+        Sdk.LoadRewardedVideo(AdPlacements.Default);
+    }
+
+    public void ShowBannerAd() => Sdk.ShowBanner(BrelvoBanner, AdPlacements.Default);
+    public void ShowBannerAdonLoading() => Sdk.ShowBanner(brelvoBanner2, AdPlacements.LoadingScreen);
+    public void HideBannerAd() => Sdk.HideBanner(BrelvoBanner);
+    public void HideBannerAdOnLoading() => Sdk.HideBanner(brelvoBanner2);
+}
