@@ -1,0 +1,14 @@
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Input;
+using Drivetown.Game.Foundation;
+
+namespace Drivetown.Game.Menus;
+
+/// <summary>The back key on the level screen: back to the main menu, without a click.</summary>
+public sealed class LevelSelectionBackHandler : Component
+{
+    protected override void Update()
+    {
+        if (GameInput.BackPressed) LoadingManager.Instance?.LoadScene(GameConstants.MainMenu);
+    }
+}

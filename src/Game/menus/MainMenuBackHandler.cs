@@ -1,0 +1,32 @@
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Input;
+using Drivetown.Game.Ads;
+
+namespace Drivetown.Game.Menus;
+
+/// <summary>The back key on the main menu: opens the exit dialogue, or closes it when it is open.</summary>
+public sealed class MainMenuBackHandler : Component
+{
+    public GameObject? ExitDialogue;
+
+    protected override void Update()
+    {
+        if (!GameInput.BackPressed) return;
+        if (!ExitDialogue!.ActiveSelf)
+        {
+            GameExitButtonPressed();
+        }
+        else
+        {
+            Time.TimeScale = 1f;
+            ExitDialogue.SetActive(false);
+        }
+    }
+
+    public void GameExitButtonPressed()
+    {
+        SoundAndMusicController.Instance?.PlayButtonPressedSound();
+        ExitDialogue!.SetActive(true);
+        AdManager.instance?.InterstitialAd();
+    }
+}

@@ -1,0 +1,87 @@
+using System.Globalization;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Diagnostics;
+using Drivetown.Engine.Services;
+using Drivetown.Engine.UI;
+using Drivetown.Game.Ads;
+using Drivetown.Game.Content;
+using Drivetown.Game.Foundation;
+
+namespace Drivetown.Game.Menus;
+
+/// <summary>
+/// The main menu: takes the loading screen down, starts the menu music when the player comes
+/// from the splash or the driving scene, shows the coin balance, and runs the menu's buttons.
+/// </summary>
+public sealed class MainMenuButtonsHandler : Component
+{
+    public GameObject? SettingsScreen;
+    public Text? Total_Coins;
+
+    private bool _started;
+
+    protected override void Awake()
+    {
+        if (LoadingManager.Instance is { IsDestroyed: false } manager) manager.RemoveLoading();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_started) return;
+        _started = true;
+        try
+        {
+            var controller = SoundAndMusicController.Instance ?? throw new InvalidOperationException("There is no sound and music controller");
+            controller.SetMainMenuMusic();
+            string last = SavedKeys.LastSceneName.Get();
+            if (SavedKeys.Music.Get() == 1 && (last == GameConstants.Gameplay || last == GameConstants.Splash)) controller.PlayMusic();
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.Message);
+        }
+
+        // The first visit writes the balance and leaves the scene's own text, which shows the same starting balance.
+        if (SavedKeys.Coins.Exists) Total_Coins!.Value = SavedKeys.Coins.Get().ToString(CultureInfo.InvariantCulture) + "$";
+        else SavedKeys.Coins.Set(SavedKeys.Coins.Initial);
+    }
+
+    public void PlayButtonPressed() => LoadingManager.Instance?.LoadScene(GameConstants.LevelSelection);
+
+    /// <summary>The garage is reached through the scene's own binding; this does nothing.</summary>
+    public void Garage_pressed() { }
+
+    public void SettingsButtonPressed()
+    {
+        SettingsScreen!.SetActive(true);
+        AdManager.instance?.InterstitialAd();
+    }
+
+    public void CloseSettingsButtonPressed()
+    {
+        Click();
+        SettingsScreen!.SetActive(false);
+    }
+
+    public void RateUsButtonPressed()
+    {
+        Click();
+        ExternalLinks.Open(GameLinks.StoreListingPrefix + GameLinks.PackageIdentifier);
+    }
+
+    public void MoreAppsButtonPressed()
+    {
+        Click();
+        Log.Error("Place your MoreApps here");
+        ExternalLinks.Open(GameLinks.DeveloperPage);
+    }
+
+    public void PrivacyPolicyButtonPressed()
+    {
+        Click();
+        Log.Error("Place your Policy link here");
+        ExternalLinks.Open(GameLinks.PrivacyPolicy);
+    }
+
+    private static void Click() => SoundAndMusicController.Instance?.PlayButtonPressedSound();
+}
