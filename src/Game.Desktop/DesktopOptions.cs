@@ -1,5 +1,6 @@
 using System.Globalization;
 using Drivetown.Engine.Hosting;
+using Drivetown.Engine.Services.Ads;
 using Drivetown.Game.Foundation;
 
 namespace Drivetown.Desktop;
@@ -19,6 +20,7 @@ public sealed record DesktopOptions
     public string? Sandbox { get; init; }
     public World_Type? World { get; init; }
     public int? Car { get; init; }
+    public AdFill Ads { get; init; } = AdFill.Always;
 
     public static readonly CommandLine<DesktopOptions> Parser = new CommandLine<DesktopOptions>("drivetown")
         .Option("--size", "WxH", "window size in pixels (default 1280x720)", (o, v) => ParseSize(v) is { } s ? o with { Width = s.W, Height = s.H } : null)
@@ -31,7 +33,14 @@ public sealed record DesktopOptions
         .Option("--shots", "DIR", "folder for the screenshots and state dumps a script writes", (o, v) => v.Length > 0 ? o with { ShotsDir = v } : null)
         .Option("--sandbox", "NAME", "open a developer's sandbox scene (city, media)", (o, v) => v.Length > 0 ? o with { Sandbox = v } : null)
         .Option("--world", "free|drift|race|offroad", "start straight in the driving scene of that world", (o, v) => ParseWorld(v) is { } w ? o with { World = w } : null)
-        .Option("--car", "N", "drive car N of the line-up (0 is the first; becomes the saved choice)", (o, v) => ParseInt(v, 0, 999) is { } n ? o with { Car = n } : null);
+        .Option("--car", "N", "drive car N of the line-up (0 is the first; becomes the saved choice)", (o, v) => ParseInt(v, 0, 999) is { } n ? o with { Car = n } : null)
+        .Option("--ads", "on|off|fail", "adverts: always shown (default), never, or rewarded videos that always fail", (o, v) => v switch
+        {
+            "on" => o with { Ads = AdFill.Always },
+            "off" => o with { Ads = AdFill.Never },
+            "fail" => o with { Ads = AdFill.RewardedFails },
+            _ => null,
+        });
 
     private static World_Type? ParseWorld(string v) => v switch
     {

@@ -8,8 +8,10 @@ using Drivetown.Engine.Raylib.Audio;
 using Drivetown.Engine.Raylib.UI;
 using Drivetown.Engine.Rendering;
 using Drivetown.Engine.Services;
+using Drivetown.Engine.Services.Ads;
 using Drivetown.Engine.Storage;
 using Drivetown.Game;
+using Drivetown.Game.Ads;
 using Drivetown.Game.Foundation;
 using Drivetown.Game.Scenes;
 using Drivetown.Game.Scenes.Sandbox;
@@ -39,6 +41,7 @@ if (options.Seed is { } seed) GameRandom.Seed(seed);
 var stores = Stores.StartUp(options.DataDir, "drivetown");
 // Anti-aliasing is fixed when the window opens, so the saved quality level is applied first.
 QualitySettings.SetQualityLevel(SavedKeys.QualityLevel.Get());
+AdMediation.Use(new LocalAdProvider(options.Ads, HouseAds.Creatives));
 
 var host = new RaylibHost(new HostOptions
 {
@@ -56,11 +59,11 @@ EngineLoop.AddSystem(new AudioSystem(new RaylibAudioDevice()));
 RaylibRenderer.AddWorldPass(new Drivetown.Engine.Raylib.Particles.ParticlePass());
 RaylibRenderer.AddOverlayPass(new UiPainter { ResolveRenderTexture = RaylibRenderer.TextureOf });
 
-// Until the menus exist the game itself starts in the free city (or the world asked for).
 int code = host.Run(() =>
 {
     if (sandbox != null) Sandboxes.Open(sandbox);
-    else GameStart.QuickPlay(options.World ?? World_Type.free, options.Car);
+    else if (options.World is { } world) GameStart.QuickPlay(world, options.Car);
+    else GameStart.StartAtSplash();
 });
 Log.Info($"Exit with code {code}");
 return code;

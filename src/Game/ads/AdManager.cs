@@ -28,7 +28,10 @@ public sealed class AdManager : Component
 
     protected override void Awake()
     {
-        if (instance is null || instance.IsDestroyed) instance = this;
+        if (instance is not null && !instance.IsDestroyed) return;
+        instance = this;
+        // At once, not only when it starts: a scene loaded in the same frame must not take it away.
+        DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start()

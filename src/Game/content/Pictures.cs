@@ -35,11 +35,11 @@ public static class Pictures
         var art = new Board(board.Transform);
         switch (kind)
         {
-            case PictureKind.CityDusk: CityDusk(art, car ?? new CarStyle(CarShape.Hatch, Color.FromBytes(255, 140, 40))); break;
-            case PictureKind.RaceTrack: RaceTrack(art, car ?? new CarStyle(CarShape.Race, Color.FromBytes(225, 45, 55), 7)); break;
-            case PictureKind.CountryHills: CountryHills(art, car ?? new CarStyle(CarShape.Offroad, Color.FromBytes(70, 140, 95))); break;
-            case PictureKind.NightDrift: NightDrift(art, car ?? new CarStyle(CarShape.Sport, Color.FromBytes(60, 170, 255))); break;
-            default: Studio(art, car ?? new CarStyle(CarShape.Sport, Color.FromBytes(240, 200, 40))); break;
+            case PictureKind.CityDusk: CityDusk(art, car ?? new CarStyle(CarOutline.Hatch, Color.FromBytes(255, 140, 40))); break;
+            case PictureKind.RaceTrack: RaceTrack(art, car ?? new CarStyle(CarOutline.Race, Color.FromBytes(225, 45, 55), 7)); break;
+            case PictureKind.CountryHills: CountryHills(art, car ?? new CarStyle(CarOutline.Offroad, Color.FromBytes(70, 140, 95))); break;
+            case PictureKind.NightDrift: NightDrift(art, car ?? new CarStyle(CarOutline.Sport, Color.FromBytes(60, 170, 255))); break;
+            default: Studio(art, car ?? new CarStyle(CarOutline.Sport, Color.FromBytes(240, 200, 40))); break;
         }
         return ground;
     }
@@ -60,11 +60,11 @@ public static class Pictures
         art.Circle(1180f, 380f, 110f, Color.FromBytes(255, 214, 140));
         // Far skyline, then nearer blocks with lit windows.
         float[] far = [180, 260, 150, 320, 210, 280, 170, 360, 240, 190, 300, 160, 250, 220];
-        for (int i = 0; i < far.Length; i++) art.Box(i * 118f - 20f, 600f - far[i], 112f, far[i], Color.FromBytes(70, 58, 105));
+        for (int i = 0; i < far.Length; i++) art.Box(i * 114.5f, 600f - far[i], 110f, far[i], Color.FromBytes(70, 58, 105));
         float[] near = [250, 330, 210, 380, 290, 240, 350, 270];
         for (int i = 0; i < near.Length; i++)
         {
-            float x = i * 205f + 10f, w = 170f, h = near[i], top = 600f - h;
+            float x = i * 200f + 15f, w = 170f, h = near[i], top = 600f - h;
             art.Box(x, top, w, h, Color.FromBytes(42, 36, 66));
             for (float wy = top + 24f; wy < 570f; wy += 46f)
                 for (int c = 0; c < 4; c++)
@@ -74,7 +74,7 @@ public static class Pictures
         art.Box(0f, 640f, ArtWidth, 260f, Color.FromBytes(43, 45, 51));
         for (int i = 0; i < 10; i++) art.Box(i * 170f + 20f, 762f, 100f, 12f, Color.FromBytes(235, 235, 220));
         for (int i = 0; i < 4; i++) StreetLamp(art, 150f + i * 420f, 600f);
-        Car(art, 520f, 560f, 1.5f, car);
+        Car(art, 760f, 560f, 1.5f, car);
     }
 
     private static void RaceTrack(Board art, CarStyle car)
@@ -112,11 +112,11 @@ public static class Pictures
         art.Circle(260f, 190f, 150f, Color.FromBytes(255, 236, 170, 90));
         art.Circle(260f, 190f, 95f, Color.FromBytes(255, 244, 200));
         Cloud(art, 900f, 140f, 1.1f);
-        float[,] far = { { 120, 300 }, { 520, 340 }, { 930, 290 }, { 1350, 330 }, { 1640, 280 } };
+        float[,] far = { { 250, 250 }, { 620, 300 }, { 1000, 280 }, { 1360, 240 } };
         for (int i = 0; i < far.GetLength(0); i++) art.Circle(far[i, 0], 900f - far[i, 1], far[i, 1], Color.FromBytes(120, 160, 110));
-        float[,] near = { { 300, 250 }, { 760, 280 }, { 1200, 240 }, { 1560, 260 } };
+        float[,] near = { { 260, 250 }, { 760, 280 }, { 1200, 240 }, { 1400, 260 } };
         for (int i = 0; i < near.GetLength(0); i++) art.Circle(near[i, 0], 900f - near[i, 1] + 60f, near[i, 1] - 60f, Color.FromBytes(88, 135, 78));
-        for (int i = 0; i < 9; i++) Pine(art, 60f + i * 190f + (i % 2) * 40f, 640f - (i % 3) * 30f, 0.7f + (i % 3) * 0.15f);
+        for (int i = 0; i < 9; i++) Pine(art, 80f + i * 180f + (i % 2) * 20f, 640f - (i % 3) * 30f, 0.7f + (i % 3) * 0.15f);
         art.Box(0f, 700f, ArtWidth, 200f, Color.FromBytes(95, 130, 70));
         art.Box(0f, 760f, ArtWidth, 90f, Color.FromBytes(176, 140, 96));
         art.Round(1100f, 800f, 220f, 34f, 17f, Color.FromBytes(110, 150, 190, 220));
@@ -133,8 +133,8 @@ public static class Pictures
         float[] towers = [360, 280, 420, 300, 380, 260, 440, 320];
         for (int i = 0; i < towers.Length; i++)
         {
-            float x = i * 205f, h = towers[i], top = 620f - h;
-            art.Box(x, top, 185f, h, Color.FromBytes(30, 24, 56));
+            float x = i * 202f, h = towers[i], top = 620f - h;
+            art.Box(x, top, 182f, h, Color.FromBytes(30, 24, 56));
             for (float wy = top + 30f; wy < 590f; wy += 52f)
                 for (int c = 0; c < 3; c++)
                     if (((int)(wy / 52f) * 5 + c + i) % 4 != 0) art.Box(x + 24f + c * 52f, wy, 30f, 22f, (i + c) % 2 == 0 ? Color.FromBytes(255, 90, 200, 200) : Color.FromBytes(90, 220, 255, 200));
@@ -146,7 +146,7 @@ public static class Pictures
         for (int i = 0; i < 10; i++) art.Box(i * 170f + 30f, 760f, 100f, 10f, Color.FromBytes(230, 200, 90, 200));
         art.Box(120f, 800f, 420f, 10f, Color.FromBytes(10, 10, 12, 200));
         art.Box(180f, 830f, 360f, 10f, Color.FromBytes(10, 10, 12, 200));
-        for (int i = 0; i < 7; i++) art.Circle(470f - i * 70f, 760f - i * 20f, 55f + i * 16f, Color.FromBytes(200, 200, 215, (byte)(190 - i * 24)));
+        for (int i = 0; i < 7; i++) art.Circle(520f - i * 60f, 760f - i * 20f, 55f + i * 16f, Color.FromBytes(200, 200, 215, (byte)(190 - i * 24)));
         Car(art, 560f, 620f, 1.5f, car);
     }
 
@@ -193,28 +193,28 @@ public static class Pictures
         var body = style.Body;
         var dark = body * 0.68f;
         var light = Color.Lerp(body, Color.White, 0.35f);
-        bool offroad = style.Shape == CarShape.Offroad;
+        bool offroad = style.Outline == CarOutline.Offroad;
         float wheelR = (offroad ? 44f : 34f) * k;
         float axleY = y + (offroad ? 120f : 126f) * k;
         float frontX = x + 320f * k, rearX = x + 80f * k;
 
         art.Round(x + 10f * k, axleY + wheelR - 14f * k, 380f * k, 26f * k, 13f * k, Color.Black.WithAlpha(0.35f));
-        switch (style.Shape)
+        switch (style.Outline)
         {
-            case CarShape.Sport:
+            case CarOutline.Sport:
                 art.Round(x + 110f * k, y + 30f * k, 190f * k, 66f * k, 32f * k, dark);
                 art.Round(x + 128f * k, y + 42f * k, 74f * k, 34f * k, 14f * k, Glass);
                 art.Round(x + 208f * k, y + 42f * k, 72f * k, 34f * k, 14f * k, Glass);
                 art.Round(x, y + 72f * k, 400f * k, 62f * k, 28f * k, body);
                 break;
-            case CarShape.Race:
+            case CarOutline.Race:
                 art.Box(x + 4f * k, y + 40f * k, 16f * k, 36f * k, dark);
                 art.Round(x - 14f * k, y + 30f * k, 70f * k, 16f * k, 6f * k, dark);
                 art.Round(x + 140f * k, y + 44f * k, 150f * k, 54f * k, 26f * k, dark);
                 art.Round(x + 160f * k, y + 54f * k, 110f * k, 30f * k, 12f * k, Glass);
                 art.Round(x, y + 78f * k, 410f * k, 56f * k, 24f * k, body);
                 break;
-            case CarShape.Offroad:
+            case CarOutline.Offroad:
                 art.Round(x + 40f * k, y + 6f * k, 250f * k, 18f * k, 6f * k, Color.FromBytes(40, 40, 44));
                 art.Round(x + 50f * k, y + 20f * k, 240f * k, 80f * k, 14f * k, dark);
                 art.Round(x + 66f * k, y + 34f * k, 100f * k, 46f * k, 8f * k, Glass);

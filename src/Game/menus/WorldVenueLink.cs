@@ -18,6 +18,9 @@ public sealed class WorldVenueLink : Component
     public Dropdown? world_selection;
     public Toggle? lvl_1_Toggle, lvl_2_Toggle, lvl_3_Toggle;
 
+    /// <summary>One preview per drop-down option; the chosen world's is shown.</summary>
+    public List<GameObject> worldPreviews = new();
+
     protected override void Start()
     {
         var world = Scene_transition_Data.Instance?.worlds ?? World_Type.free;
@@ -47,6 +50,7 @@ public sealed class WorldVenueLink : Component
 
     private void ShowVenueOf(int option)
     {
+        for (int i = 0; i < worldPreviews.Count; i++) worldPreviews[i].SetActive(i == option);
         var toggle = Venue(VenueOf(option));
         if (toggle != null) toggle.IsOn = true;
     }

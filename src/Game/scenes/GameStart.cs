@@ -17,8 +17,16 @@ public static class GameStart
     public static void Prepare()
     {
         GameplayScene.Register();
+        MenuScenes.Register();
         GameStateSections.Register();
         PersistentObjects.Ensure();
+    }
+
+    /// <summary>A normal start: the title card, then the main menu.</summary>
+    public static void StartAtSplash()
+    {
+        Prepare();
+        SceneManager.LoadScene(GameConstants.Splash);
     }
 
     /// <summary>

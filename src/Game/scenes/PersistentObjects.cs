@@ -1,13 +1,15 @@
 using Drivetown.Engine.Core;
+using Drivetown.Game.Ads;
 using Drivetown.Game.Foundation;
 using Drivetown.Game.Menus;
 
 namespace Drivetown.Game.Scenes;
 
 /// <summary>
-/// Makes the objects that live for the whole run (the transition data and the loading manager),
-/// once, before the first scene. Every way the game starts (the menus, quick play, tests) calls
-/// it, so no scene finds them missing.
+/// Makes the objects that live for the whole run (the transition data, the loading manager with
+/// its loading screen, the music and sound controller, and the ad facade), once, before the first
+/// scene. Every way the game starts (the menus, quick play, tests) calls it, so no scene finds
+/// them missing.
 /// </summary>
 public static class PersistentObjects
 {
@@ -15,9 +17,11 @@ public static class PersistentObjects
     public static void Ensure()
     {
         if (Scene_transition_Data.Instance is null) Make<Scene_transition_Data>("Scene_transition_Data");
-        if (LoadingManager.Instance is null) Make<LoadingManager>("LoadingManager");
+        if (LoadingManager.Instance is null) LoadingScreen.Build(Make<LoadingManager>("LoadingManager"));
+        if (SoundAndMusicController.Instance is null) MusicRig.Build(Make<SoundAndMusicController>("SoundAndMusicController"));
+        if (AdManager.instance is null) Make<AdManager>("AdManager");
     }
 
     // Each marks its own object to survive loads when it wakes.
-    private static void Make<T>(string name) where T : Component, new() => new GameObject(name).AddComponent<T>();
+    private static T Make<T>(string name) where T : Component, new() => new GameObject(name).AddComponent<T>();
 }

@@ -1,4 +1,4 @@
 namespace Drivetown.Game.Content;
 
 /// <summary>The outlines of the illustrated cars.</summary>
-public enum CarShape { Hatch, Sport, Race, Offroad }
+public enum CarOutline { Hatch, Sport, Race, Offroad }

@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Numerics;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.UI;
+using Drivetown.Game.Content;
+using Drivetown.Game.Menus;
+
+namespace Drivetown.Game.Scenes;
+
+/// <summary>"LevelSelection": the world drop-down with a picture of the world, the venue toggles, ten level buttons, back and next.</summary>
+public static class LevelSelectionScene
+{
+    /// <summary>The drop-down's options, in the order the level screen maps them to worlds.</summary>
+    public static readonly string[] WorldNames = ["Free City", "Drift City", "Race Track", "Off-road"];
+
+    public static readonly string[] VenueNames = ["City", "Country", "Circuit"];
+
+    private static readonly PictureKind[] WorldPictures = [PictureKind.CityDusk, PictureKind.NightDrift, PictureKind.RaceTrack, PictureKind.CountryHills];
+
+    private static readonly string[] WorldLines =
+    [
+        "Roam the open city, take on missions and catch the speed cameras.",
+        "The city at night, with the drift cars. Slide through every corner.",
+        "A closed circuit with kerbs and grandstands. Beat the lap times.",
+        "Rolling hills, dirt tracks and a lake, far from the traffic.",
+    ];
+
+    public const int LevelCount = 10;
+
+    public static void Build(Scene scene)
+    {
+        var canvas = Ui.Canvas("LevelSelectionCanvas");
+        var root = RectTransform.Of(canvas.GameObject);
+        Pictures.Draw(root, "Background", PictureKind.NightDrift, cover: true);
+        Ui.Image(canvas.Transform, "Shade", Place.Fill(), Sprite.Rectangle, new Color(0.02f, 0.03f, 0.07f, 0.72f), raycastTarget: false);
+
+        var handler = canvas.GameObject.AddComponent<LevelSelectionHandler>();
+        canvas.GameObject.AddComponent<LevelSelectionBackHandler>();
+        var link = canvas.GameObject.AddComponent<WorldVenueLink>();
+
+        Ui.IconButton(canvas.Transform, "BackButton", Place.At(Anchor.TopLeft, 60f, 50f, 100f, 100f) with { Pivot = Vector2.Zero }, SpriteShape.ArrowLeft, handler.BackButtonPress, UiTheme.Panel);
+        Ui.Text(canvas.Transform, "Title", Place.At(Anchor.Top, 0f, 50f, 1000f, 100f) with { Pivot = new Vector2(0.5f, 0f) }, "Choose where to drive", UiTheme.TitleSize, TextAnchor.MiddleCenter, Color.White, bold: true).Shadow = true;
+
+        var left = Ui.Panel(canvas.Transform, "Choices", Place.At(Anchor.TopLeft, 60f, 190f, 1040f, 760f) with { Pivot = Vector2.Zero });
+        MenuLook.Label(left.Transform, "WorldLabel", Place.At(Anchor.TopLeft, 50f, 36f, 400f, 50f) with { Pivot = Vector2.Zero }, "WORLD");
+        var dropdown = Ui.Dropdown(left.Transform, "world_selection", Place.At(Anchor.TopLeft, 50f, 92f, 940f, 100f) with { Pivot = Vector2.Zero }, WorldNames);
+        dropdown.OnValueChanged += handler.world_selection_setup;
+        handler.world_selection = dropdown;
+
+        MenuLook.Label(left.Transform, "VenueLabel", Place.At(Anchor.TopLeft, 50f, 226f, 400f, 50f) with { Pivot = Vector2.Zero }, "VENUE");
+        var venues = Ui.ToggleGroup(left.Transform, "VenueGroup", Place.At(Anchor.TopLeft, 50f, 282f, 940f, 96f) with { Pivot = Vector2.Zero });
+        var toggles = new Toggle[3];
+        for (int i = 0; i < 3; i++)
+            toggles[i] = Ui.Toggle(venues.Transform, $"lvl_{i + 1}_Toggle", Place.At(Anchor.TopLeft, i * 320f, 0f, 300f, 96f) with { Pivot = Vector2.Zero }, VenueNames[i], venues, isOn: i == 0);
+        (handler.lvl_1_Toggle, handler.lvl_2_Toggle, handler.lvl_3_Toggle) = (toggles[0], toggles[1], toggles[2]);
+        (link.world_selection, link.lvl_1_Toggle, link.lvl_2_Toggle, link.lvl_3_Toggle) = (dropdown, toggles[0], toggles[1], toggles[2]);
+
+        MenuLook.Label(left.Transform, "LevelLabel", Place.At(Anchor.TopLeft, 50f, 412f, 400f, 50f) with { Pivot = Vector2.Zero }, "LEVEL");
+        handler.LevelButtonsParent = LevelButtons(left.Transform, handler);
+
+        var card = Ui.Panel(canvas.Transform, "WorldCard", Place.At(Anchor.TopRight, -60f, 190f, 700f, 620f) with { Pivot = new Vector2(1f, 0f) });
+        for (int i = 0; i < WorldNames.Length; i++)
+        {
+            var preview = Ui.Rect(card.Transform, "World " + WorldNames[i], Place.Fill());
+            var frame = Ui.Rect(preview.Transform, "Frame", Place.At(Anchor.Top, 0f, 24f, 652f, 367f) with { Pivot = new Vector2(0.5f, 0f) });
+            Pictures.Draw(frame, "Picture", WorldPictures[i], cover: false);
+            Ui.Text(preview.Transform, "Name", Place.At(Anchor.TopLeft, 30f, 410f, 640f, 70f) with { Pivot = Vector2.Zero }, WorldNames[i], 52f, TextAnchor.MiddleLeft, Color.White, bold: true);
+            Ui.Text(preview.Transform, "About", Place.At(Anchor.TopLeft, 30f, 480f, 640f, 120f) with { Pivot = Vector2.Zero }, WorldLines[i], 32f, TextAnchor.UpperLeft, UiTheme.TextDim);
+            link.worldPreviews.Add(preview.GameObject);
+        }
+
+        var next = Ui.Button(canvas.Transform, "NextButton", Place.At(Anchor.BottomRight, -60f, -60f, 520f, 130f) with { Pivot = new Vector2(1f, 1f) }, "DRIVE", handler.NextButtonPressed, UiTheme.Accent);
+        next.GetComponentInChildren<Text>(true)!.FontSize = 60f;
+        Ui.Image(next.Transform, "Icon", Place.At(Anchor.Right, -40f, 0f, 64f, 64f) with { Pivot = new Vector2(1f, 0.5f) }, Sprite.Icon(SpriteShape.ArrowRight), UiTheme.TextOnAccent, raycastTarget: false);
+
+        var icons = new GameObject("IconAdManager", canvas.Transform);
+        icons.SetActive(false);
+        handler.IconAdManager = icons;
+    }
+
+    /// <summary>Ten level toggles in one group (the level pressed stays lit), each with its number and a lock overlay.</summary>
+    private static GameObject LevelButtons(Transform parent, LevelSelectionHandler handler)
+    {
+        var group = Ui.ToggleGroup(parent, "LevelButtonsParent", Place.At(Anchor.TopLeft, 50f, 468f, 940f, 260f) with { Pivot = Vector2.Zero });
+        for (int j = 0; j < LevelCount; j++)
+        {
+            int level = j;
+            var place = Place.At(Anchor.TopLeft, (j % 5) * 192f, (j / 5) * 136f, 172f, 120f) with { Pivot = Vector2.Zero };
+            string number = (j + 1).ToString(CultureInfo.InvariantCulture);
+            var toggle = Ui.Toggle(group.Transform, "Level " + number, place, number, group, isOn: j == 0);
+            toggle.OnValueChanged += on => { if (on) handler.LevelDidSelected(level); };
+            var label = toggle.GetComponentInChildren<Text>(true)!;
+            label.FontSize = 56f;
+            var button = toggle.GameObject.AddComponent<LevelSelectionButton>();
+            button.t = label;
+            var lockOverlay = Ui.Image(toggle.Transform, "Lock", Place.Fill(), Sprite.Rounded(UiTheme.ButtonRadius), new Color(0.03f, 0.04f, 0.08f, 0.5f), raycastTarget: false);
+            var badge = Ui.Image(lockOverlay.Transform, "Badge", Place.At(Anchor.TopRight, -8f, 8f, 46f, 46f) with { Pivot = new Vector2(1f, 0f) }, Sprite.Circle, UiTheme.Panel, raycastTarget: false);
+            Ui.Image(badge.Transform, "Icon", Place.Fill(9f), Sprite.Icon(SpriteShape.Lock), MenuLook.Gold, raycastTarget: false);
+            button.Lock = lockOverlay.GameObject;
+        }
+        return group.GameObject;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.UI;
+using Drivetown.Game.Content;
+using Drivetown.Game.Menus;
+
+namespace Drivetown.Game.Scenes;
+
+/// <summary>"MainMenu": the coin balance, play, garage, settings, rate, more games, privacy policy, and the exit dialogue on the back key.</summary>
+public static class MainMenuScene
+{
+    /// <summary>The scene's own coin text: the starting balance, which is what the first visit has (it writes the key without showing it).</summary>
+    public const string StartingCoinsText = "1000$";
+
+    public static void Build(Scene scene)
+    {
+        var canvas = Ui.Canvas("MainMenuCanvas");
+        var root = RectTransform.Of(canvas.GameObject);
+        Pictures.Draw(root, "Background", PictureKind.CityDusk, cover: true);
+        MenuLook.SideShade(canvas.Transform);
+        MenuLook.Logo(canvas.Transform, 90f, 70f, 120f);
+        Ui.Text(canvas.Transform, "Tagline", Place.At(Anchor.TopLeft, 100f, 260f, 900f, 60f) with { Pivot = Vector2.Zero },
+            "Free roam  •  Drift  •  Race  •  Off-road", 38f, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true).Shadow = true;
+
+        var menu = canvas.GameObject.AddComponent<MainMenuButtonsHandler>();
+        var click = (Action)(() => SoundAndMusicController.Instance?.PlayButtonPressedSound());
+        menu.Total_Coins = MenuLook.CoinPill(canvas.Transform, "Total_Coins", StartingCoinsText,
+            Place.At(Anchor.TopRight, -190f, 60f, 330f, 96f) with { Pivot = new Vector2(1f, 0f) });
+
+        var play = Ui.Button(canvas.Transform, "PlayButton", Place.At(Anchor.TopLeft, 100f, 400f, 560f, 150f) with { Pivot = Vector2.Zero }, "PLAY", null, UiTheme.Accent);
+        play.OnClick.Add(click);
+        play.OnClick.Add(menu.PlayButtonPressed);
+        Enlarge(play, 72f);
+        Ui.Image(play.Transform, "Icon", Place.At(Anchor.Right, -50f, 0f, 70f, 70f) with { Pivot = new Vector2(1f, 0.5f) }, Sprite.Icon(SpriteShape.Play), UiTheme.TextOnAccent, raycastTarget: false);
+
+        // The garage opens through its own screen once it exists; until then the button says so.
+        var garage = Ui.Button(canvas.Transform, "GarageButton", Place.At(Anchor.TopLeft, 100f, 580f, 560f, 120f) with { Pivot = Vector2.Zero }, "GARAGE", null, UiTheme.PanelLight);
+        garage.OnClick.Add(click);
+        garage.OnClick.Add(menu.Garage_pressed);
+        garage.Interactable = false;
+        var soon = Ui.Image(garage.Transform, "Soon", Place.At(Anchor.Right, -24f, 0f, 130f, 52f) with { Pivot = new Vector2(1f, 0.5f) }, Sprite.Rounded(26f), UiTheme.AccentAlt, raycastTarget: false);
+        Ui.Text(soon.Transform, "Text", Place.Fill(), "SOON", 28f, TextAnchor.MiddleCenter, UiTheme.TextOnAccent, bold: true);
+
+        var rate = Ui.Button(canvas.Transform, "RateButton", Place.At(Anchor.TopLeft, 100f, 730f, 270f, 100f) with { Pivot = Vector2.Zero }, "RATE", menu.RateUsButtonPressed, UiTheme.PanelLight);
+        Ui.Image(rate.Transform, "Icon", Place.At(Anchor.Left, 22f, 0f, 50f, 50f) with { Pivot = new Vector2(0f, 0.5f) }, Sprite.Icon(SpriteShape.Star), MenuLook.Gold, raycastTarget: false);
+        Ui.Button(canvas.Transform, "MoreGamesButton", Place.At(Anchor.TopLeft, 390f, 730f, 270f, 100f) with { Pivot = Vector2.Zero }, "MORE GAMES", menu.MoreAppsButtonPressed, UiTheme.PanelLight);
+        var privacy = Ui.Button(canvas.Transform, "PrivacyPolicyButton", Place.At(Anchor.BottomLeft, 100f, -40f, 360f, 70f) with { Pivot = new Vector2(0f, 1f) },
+            "Privacy policy", menu.PrivacyPolicyButtonPressed, new Color(1f, 1f, 1f, 0.08f));
+        privacy.GetComponentInChildren<Text>(true)!.FontSize = 30f;
+
+        var settingsButton = Ui.IconButton(canvas.Transform, "SettingsButton", Place.At(Anchor.TopRight, -60f, 60f, 96f, 96f) with { Pivot = new Vector2(1f, 0f) }, SpriteShape.Gear, null, UiTheme.Panel);
+        settingsButton.OnClick.Add(click);
+        settingsButton.OnClick.Add(menu.SettingsButtonPressed);
+
+        menu.SettingsScreen = SettingsPanel.Build(canvas.Transform, menu.CloseSettingsButtonPressed);
+
+        var back = canvas.GameObject.AddComponent<MainMenuBackHandler>();
+        back.ExitDialogue = ExitDialogue(canvas.Transform);
+    }
+
+    private static GameObject ExitDialogue(Transform parent)
+    {
+        var dialogue = MenuLook.Dialogue(parent, "ExitDialogue", "Leaving already?", 900f, 480f, out var panel);
+        var exit = dialogue.GameObject.AddComponent<MainMenuExitHandler>();
+        Ui.Text(panel, "Question", Place.At(Anchor.Top, 0f, 140f, 780f, 120f) with { Pivot = new Vector2(0.5f, 0f) }, "Do you want to quit Drivetown?", 40f, TextAnchor.MiddleCenter, UiTheme.TextDim);
+        Ui.Button(panel, "ExitNoButton", Place.At(Anchor.Bottom, -200f, -50f, 340f, 110f) with { Pivot = new Vector2(0.5f, 1f) }, "Stay", exit.ExitGameplayNoPressed, UiTheme.AccentAlt);
+        Ui.Button(panel, "ExitYesButton", Place.At(Anchor.Bottom, 200f, -50f, 340f, 110f) with { Pivot = new Vector2(0.5f, 1f) }, "Quit", exit.ExitGameplayYesPressed, UiTheme.Danger);
+        dialogue.GameObject.SetActive(false);
+        return dialogue.GameObject;
+    }
+
+    private static void Enlarge(Button button, float size)
+    {
+        var label = button.GetComponentInChildren<Text>(true)!;
+        label.FontSize = size;
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.RectTransform.SetPlace(Place.Fill(50f, 4f, 12f, 4f));
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.UI;
+
+namespace Drivetown.Game.Scenes;
+
+/// <summary>The pieces the menu screens share: the logo, shaded backdrops, section labels and the coin pill.</summary>
+internal static class MenuLook
+{
+    public static readonly Color Gold = Color.FromBytes(255, 200, 40);
+    public static readonly Color Shade = new(0.02f, 0.03f, 0.06f, 0.55f);
+
+    /// <summary>"DRIVETOWN" in two colours with a stripe under it; (x, y) is its top-left corner.</summary>
+    public static void Logo(Transform parent, float x, float y, float size, Anchor anchor = Anchor.TopLeft)
+    {
+        var p = anchor.ToPoint();
+        var box = Ui.Rect(parent, "Logo", new Place(p, p, p, new Vector2(x, y), new Vector2(size * 6.2f, size * 1.5f)));
+        var drive = Ui.Text(box.Transform, "Drive", Place.Stretch(Vector2.Zero, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero), "DRIVE", size, TextAnchor.MiddleRight, Color.White, bold: true);
+        drive.Shadow = true;
+        drive.Wrap = false;
+        var town = Ui.Text(box.Transform, "Town", Place.Stretch(new Vector2(0.5f, 0f), Vector2.One, new Vector2(size * 0.1f, 0f), Vector2.Zero), "TOWN", size, TextAnchor.MiddleLeft, UiTheme.Accent, bold: true);
+        town.Shadow = true;
+        town.Wrap = false;
+        Ui.Image(box.Transform, "Stripe", Place.At(Anchor.Bottom, 0f, 0f, size * 5.2f, size * 0.09f) with { Pivot = new Vector2(0.5f, 1f) },
+            Sprite.Rounded(size * 0.045f), UiTheme.Accent, raycastTarget: false);
+    }
+
+    /// <summary>A full-window shade, darker at the left where the menu's buttons sit.</summary>
+    public static void SideShade(Transform parent)
+    {
+        const int bands = 32;
+        for (int i = 0; i < bands; i++)
+        {
+            float x0 = i / (float)bands, x1 = (i + 1) / (float)bands, fade = MathF.Max(0f, 1f - x1 / 0.55f);
+            Ui.Image(parent, "Shade", Place.Stretch(new Vector2(x0, 0f), new Vector2(x1, 1f), Vector2.Zero, Vector2.Zero),
+                Sprite.Rectangle, Shade.WithAlpha(0.7f * fade * fade + 0.08f), raycastTarget: false);
+        }
+    }
+
+    public static Text Label(Transform parent, string name, Place place, string value, float size = 34f) =>
+        Ui.Text(parent, name, place, value, size, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true);
+
+    /// <summary>A rounded pill with a gold coin and a balance text named <paramref name="textName"/>.</summary>
+    public static Text CoinPill(Transform parent, string textName, string value, Place place)
+    {
+        var pill = Ui.Panel(parent, "CoinPill", place, UiTheme.Panel, place.SizeDelta.Y * 0.5f);
+        float h = place.SizeDelta.Y;
+        var coin = Ui.Image(pill.Transform, "Coin", Place.At(Anchor.Left, h * 0.12f, 0f, h * 0.76f, h * 0.76f) with { Pivot = new Vector2(0f, 0.5f) }, Sprite.Circle, Gold, raycastTarget: false);
+        Ui.Image(coin.Transform, "Rim", Place.Fill(h * 0.08f), Sprite.Ring(0.16f), Color.FromBytes(200, 140, 20), raycastTarget: false);
+        Ui.Text(coin.Transform, "Mark", Place.Fill(), "$", h * 0.44f, TextAnchor.MiddleCenter, Color.FromBytes(120, 80, 10), bold: true);
+        var text = Ui.Text(pill.Transform, textName, Place.Fill(h * 1.0f, 0f, h * 0.4f, 0f), value, h * 0.46f, TextAnchor.MiddleRight, Color.White, bold: true);
+        text.Wrap = false;
+        return text;
+    }
+
+    /// <summary>A dark full-window blocker holding a centred panel with a title: the frame of a dialogue.</summary>
+    public static Image Dialogue(Transform parent, string name, string title, float width, float height, out Transform panel)
+    {
+        var blocker = Ui.Image(parent, name, Place.Fill(), Sprite.Rectangle, new Color(0f, 0f, 0f, 0.6f));
+        var box = Ui.Panel(blocker.Transform, "Panel", Place.Center(width, height), UiTheme.PanelLight.WithAlpha(0.98f));
+        Ui.Image(box.Transform, "TitleBar", Place.At(Anchor.Top, 0f, 0f, width - UiTheme.PanelRadius * 2f, 8f) with { Pivot = new Vector2(0.5f, 0f) }, Sprite.Rectangle, UiTheme.Accent, raycastTarget: false);
+        Ui.Text(box.Transform, "Title", Place.At(Anchor.Top, 0f, 36f, width - 200f, 80f) with { Pivot = new Vector2(0.5f, 0f) }, title, UiTheme.TitleSize, TextAnchor.MiddleCenter, Color.White, bold: true);
+        panel = box.Transform;
+        return blocker;
+    }
+}
