@@ -27,13 +27,14 @@ public static class LevelSelectionScene
 
     public const int LevelCount = 10;
 
-    public static void Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene)
     {
         var canvas = Ui.Canvas("LevelSelectionCanvas");
         var root = RectTransform.Of(canvas.GameObject);
         Pictures.Draw(root, "Background", PictureKind.NightDrift, cover: true);
         Ui.Image(canvas.Transform, "Shade", Place.Fill(), Sprite.Rectangle, new Color(0.02f, 0.03f, 0.07f, 0.72f), raycastTarget: false);
 
+        yield return 0.3f;
         var handler = canvas.GameObject.AddComponent<LevelSelectionHandler>();
         canvas.GameObject.AddComponent<LevelSelectionBackHandler>();
         var link = canvas.GameObject.AddComponent<WorldVenueLink>();
@@ -58,6 +59,7 @@ public static class LevelSelectionScene
         MenuLook.Label(left.Transform, "LevelLabel", Place.At(Anchor.TopLeft, 50f, 412f, 400f, 50f) with { Pivot = Vector2.Zero }, "LEVEL");
         handler.LevelButtonsParent = LevelButtons(left.Transform, handler);
 
+        yield return 0.6f;
         var card = Ui.Panel(canvas.Transform, "WorldCard", Place.At(Anchor.TopRight, -60f, 190f, 700f, 620f) with { Pivot = new Vector2(1f, 0f) });
         for (int i = 0; i < WorldNames.Length; i++)
         {

@@ -12,12 +12,13 @@ public static class MainMenuScene
     /// <summary>The scene's own coin text: the starting balance, which is what the first visit has (it writes the key without showing it).</summary>
     public const string StartingCoinsText = "1000$";
 
-    public static void Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene)
     {
         var canvas = Ui.Canvas("MainMenuCanvas");
         var root = RectTransform.Of(canvas.GameObject);
         Pictures.Draw(root, "Background", PictureKind.CityDusk, cover: true);
         MenuLook.SideShade(canvas.Transform);
+        yield return 0.4f;
         MenuLook.Logo(canvas.Transform, 90f, 70f, 120f);
         Ui.Text(canvas.Transform, "Tagline", Place.At(Anchor.TopLeft, 100f, 260f, 900f, 60f) with { Pivot = Vector2.Zero },
             "Free roam  •  Drift  •  Race  •  Off-road", 38f, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true).Shadow = true;
@@ -52,6 +53,7 @@ public static class MainMenuScene
         settingsButton.OnClick.Add(click);
         settingsButton.OnClick.Add(menu.SettingsButtonPressed);
 
+        yield return 0.7f;
         menu.SettingsScreen = SettingsPanel.Build(canvas.Transform, menu.CloseSettingsButtonPressed);
 
         var back = canvas.GameObject.AddComponent<MainMenuBackHandler>();

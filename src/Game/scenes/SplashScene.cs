@@ -9,7 +9,7 @@ namespace Drivetown.Game.Scenes;
 /// <summary>"Splash": the title card (one of three pictures and a tagline under a black cover that fades out) and the two-second timer to the main menu.</summary>
 public static class SplashScene
 {
-    public static void Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene)
     {
         var canvas = Ui.Canvas("SplashCanvas");
 
@@ -23,6 +23,7 @@ public static class SplashScene
             Pictures.Draw(frameRect, "Picture Hills", PictureKind.CountryHills, cover: true),
         };
         foreach (var picture in pictures) picture.GameObject.SetActive(false);
+        yield return 0.6f;
 
         // A soft shade under the title so it reads on any picture.
         Ui.Panel(canvas.Transform, "Shade", Place.Center(1320f, 420f, 0f, 10f), new Color(0f, 0f, 0f, 0.38f), 60f).RaycastTarget = false;

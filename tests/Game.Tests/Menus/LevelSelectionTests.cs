@@ -1,0 +1,145 @@
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Input;
+using Drivetown.Engine.UI;
+using Drivetown.Game.Foundation;
+using Drivetown.Game.Menus;
+
+namespace Drivetown.Game.Tests.Menus;
+
+public class LevelSelectionTests
+{
+    private static LevelSelectionHandler Handler => MenuRig.Find<LevelSelectionHandler>("LevelSelectionCanvas");
+
+    [Theory]
+    [InlineData(null, 4)]
+    [InlineData(0, 0)]
+    [InlineData(7, 7)]
+    [InlineData(10, 10)]
+    [InlineData(25, 10)]
+    public void LevelButtons_OpenAsManyAsAreUnlocked_TheRestLocked(int? unlocked, int open)
+    {
+        using var rig = new MenuRig(startScene: null);
+        if (unlocked is { } n) SavedKeys.UnlockedLevels.Set(n);
+        rig.Load(GameConstants.LevelSelection);
+        var buttons = Handler.LevelButtons;
+        Assert.Equal(10, buttons.Count);
+        for (int j = 0; j < buttons.Count; j++)
+        {
+            var button = buttons[j].GetComponent<LevelSelectionButton>()!;
+            Assert.Equal(j < open, buttons[j].GetComponent<Toggle>()!.Interactable);
+            Assert.Equal(j >= open, button.Lock!.ActiveSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, World_Type.free)]
+    [InlineData(1, World_Type.drift)]
+    [InlineData(2, World_Type.race)]
+    [InlineData(3, World_Type.offroad)]
+    [InlineData(4, World_Type.drift)]
+    [InlineData(-1, World_Type.drift)]
+    public void TheWorldOption_PicksItsWorld_AndAnyOtherLeavesItAsItWas(int option, World_Type expected)
+    {
+        using var rig = new MenuRig(startScene: GameConstants.LevelSelection);
+        Scene_transition_Data.Instance!.worlds = World_Type.drift;
+        Handler.world_selection_setup(option);
+        Assert.Equal(expected, Scene_transition_Data.Instance.worlds);
+    }
+
+    [Theory]
+    [InlineData(0, GameConstants.Gameplay, "lvl_1_Toggle")]
+    [InlineData(1, GameConstants.Gameplay, "lvl_1_Toggle")]
+    [InlineData(2, GameConstants.Gameplay, "lvl_3_Toggle")]
+    [InlineData(3, GameConstants.GameplayOffroad, "lvl_2_Toggle")]
+    public void EveryWorld_GoesWithItsVenue_AndNextLoadsTheSceneThatHoldsIt(int option, string scene, string venue)
+    {
+        using var rig = new MenuRig(startScene: GameConstants.LevelSelection);
+        MenuRig.Find<Dropdown>("world_selection").Value = option;
+        Assert.True(MenuRig.Find<Toggle>(venue).IsOn);
+        rig.Click("NextButton");
+        Assert.True(rig.Host.RunUntil(() => MenuRig.Scene == scene, 30));
+        Assert.Equal(0, SavedKeys.SelectedLevel.Get());
+    }
+
+    [Theory]
+    [InlineData("lvl_1_Toggle", World_Type.free)]
+    [InlineData("lvl_2_Toggle", World_Type.offroad)]
+    [InlineData("lvl_3_Toggle", World_Type.race)]
+    public void PickingAVenue_PicksItsWorld(string venue, World_Type world)
+    {
+        using var rig = new MenuRig(startScene: GameConstants.LevelSelection);
+        Scene_transition_Data.Instance!.worlds = World_Type.drift;
+        MenuRig.Find<Dropdown>("world_selection").SetValueWithoutNotify(1);
+        MenuRig.Find<Toggle>(venue).IsOn = true;
+        Assert.Equal(venue == "lvl_1_Toggle" ? World_Type.drift : world, Scene_transition_Data.Instance.worlds);
+    }
+
+    [Fact]
+    public void TheWorldChosenEarlier_StaysInForce_AndTheScreenShowsIt()
+    {
+        using var rig = new MenuRig(startScene: GameConstants.LevelSelection);
+        MenuRig.Find<Dropdown>("world_selection").Value = 2;
+        rig.Load(GameConstants.MainMenu);
+        rig.Load(GameConstants.LevelSelection);
+        Assert.Equal(World_Type.race, Scene_transition_Data.Instance!.worlds);
+        Assert.Equal(2, MenuRig.Find<Dropdown>("world_selection").Value);
+        Assert.True(MenuRig.Find<Toggle>("lvl_3_Toggle").IsOn);
+    }
+
+    [Fact]
+    public void TheLevelPressed_IsSavedByNext()
+    {
+        using var rig = new MenuRig(startScene: GameConstants.LevelSelection);
+        MenuRig.Find<Toggle>("Level 3").IsOn = true;
+        Assert.Equal(2, Handler.levelNo);
+        Assert.Equal(0, SavedKeys.SelectedLevel.Get());
+        rig.Click("NextButton");
+        Assert.Equal(2, SavedKeys.SelectedLevel.Get());
+    }
+
+    [Fact]
+    public void Next_WithNoToggleOn_SavesTheLevelAndStays_WithTwoOn_AsksForBothInOrder()
+    {
+        using var rig = new MenuRig(startScene: GameConstants.LevelSelection);
+        var handler = Handler;
+        var toggles = new[] { handler.lvl_1_Toggle!, handler.lvl_2_Toggle!, handler.lvl_3_Toggle! };
+        foreach (var t in toggles) t.Group = null;
+        foreach (var t in toggles) t.SetIsOnWithoutNotify(false);
+        handler.levelNo = 5;
+        handler.NextButtonPressed();
+        Assert.Equal(5, SavedKeys.SelectedLevel.Get());
+        Assert.False(MenuRig.Loading.loadingScreen!.ActiveSelf);
+
+        toggles[0].SetIsOnWithoutNotify(true);
+        toggles[1].SetIsOnWithoutNotify(true);
+        handler.NextButtonPressed();
+        Assert.Equal(GameConstants.GameplayOffroad, MenuRig.Loading.SceneToLoad);
+    }
+
+    [Fact]
+    public void TheBackKey_GoesToTheMenuSilently_TheBackButtonWithAClick()
+    {
+        using var rig = new MenuRig(startScene: GameConstants.LevelSelection);
+        var click = MenuRig.Sound.buttonClick!;
+        click.Stop();
+        rig.Host.Press(Key.Escape);
+        Assert.Equal(0, click.OneShotsPlaying);
+        Assert.True(rig.Host.RunUntil(() => MenuRig.Scene == GameConstants.MainMenu, 30));
+
+        rig.Load(GameConstants.LevelSelection);
+        click.Stop();
+        rig.Click("BackButton");
+        Assert.Equal(1, click.OneShotsPlaying);
+        Assert.True(rig.Host.RunUntil(() => MenuRig.Scene == GameConstants.MainMenu, 30));
+    }
+
+    [Fact]
+    public void WithNoLoadingManager_TheScreenStillBuilds()
+    {
+        using var rig = new MenuRig(startScene: null);
+        Component.DestroyImmediate(MenuRig.Loading.GameObject);
+        SceneManager.LoadScene(GameConstants.LevelSelection);
+        rig.Host.RunFrame();
+        Assert.Equal(10, Handler.LevelButtons.Count);
+    }
+}
