@@ -41,6 +41,8 @@ public abstract class Collider : Component
     internal List<RigidBodyShape> Shapes = new();
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal int SyncedVersion;
+    internal bool Pending;
+    internal int StaticIndex = -1;
     internal Vector3 SyncedScale;
 
     protected internal override void OnEnable() => PhysicsWorld.Active.Register(this);
@@ -55,6 +57,8 @@ public abstract class Collider : Component
         Shapes = new List<RigidBodyShape>();
         StaticBody = null;
         AttachedRigidbody = null;
+        Pending = false;
+        StaticIndex = -1;
     }
 
     /// <summary>Call from setters of the shape's dimensions: the shape is rebuilt before the next step or query.</summary>

@@ -133,13 +133,21 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
     internal void MarkChanged(Collider c)
     {
-        if (!_pendingColliders.Contains(c)) _pendingColliders.Add(c);
+        if (!c.Pending)
+        {
+            c.Pending = true;
+            _pendingColliders.Add(c);
+        }
         _dirty = true;
     }
 
     internal void MarkChanged(Rigidbody rb)
     {
-        if (!_pendingBodies.Contains(rb)) _pendingBodies.Add(rb);
+        if (!rb.Pending)
+        {
+            rb.Pending = true;
+            _pendingBodies.Add(rb);
+        }
         _dirty = true;
     }
 
@@ -151,6 +159,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         for (int i = 0; i < _pendingBodies.Count; i++)
         {
             var rb = _pendingBodies[i];
+            rb.Pending = false;
             if (rb.World != this || !rb.IsActiveAndEnabled) continue;
             if (rb.Body == null) CreateBody(rb);
             else if (!_rebuild.Contains(rb)) _rebuild.Add(rb);
@@ -160,6 +169,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         for (int i = 0; i < _pendingColliders.Count; i++)
         {
             var c = _pendingColliders[i];
+            c.Pending = false;
             Detach(c);
             if (c.World != this || !c.IsActiveAndEnabled) continue;
             var rb = FindBody(c);
@@ -201,7 +211,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         _bodies.Add(rb);
         // Colliders below it that are static (or were waiting) now belong to it.
         foreach (var c in rb.GetComponentsInChildren<Collider>())
-            if (c.World == this && !_pendingColliders.Contains(c)) _pendingColliders.Add(c);
+            if (c.World == this) MarkChanged(c);
         _rebuild.Add(rb);
     }
 
@@ -212,7 +222,16 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             foreach (var shape in c.Shapes) _owners.Remove(shape);
             _world.Remove(c.StaticBody);
             c.StaticBody = null;
-            _statics.Remove(c);
+        }
+        if (c.StaticIndex >= 0)
+        {
+            // Swap-remove: a scene of thousands of statics unloads in linear time.
+            int last = _statics.Count - 1;
+            var moved = _statics[last];
+            _statics[c.StaticIndex] = moved;
+            moved.StaticIndex = c.StaticIndex;
+            _statics.RemoveAt(last);
+            c.StaticIndex = -1;
         }
         if (c.AttachedRigidbody is { } rb)
         {
@@ -229,6 +248,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         var t = c.Transform;
         c.SyncedScale = t.LossyScale;
         c.SyncedVersion = t.Version;
+        c.StaticIndex = _statics.Count;
         _statics.Add(c);
         c.CreateShapes(c.Shapes, c.SyncedScale, Quaternion.Identity, Vector3.Zero);
         if (c.Shapes.Count == 0) return;

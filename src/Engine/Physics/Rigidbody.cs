@@ -26,6 +26,7 @@ public sealed class Rigidbody : Component
     internal JBody? Body;
     internal List<Collider> Colliders = new();
     internal bool ShapesDirty;
+    internal bool Pending;
     /// <summary>Centre of mass in the object's local frame, as built.</summary>
     internal Vector3 BuiltCenterOfMass;
     internal Vector3 PrevPosition, CurPosition;
@@ -216,6 +217,7 @@ public sealed class Rigidbody : Component
         Body = null;
         Colliders = new List<Collider>();
         ShapesDirty = false;
+        Pending = false;
         WrittenVersion = -1;
     }
 
