@@ -69,7 +69,7 @@ public class CityWorldWindowTests
         Assert.All(images, i => Assert.True(ColourfulShare(i) > 0.02));
     }
 
-    private static JsonElement Car(GameRun run, string state) => run.States[state].GetProperty("car");
+    private static JsonElement Car(GameRun run, string state) => run.States[state].GetProperty("sandboxCar");
 
     /// <summary>Share of pixels whose channels differ by more than 60: paint, grass, sky, not grey.</summary>
     private static double ColourfulShare(PngImage image)

@@ -48,7 +48,7 @@ public static partial class CityPlanner
             for (float a = -hw + 1f; a <= hw - 1f; a += 2f) Paint(zebraMid, a, ZebraDepth, 1f, CityColors.LinePaint);
             // The stop line spans the lane that drives towards this crossing (on its right).
             float stopAt = edge + dir * (2f + ZebraDepth);
-            float laneSign = alongZ ? dir : -dir;
+            float laneSign = alongZ ? -dir : dir;
             Paint(stopAt, laneSign * hw / 2f, 0.5f, hw - 0.4f, CityColors.LinePaint);
         }
 

@@ -68,3 +68,31 @@ public class CityPlannerTests
         }
     }
 }
+
+public class CityPaintTests
+{
+    [Fact]
+    public void StopLines_LieAcrossTheLaneThatDrivesTowardsTheCrossing()
+    {
+        var plan = CityPlanner.Plan(CityLayoutLoader.Load(CityLayoutLoader.ShippedFile).Layout!);
+        var grid = plan.Grid;
+        float pitch = grid.Spec.BlockPitch, width = grid.HalfRoad - 0.4f;
+        int seen = 0;
+        foreach (var p in plan.Parts.Where(p => p.Group == PartGroup.Markings && p.Shape == PartShape.Flat))
+        {
+            bool alongZ = MathF.Abs(p.Size.X - width) < 0.01f && MathF.Abs(p.Size.Z - 0.5f) < 0.01f;
+            bool alongX = MathF.Abs(p.Size.Z - width) < 0.01f && MathF.Abs(p.Size.X - 0.5f) < 0.01f;
+            if (!alongZ && !alongX) continue;
+            seen++;
+            float along = alongZ ? p.Center.Z : p.Center.X, across = alongZ ? p.Center.X : p.Center.Z;
+            float road = MathF.Round(across / pitch) * pitch;
+            // The crossing is the nearer end of the segment; traffic drives towards it on its right.
+            bool crossingAhead = along - MathF.Floor(along / pitch) * pitch > pitch / 2f;
+            float heading = alongZ ? (crossingAhead ? 0f : 180f) : (crossingAhead ? 90f : 270f);
+            var right = StreetGrid.RightOf(heading);
+            float side = alongZ ? right.X : right.Y;
+            Assert.True(MathF.Sign(across - road) == MathF.Sign(side), $"stop line at {p.Center} is on the lane leaving its crossing");
+        }
+        Assert.True(seen > 100, $"{seen} stop lines");
+    }
+}

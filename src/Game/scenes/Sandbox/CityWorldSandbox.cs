@@ -77,10 +77,10 @@ public sealed class SandboxCarPicker : Component
         CarCamera.ResetCamera();
     }
 
-    // Scripts read the shown car's speed and place from the state dump, as in the driving scene.
-    protected override void Awake() => StateDump.AddSection("car", WriteCar, () => Cars.Count > 0);
+    // Scripts read the shown car's speed and place from the state dump ("sandboxCar", apart from the driving scene's "car").
+    protected override void Awake() => StateDump.AddSection("sandboxCar", WriteCar, () => Cars.Count > 0);
 
-    protected override void OnDestroy() => StateDump.RemoveSection("car");
+    protected override void OnDestroy() => StateDump.RemoveSection("sandboxCar");
 
     private void WriteCar(Utf8JsonWriter w)
     {
