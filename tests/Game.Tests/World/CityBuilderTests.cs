@@ -96,3 +96,42 @@ public sealed class CityBuilderTests : IDisposable
         }
     }
 }
+
+/// <summary>A car of the line-up in the built city: what the driver meets at the water's edge.</summary>
+public sealed class CityDrivingTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class EnterProbe : Component
+    {
+        public readonly List<Collider> Entered = [];
+        protected override void OnTriggerEnter(Collider other) => Entered.Add(other);
+    }
+
+    [Fact]
+    public void CarRollingOffTheQuay_FallsIntoTheDeadZone_AndOnlyThere()
+    {
+        var plan = CityWorld.LoadPlan();
+        Drivetown.Engine.Vehicles.CarController? car = null;
+        EnterProbe? water = null;
+        SceneManager.Register("Quay", _ =>
+        {
+            var places = CityBuilder.BuildNow(plan);
+            water = places.DeadZones[0].AddComponent<EnterProbe>();
+            car = Drivetown.Game.Cars.CarLineup.Build(new GameObject("Cars").Transform, drift: false)[0];
+            // On the quay, facing the water a few metres from its edge.
+            car.Transform.SetPositionAndRotation(new Vector3(350f, 0.6f, plan.Harbour.Land.MinZ + 6f), EulerMath.FromEuler(0f, 180f, 0f));
+            car.GameObject.SetActive(true);
+        });
+        SceneManager.LoadScene("Quay");
+        _host.RunSeconds(1f);
+        Assert.Empty(water!.Entered);
+
+        car!.ScriptedInput = new Drivetown.Engine.Vehicles.CarInput { Throttle = 1f };
+        Assert.True(_host.RunUntil(() => water.Entered.Count > 0, 600), $"the car is at {car.Transform.Position} and never touched the water");
+        Assert.Same(car.GameObject, water.Entered[0].GameObject);
+        Assert.True(car.Transform.Position.Y < 0f);
+    }
+}
