@@ -114,7 +114,11 @@ public static class StateDump
         w.WriteString("path", path);
         w.WriteBoolean("active", obj.ActiveInHierarchy);
         if (obj.GetComponent<Text>() is { } text) w.WriteString("text", text.Value);
-        if (obj.GetComponent<Selectable>() is { } selectable) w.WriteBoolean("interactable", selectable.Interactable);
+        if (obj.GetComponent<Selectable>() is { } selectable)
+        {
+            w.WriteBoolean("interactable", selectable.Interactable);
+            if (UiSystem.Current.ShowFocus && UiSystem.Current.Selected == selectable) w.WriteBoolean("focused", true);
+        }
         if (obj.GetComponent<Image>() is { Type: ImageType.Filled } image) w.WriteNumber("fill", image.FillAmount);
         switch (obj.GetComponent<Selectable>())
         {

@@ -14,6 +14,7 @@ public static class Sandboxes
         ["physics"] = DrivingSandbox.Build,
         ["cityworld"] = CityWorldSandbox.Build,
         ["cars"] = CarsSandbox.Build,
+        ["ui"] = UiSandbox.Build,
     };
 
     public static IReadOnlyList<string> Names { get; } = s_builders.Keys.ToArray();
