@@ -109,7 +109,7 @@ public sealed class UiPainter : IOverlayPass
     {
         var rt = g.RectTransform;
         var sr = rt.ScreenRect;
-        if (sr.Width <= 0f || sr.Height <= 0f) return;
+        if (!(sr.Width > 0f && sr.Height > 0f)) return; // also refuses NaN sizes
         var rect = new Rectangle(sr.X, sr.Y, sr.Width, sr.Height);
         float unit = rt.UnitScale.Y;
         var owner = OwnerOf(g);

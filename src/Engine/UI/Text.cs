@@ -22,14 +22,14 @@ public sealed class Text : Graphic
         set { value ??= ""; if (value == _value) return; _value = value; LayoutVersion++; }
     }
 
-    public float FontSize { get => _fontSize; set { if (value == _fontSize) return; _fontSize = Math.Max(1f, value); LayoutVersion++; } }
+    public float FontSize { get => _fontSize; set { if (value == _fontSize || !float.IsFinite(value)) return; _fontSize = Math.Max(1f, value); LayoutVersion++; } }
     public bool Bold { get => _bold; set { if (value == _bold) return; _bold = value; LayoutVersion++; } }
 
     /// <summary>Breaks lines at spaces to fit the rectangle's width (on by default).</summary>
     public bool Wrap { get => _wrap; set { if (value == _wrap) return; _wrap = value; LayoutVersion++; } }
 
     /// <summary>Line height as a multiple of the font size's natural line height.</summary>
-    public float LineSpacing { get => _lineSpacing; set { if (value == _lineSpacing) return; _lineSpacing = value; LayoutVersion++; } }
+    public float LineSpacing { get => _lineSpacing; set { if (value == _lineSpacing || !float.IsFinite(value)) return; _lineSpacing = Math.Max(0.1f, value); LayoutVersion++; } }
 
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
