@@ -83,7 +83,7 @@ public static class Ui
         return button;
     }
 
-    /// <summary>A round button showing an icon (child "Icon").</summary>
+    /// <summary>A round button showing an icon (child "Icon", inset by a fifth of the smaller side given in <paramref name="place"/>).</summary>
     public static Button IconButton(Transform parent, string name, Place place, SpriteShape icon, Action? onClick = null, Color? color = null)
     {
         var background = Image(parent, name, place, Sprite.Circle, color ?? UiTheme.Panel);
@@ -117,7 +117,11 @@ public static class Ui
         return toggle;
     }
 
-    /// <summary>A horizontal slider: a rounded track (child "Background"), an accent fill ("Fill Area/Fill") and a round handle ("Handle Slide Area/Handle").</summary>
+    /// <summary>
+    /// A horizontal slider: a rounded track (child "Background"), an accent fill ("Fill Area/Fill")
+    /// and a round handle ("Handle Slide Area/Handle"). The handle's size comes from the height in
+    /// <paramref name="place"/>, so give it a fixed height (not one stretched between anchors).
+    /// </summary>
     public static Slider Slider(Transform parent, string name, Place place, float min = 0f, float max = 1f, float value = 0f, bool wholeNumbers = false)
     {
         // The whole rectangle catches the pointer; the visible track is a band through its middle.
@@ -143,7 +147,7 @@ public static class Ui
         return slider;
     }
 
-    /// <summary>A drop-down: a rounded body, the chosen option (child "Label") and an arrow (child "Arrow").</summary>
+    /// <summary>A drop-down: a rounded body, the chosen option (child "Label") and an arrow (child "Arrow", sized from the height in <paramref name="place"/>).</summary>
     public static Dropdown Dropdown(Transform parent, string name, Place place, IEnumerable<string> options, int value = 0)
     {
         var body = Image(parent, name, place, Sprite.Rounded(UiTheme.ButtonRadius), UiTheme.PanelLight);
