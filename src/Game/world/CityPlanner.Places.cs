@@ -17,8 +17,15 @@ public static partial class CityPlanner
         {
             var right = StreetGrid.RightOf(cam.Yaw);
             var post = new Vector2(cam.At.X, cam.At.Z) + right * (grid.HalfRoad + 1.2f);
-            parts.Box(PartGroup.StreetFurniture, post.X, kerb, post.Y, 0.3f, 4.5f, 0.3f, CityColors.Metal, solid: true);
-            parts.Box(PartGroup.StreetFurniture, post.X, kerb + 4.5f, post.Y, 0.7f, 0.6f, 0.9f, CityColors.YellowPaint, solid: false, yaw: cam.Yaw);
+            const float Height = 5.5f, Reach = 4.5f;
+            parts.Box(PartGroup.StreetFurniture, post.X, kerb, post.Y, 0.3f, Height, 0.3f, CityColors.Metal, solid: true);
+            // An arm over the near lane carries the camera, which looks at the traffic coming towards it.
+            var arm = post - right * (Reach / 2f);
+            var head = post - right * Reach;
+            var lens = head - StreetGrid.Direction(cam.Yaw) * 0.5f;
+            parts.Box(PartGroup.StreetFurniture, arm.X, kerb + Height - 0.3f, arm.Y, 0.2f, 0.2f, Reach, CityColors.Metal, solid: false, yaw: cam.Yaw + 90f);
+            parts.Box(PartGroup.StreetFurniture, head.X, kerb + Height - 1.05f, head.Y, 0.7f, 0.65f, 1.0f, CityColors.YellowPaint, solid: false, yaw: cam.Yaw);
+            parts.Box(PartGroup.Lights, lens.X, kerb + Height - 1.05f, lens.Y, 0.4f, 0.3f, 0.1f, CityColors.SignalRed, solid: false, yaw: cam.Yaw);
             // Two white bands across the road mark the measuring line.
             var d = StreetGrid.Direction(cam.Yaw);
             foreach (float k in new[] { -3f, 3f })

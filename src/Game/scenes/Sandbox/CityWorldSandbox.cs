@@ -15,7 +15,8 @@ namespace Drivetown.Game.Scenes.Sandbox;
 /// The game's city from its layout file with the car line-up, for looking at the world: the
 /// first car stands at a spawn point under the follow camera. N switches to the next car, C
 /// cycles the follow, wheel and dashboard views, P jumps to the next spawn point, O steps
-/// through fixed viewpoints (harbour, quay, ramp square, hills) and back to the car.
+/// through fixed viewpoints (harbour, quay, ramp square, hills, a mission start, a speed camera)
+/// and back to the car.
 /// </summary>
 public static class CityWorldSandbox
 {
@@ -31,13 +32,16 @@ public static class CityWorldSandbox
         picker.Cars = cars;
         picker.Spawns = places.CarSpawnPoints;
         picker.CarCamera = follow;
-        // Viewpoints: over the harbour car park, the quay and the water, the ramp square, the hills behind the north wall.
+        // Viewpoints: over the harbour car park, the quay and the water, the ramp square, the hills behind
+        // the north wall, a time rush start point, a speed camera.
         foreach (var (from, to) in new[]
         {
             (new Vector3(290f, 55f, 30f), new Vector3(380f, 0f, 190f)),
             (new Vector3(420f, 14f, -60f), new Vector3(300f, 0f, 10f)),
             (new Vector3(550f, 16f, 300f), new Vector3(550f, 0f, 350f)),
             (new Vector3(300f, 12f, 690f), new Vector3(330f, 10f, 800f)),
+            (new Vector3(212f, 7f, 222f), new Vector3(203.5f, 1f, 250f)),
+            (new Vector3(396f, 3.5f, 122f), new Vector3(404f, 3f, 150f)),
         })
         {
             var view = new GameObject("Overview").Transform;
