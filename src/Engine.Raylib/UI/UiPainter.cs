@@ -122,7 +122,10 @@ public sealed class UiPainter : IOverlayPass
                 if (owner is Button && image.Sprite?.Shape == SpriteShape.RoundedRectangle && image.Color.A > 0.6f)
                     DrawButtonBody(image, rect, unit, colour, owner.State == SelectionState.Pressed);
                 else
+                {
+                    if (image.Shadow) DrawShadow(image, rect, unit, colour.A);
                     ImageDrawer.Draw(image, rect, unit, RayColor.From(colour), TextureOf(image.Sprite), _clip);
+                }
                 break;
             case Text text:
                 DrawText(text, rect, unit, colour, owner is Button { State: SelectionState.Pressed } ? LipUnits * 0.6f * unit : 0f);
@@ -162,6 +165,18 @@ public sealed class UiPainter : IOverlayPass
             SelectionState.Pressed => new CoreColor(c.R * 0.82f, c.G * 0.82f, c.B * 0.82f, c.A),
             _ => c,
         };
+    }
+
+    /// <summary>Two soft, offset layers of dark under the shape: a cheap drop shadow.</summary>
+    private static void DrawShadow(UiImage image, Rectangle r, float unit, float alpha)
+    {
+        float radius = (image.Sprite?.Shape == SpriteShape.RoundedRectangle ? image.Sprite.CornerRadius : 0f) * unit;
+        for (int i = 1; i <= 2; i++)
+        {
+            float grow = i * 3f * unit, drop = (4f + i * 3f) * unit;
+            var layer = new Rectangle(r.X - grow, r.Y - grow + drop, r.Width + grow * 2f, r.Height + grow * 2f);
+            ImageDrawer.Rounded(layer, radius + grow, RayColor.From(new CoreColor(0f, 0f, 0f, 0.11f * alpha)));
+        }
     }
 
     private static void DrawButtonBody(UiImage image, Rectangle r, float unit, CoreColor colour, bool pressed)

@@ -19,6 +19,9 @@ public sealed class Image : Graphic
 
     public bool FillClockwise { get; set; } = true;
 
+    /// <summary>Casts a soft shadow below it (panels made by <see cref="Ui.Panel"/> do).</summary>
+    public bool Shadow { get; set; }
+
     /// <summary>Keeps a texture's width-to-height ratio, centred in the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 

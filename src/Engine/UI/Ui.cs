@@ -35,8 +35,12 @@ public static class Ui
     }
 
     /// <summary>A rounded, semi-transparent dark panel that blocks the pointer.</summary>
-    public static Image Panel(Transform parent, string name, Place place, Color? color = null, float cornerRadius = UiTheme.PanelRadius) =>
-        Image(parent, name, place, cornerRadius > 0f ? Sprite.Rounded(cornerRadius) : Sprite.Rectangle, color ?? UiTheme.Panel);
+    public static Image Panel(Transform parent, string name, Place place, Color? color = null, float cornerRadius = UiTheme.PanelRadius)
+    {
+        var panel = Image(parent, name, place, cornerRadius > 0f ? Sprite.Rounded(cornerRadius) : Sprite.Rectangle, color ?? UiTheme.Panel);
+        panel.Shadow = true;
+        return panel;
+    }
 
     public static Image Image(Transform parent, string name, Place place, Sprite? sprite = null, Color? color = null, bool raycastTarget = true)
     {
