@@ -1,0 +1,64 @@
+using System.Numerics;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Hosting;
+using Drivetown.Engine.UI;
+using Drivetown.Game.Driving;
+using Drivetown.Game.Foundation;
+using Drivetown.Game.Scenes;
+
+namespace Drivetown.Game.Tests.Driving;
+
+/// <summary>The real "Gameplay" scene on the shipped city, started as quick play starts it.</summary>
+public sealed class GameplaySceneTests
+{
+    [Fact]
+    public void TheSceneNamesItsObjectsAfterTheirFields_AndShowsTheStartingBalance()
+    {
+        using var host = new HeadlessHost();
+        GameStart.QuickPlay(World_Type.free, car: null);
+        host.RunFrames(2);
+
+        Assert.Equal("Gameplay", SceneManager.ActiveScene.Name);
+        var ui = UIManager.instance!;
+        Assert.Equal("1000$", ui.Coins_text!.Value);
+        Assert.EndsWith(" Km/h", ui.speed_text!.Value);
+        foreach (var name in new[] { "speed_text", "Coins_text", "start_mission_ui", "speedcheck_UI", "Mission_Completed_UI", "pause_menu",
+                     "cancel_mission_ui", "Drag_Race_lost_UI", "Parking_image", "lapTxt", "Timer_Menu", "Timer_Text", "Black_bars",
+                     "gameCompleteScreen", "gameFailScreen", "gamePauseScreen", "timeUpScreen", "levelObjectiveScreen", "cf_canvas", "main_canvas" })
+            Assert.True(Named(name) != null, $"no object named {name}");
+
+        var game = GameManager.instance!;
+        Assert.True(game.Cars.Count >= 6);
+        Assert.Equal(game.Cars.Select(c => c.GameObject.Name), game.Drift_Cars.Select(c => c.GameObject.Name));
+        Assert.True(game.car_spawn_points.Count >= 6 && game.Drift_car_spawn_points.Count >= 6);
+        Assert.NotEmpty(game.mission_min_icons);
+    }
+
+    [Fact]
+    public void DrivingIntoTheHarbour_PutsTheCarBackOnASpawnPoint_AtRest()
+    {
+        using var host = new HeadlessHost();
+        GameStart.QuickPlay(World_Type.free, car: 0);
+        host.RunFrames(5);
+        var game = GameManager.instance!;
+        var car = game.current_car!;
+        var water = Named("Dead_zone_water")!;
+
+        var drop = water.Transform.Position + new Vector3(0f, 4f, 0f);
+        car.Transform.Position = drop;
+        car.Body!.Position = drop;
+        car.Body.Velocity = new Vector3(0f, -5f, 0f);
+        Assert.True(host.RunUntil(() => Vector3.Distance(car.Transform.Position, drop) > 20f, 300), "the car was not sent back");
+
+        var spawns = game.car_spawn_points.Take(game.car_spawn_points.Count - 1).ToList();
+        Assert.Contains(spawns, s => Vector2.Distance(new(s.Position.X, s.Position.Z), new(car.Transform.Position.X, car.Transform.Position.Z)) < 1.5f);
+        Assert.True(car.Body.Velocity.Length() < 3f, car.Body.Velocity.ToString());
+    }
+
+    private static GameObject? Named(string name)
+    {
+        var all = new List<GameObject>();
+        SceneManager.CollectAllObjects(all);
+        return all.FirstOrDefault(o => o.Name == name);
+    }
+}
