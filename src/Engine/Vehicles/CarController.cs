@@ -199,6 +199,7 @@ public sealed class CarController : Component
         Tyres(rb, up, forward, com, wheelTorque, pedal, input.Handbrake, hold, dt);
         Aero(rb, velocity, up, com);
         if (GroundedWheels == 0) RightInAir(rb, up, dt);
+        else DriftAssist(rb, velocity, up, forward, dt);
 
         // Held at rest long enough: let the body sleep, so it neither creeps nor jitters and costs nothing.
         bool resting = hold && input.IsIdle && GroundedWheels == Wheels.Count && velocity.LengthSquared() < 0.0025f && rb.AngularVelocity.LengthSquared() < 0.0025f;
@@ -429,6 +430,30 @@ public sealed class CarController : Component
         var resist = -velocity * (_engine.Drag * speed + (GroundedWheels > 0 ? CarEngine.RollingResistance : 0f));
         var down = GroundedWheels > 0 ? -up * (_profile.Downforce * CurrentSpeed * CurrentSpeed) : Vector3.Zero;
         rb.AddForceAtPosition(resist + down, com);
+    }
+
+    /// <summary>
+    /// Past the drift angle the driver allows (the profile's, while steering into the slide; a fifth
+    /// of it otherwise), damps the part of the yaw that would widen the slide.
+    /// </summary>
+    private void DriftAssist(Rigidbody rb, Vector3 velocity, Vector3 up, Vector3 forward, float dt)
+    {
+        var flat = velocity - up * Vector3.Dot(velocity, up);
+        float speed = flat.Length();
+        if (speed < 5f) return;
+        var travel = flat / speed;
+        float slip = MathF.Atan2(Vector3.Dot(Vector3.Cross(forward, travel), up), Vector3.Dot(forward, travel));
+        // Steering into the slide allows it up to the profile's angle; letting go (or steering against it) lets it die down.
+        float into = MathF.Sign(_steer) == -MathF.Sign(slip) ? MathF.Abs(_steer) : 0f;
+        float allowed = _profile.MaxDriftAngleDegrees * Math.Clamp(into * 1.25f, 0.2f, 1f);
+        float excess = (MathF.Abs(slip) * 180f / MathF.PI - allowed) / 15f;
+        if (excess <= 0f) return;
+        var spin = rb.AngularVelocity;
+        float yaw = Vector3.Dot(spin, up);
+        // Yaw of the sign opposite to the slip turns the nose further from the way the car travels.
+        if (MathF.Sign(yaw) != -MathF.Sign(slip)) return;
+        float keep = MathF.Max(0f, 1f - MathF.Min(excess, 1f) * 10f * dt);
+        rb.AngularVelocity = spin - up * (yaw * (1f - keep));
     }
 
     /// <summary>In the air, turns the car gently back upright (keeping its heading) and damps tumbling.</summary>

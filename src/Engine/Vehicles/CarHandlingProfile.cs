@@ -30,6 +30,11 @@ public sealed record CarHandlingProfile
     public float PeakSlipAngleDegrees { get; init; } = 8f;
     /// <summary>Share of the peak sideways force left in a full slide.</summary>
     public float SlideGrip { get; init; } = 0.75f;
+    /// <summary>
+    /// Sideways slide (degrees between heading and travel) past which a drift assist damps the
+    /// turn that would widen it, so a held slide settles instead of spinning the car round.
+    /// </summary>
+    public float MaxDriftAngleDegrees { get; init; } = 35f;
     /// <summary>Braking force of all four wheels as a multiple of the car's weight.</summary>
     public float BrakeG { get; init; } = 1.1f;
     /// <summary>Share of braking on the front axle.</summary>
@@ -90,7 +95,7 @@ public sealed record CarHandlingProfile
     public static readonly CarHandlingProfile Drift = new()
     {
         Name = "Drift", MassKg = 1200f, PowerKw = 165f, TopSpeedKmh = 215f, Grip = 1.0f, RearGrip = 0.82f,
-        HandbrakeRearGrip = 0.3f, HandbrakeRecoverSeconds = 0.6f, PeakSlipAngleDegrees = 7f, SlideGrip = 0.82f,
+        HandbrakeRearGrip = 0.3f, HandbrakeRecoverSeconds = 0.6f, PeakSlipAngleDegrees = 7f, SlideGrip = 0.82f, MaxDriftAngleDegrees = 40f,
         SteerLockDegrees = 45f, SteerSpeedFalloff = 22f, AntiRollFront = 7000f, AntiRollRear = 9000f, BrakeBiasFront = 0.58f,
     };
 

@@ -93,12 +93,15 @@ public class CarDrivingTests
         Assert.True(minUp > 0.9f, $"rolled to up.y {minUp}");
     }
 
-    [Fact]
-    public void HandbrakeInAFastTurn_SlidesTheRear()
+    [Theory]
+    [InlineData("Sport")]
+    [InlineData("Drift")]
+    public void HandbrakeInAFastTurn_SlidesTheRear(string profileName)
     {
+        var profile = CarHandlingProfile.Presets.Single(p => p.Name == profileName);
         float RearSlip(bool handbrake)
         {
-            using var rig = new CarRig(CarHandlingProfile.Drift);
+            using var rig = new CarRig(profile);
             rig.Drive(throttle: 1f);
             rig.Host.RunUntil(() => rig.Speed > 22f, 3000);
             rig.Cruise(22f, 0.4f, 0.5f);
@@ -112,7 +115,34 @@ public class CarDrivingTests
             return worst;
         }
         float gripping = RearSlip(false), sliding = RearSlip(true);
-        Assert.True(sliding > 10f && sliding > 2f * gripping, $"rear slip {sliding:F1} deg with handbrake, {gripping:F1} without");
+        // The drift car's tail is light even without the handbrake; with it, both break away.
+        Assert.True(sliding > 25f && sliding > gripping + 8f, $"rear slip {sliding:F1} deg with handbrake, {gripping:F1} without");
+    }
+
+    [Fact]
+    public void DriftCar_HeldAtFullLockAtSpeed_SlidesButNeverSpinsRound_AndStraightensWhenLetGo()
+    {
+        static float BodySlip(CarRig rig)
+        {
+            var v = rig.Body.Velocity;
+            v.Y = 0f;
+            var f = rig.Car.Transform.Forward;
+            return MathF.Abs(MathF.Atan2(Vector3.Cross(f, Vector3.Normalize(v)).Y, Vector3.Dot(f, Vector3.Normalize(v)))) * 180f / MathF.PI;
+        }
+        using var rig = new CarRig(CarHandlingProfile.Drift);
+        rig.Drive(throttle: 1f);
+        rig.Host.RunUntil(() => rig.Speed > 25f, 3000);
+        float worst = 0f;
+        for (int i = 0; i < 300; i++)
+        {
+            rig.Cruise(25f, 1f, rig.Host.FrameSeconds);
+            worst = MathF.Max(worst, BodySlip(rig));
+        }
+        Assert.True(worst > 20f, $"the drift car hardly slid ({worst:F0} deg)");
+        Assert.True(worst < 60f, $"the drift car spun round ({worst:F0} deg)");
+        rig.Cruise(15f, 0f, 2.5f);
+        Assert.True(BodySlip(rig) < 5f, $"still sliding {BodySlip(rig):F0} deg after letting go");
+        Assert.True(rig.Car.Transform.Up.Y > 0.95f);
     }
 
     [Fact]
