@@ -18,12 +18,6 @@ using Drivetown.Game.Scenes.Sandbox;
 
 if (DesktopOptions.Read(args, Console.Out, Console.Error, out var options) is { } exitCode) return exitCode;
 
-if (options.World is { } chosen && !GameStart.IsBuilt(chosen))
-{
-    Console.Error.WriteLine($"drivetown: the {chosen} world is not built yet; --world free and --world drift can be driven");
-    return 2;
-}
-
 string? sandbox = options.Sandbox;
 if (sandbox != null && !Sandboxes.Exists(sandbox))
 {

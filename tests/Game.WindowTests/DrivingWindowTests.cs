@@ -85,16 +85,6 @@ public class DrivingWindowTests
         GameProcess.AssertNotBlank(run, "dashboard", 1280, 720);
     }
 
-    [Theory]
-    [InlineData("race")]
-    [InlineData("offroad")]
-    public void WorldsNotBuiltYet_SaySo(string world)
-    {
-        var run = GameProcess.Run("quit", ["--world", world]);
-        Assert.Equal(2, run.ExitCode);
-        Assert.Contains($"the {world} world is not built yet", run.Stderr);
-    }
-
     private static (string?, string?) Camera(GameRun run, string state)
     {
         var cam = run.States[state].GetProperty("camera");

@@ -79,12 +79,20 @@ public sealed class DRAG_RACING : Component
 
     protected override void Awake()
     {
-        My_waypoints = GetComponentsInChildren<RACE_TRIGGER>().ToArray();
+        // Active descendants by their own flags: when the circuit is switched on, this object wakes before its children are marked active.
+        My_waypoints = GetComponentsInChildren<RACE_TRIGGER>(includeInactive: true).Where(w => ActiveBelowThis(w.Transform)).ToArray();
         for (int i = 0; i < My_waypoints.Length; i++)
         {
             My_waypoints[i].racing_manager = this;
             My_waypoints[i].my_index = i;
         }
+    }
+
+    private bool ActiveBelowThis(Transform t)
+    {
+        for (; t != Transform; t = t.Parent!)
+            if (!t.GameObject.ActiveSelf) return false;
+        return true;
     }
 
     /// <summary>Shows the race panel, arms both watches, takes the player's car and puts it at the start.</summary>

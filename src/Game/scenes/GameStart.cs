@@ -10,14 +10,12 @@ namespace Drivetown.Game.Scenes;
 /// </summary>
 public static class GameStart
 {
-    /// <summary>The worlds quick play can drive today; the race circuit and the offroad country are not built yet.</summary>
-    public static bool IsBuilt(World_Type world) => world is World_Type.free or World_Type.drift;
-
     /// <summary>Registers the scenes and makes the run's lasting objects; safe to call again.</summary>
     public static void Prepare()
     {
         GameplayScene.Register();
         MenuScenes.Register();
+        OpenWorlds.Register();
         GameStateSections.Register();
         PersistentObjects.Ensure();
     }

@@ -29,9 +29,15 @@ public static class GameplayScene
 
     private static IEnumerable<float> Build(Scene scene)
     {
+        // The offroad world is the country here as in "Gameplay Offroad": restart and next land where the player was.
+        if (OpenWorlds.Chosen == World_Type.offroad)
+        {
+            foreach (float progress in OpenWorlds.BuildCountryScene()) yield return progress;
+            yield break;
+        }
         var city = new CityBuilder(CityWorld.LoadPlan());
         foreach (float progress in city.Build()) yield return progress * 0.85f;
-        Assemble(FromCity(city.Places!));
+        Assemble(FromCity(city.Places!), overlay: OpenWorlds.AddRaceTrackIfChosen);
         yield return 1f;
     }
 
@@ -55,7 +61,8 @@ public static class GameplayScene
     }
 
     /// <summary>Builds the scene's objects around <paramref name="world"/>; they wake when the scene activates.</summary>
-    public static GameManager Assemble(DrivingWorld world, IReadOnlyList<CarSpec>? specs = null)
+    /// <param name="overlay">Adds a world's own objects once the game manager and the main canvas exist (the race world's lap race).</param>
+    public static GameManager Assemble(DrivingWorld world, IReadOnlyList<CarSpec>? specs = null, Action<GameManager, Transform>? overlay = null)
     {
         var (cars, driftCars) = GameplayCars.Build(new GameObject("Vehicles").Transform, specs);
 
@@ -90,6 +97,7 @@ public static class GameplayScene
         game.Waypoint = WaypointTemplate(templates);
 
         var hud = GameplayHud.Build(game, new GameObject("Overlay").Transform);
+        overlay?.Invoke(game, hud.Ui.main_canvas!.Transform);
         game.map = MakeMinimap();
         new GameObject("GameplayKeys").AddComponent<GameplayKeys>().game = game;
         return game;

@@ -13,7 +13,7 @@ namespace Drivetown.Game.World;
 public static class OffroadBuilder
 {
     private const int TileCells = 16;
-    private const float DirtLift = 0.1f;
+    private const float DirtLift = 0.15f;
 
     private static readonly Color Grass = new(0.36f, 0.56f, 0.24f);
     private static readonly Color GrassDry = new(0.55f, 0.60f, 0.30f);
@@ -101,7 +101,9 @@ public static class OffroadBuilder
 
     private static Color GroundColour(OffroadPlan plan, Vector3 p, Vector3 n)
     {
-        if (p.Y < plan.WaterLevel + 0.3f) return Mud;
+        var lake = plan.Layout.Lake;
+        bool shore = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(lake.At.X, lake.At.Z)) < lake.Radius + plan.Cell * 1.5f;
+        if (shore && p.Y < plan.WaterLevel + 0.5f) return Mud;
         float steep = 1f - n.Y;
         // A repeatable dapple so the grass is not one flat colour.
         float dapple = (StableHash.Of(plan.Layout.Seed, (int)(p.X / plan.Cell), (int)(p.Z / plan.Cell)) & 0xFF) / 255f;
@@ -127,9 +129,9 @@ public static class OffroadBuilder
                 var mid = track.Path.Sample((w0 + w1) / 2f).Position;
                 var origin = new Vector3(mid.X, plan.HeightAt(mid.X, mid.Y), mid.Y);
                 b.Clear();
-                RibbonMesh.Add(b, track.Path, w0, w1, -half, half, Ground, Dirt, Dirt, 0f, 3f, origin);
-                RibbonMesh.Add(b, track.Path, w0, w1, -half * 0.55f, -half * 0.3f, RutGround, Rut, Rut, 0f, 3f, origin);
-                RibbonMesh.Add(b, track.Path, w0, w1, half * 0.3f, half * 0.55f, RutGround, Rut, Rut, 0f, 3f, origin);
+                RibbonMesh.Add(b, track.Path, w0, w1, -half, half, Ground, Dirt, Dirt, 0f, 2f, origin, acrossStep: 2f);
+                RibbonMesh.Add(b, track.Path, w0, w1, -half * 0.55f, -half * 0.3f, RutGround, Rut, Rut, 0f, 2f, origin);
+                RibbonMesh.Add(b, track.Path, w0, w1, half * 0.3f, half * 0.55f, RutGround, Rut, Rut, 0f, 2f, origin);
                 PartBuilder.AddStaticMesh(root, $"Track {i} {w0:0}", origin, b.Build($"Track {i} {w0:0}"), unlit: false);
             }
         }

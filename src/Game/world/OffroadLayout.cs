@@ -25,8 +25,8 @@ public sealed class OffroadLayout : IPlaceLayout
     public List<SpeedCameraSpec> SpeedCameras { get; init; } = [];
     public List<Heading> ParkingSpots { get; init; } = [];
 
-    // The drift cars are not driven here.
-    List<Heading> IPlaceLayout.DriftCarSpawnPoints { get; } = [];
+    // The drift cars start where the others do.
+    List<Heading> IPlaceLayout.DriftCarSpawnPoints => CarSpawnPoints;
 }
 
 /// <summary>The rolling hills: how high they rise and how far apart their crests are, and the ridge round the edge.</summary>

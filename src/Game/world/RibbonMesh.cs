@@ -8,12 +8,13 @@ namespace Drivetown.Game.World;
 /// Bands laid along a centre line (asphalt, paint, kerbs, gravel, dirt): quads between cross
 /// sections a step apart, facing up, each at the height the caller gives for its ground point.
 /// Striped bands change colour at exact multiples of their stripe length along the line, and
-/// across it too when <c>checker</c> is set.
+/// across it too when <c>checker</c> is set. Over uneven ground give an <c>acrossStep</c> so the
+/// band is cut into strips whose corners all lie on the ground.
 /// </summary>
 internal static class RibbonMesh
 {
     public static void Add(MeshBuilder b, CircuitPath path, float from, float to, float left, float right, Func<Vector2, float> height,
-        Color a, Color c, float stripe, float step, Vector3 origin, bool checker = false)
+        Color a, Color c, float stripe, float step, Vector3 origin, bool checker = false, float acrossStep = 0f)
     {
         if (to <= from) return;
         var pieces = new List<float> { from };
@@ -25,7 +26,9 @@ internal static class RibbonMesh
             pieces.Add(next);
             s = next;
         }
-        int across = checker && stripe > 0f ? Math.Max(1, (int)MathF.Round((right - left) / stripe)) : 1;
+        // Checkered bands are cut into squares; bands over uneven ground into strips that each follow it.
+        int across = checker && stripe > 0f ? Math.Max(1, (int)MathF.Round((right - left) / stripe))
+            : acrossStep > 0f ? Math.Max(1, (int)MathF.Ceiling((right - left) / acrossStep)) : 1;
         for (int i = 0; i + 1 < pieces.Count; i++)
         {
             float s0 = pieces[i], s1 = pieces[i + 1];

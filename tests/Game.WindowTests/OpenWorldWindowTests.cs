@@ -1,0 +1,42 @@
+using System.Globalization;
+
+namespace Drivetown.Game.WindowTests;
+
+/// <summary>The race circuit and the offroad country in a real window, started straight in their world through "Gameplay".</summary>
+public class OpenWorldWindowTests
+{
+    [Theory]
+    [InlineData("race")]
+    [InlineData("offroad")]
+    public void HoldingUp_DrivesTheCar_PastFiftyWithTheDisplayShowingIt(string world)
+    {
+        var run = GameProcess.Run("""
+            wait 1.5
+            expect scene Gameplay
+            shot start
+            hold Up 5
+            state driving
+            shot driving
+            """, ["--world", world, "--car", "1", "--size", "1280x720", "--vsync", "off"]);
+        Assert.True(run.ExitCode == 0, run.Describe());
+
+        double kmh = run.States["driving"].GetProperty("car").GetProperty("speedKmh").GetDouble();
+        Assert.True(kmh > 50, $"after 5 s of throttle the car does only {kmh:0.0} km/h");
+        string speed = run.Widget("driving", "speed_text").GetProperty("text").GetString()!;
+        int shown = int.Parse(speed[..^" Km/h".Length], CultureInfo.InvariantCulture);
+        Assert.InRange(shown, kmh - 1.0, kmh + 1.0);
+        Assert.Equal("1000$", run.Widget("driving", "Coins_text").GetProperty("text").GetString());
+        GameProcess.AssertNotBlank(run, "start", 1280, 720);
+        GameProcess.AssertNotBlank(run, "driving", 1280, 720);
+
+        if (world == "race")
+        {
+            // The lap race runs: its panel, the elapsed time from the first move, no warning at speed.
+            Assert.True(run.Widget("driving", "race_info_menu").GetProperty("active").GetBoolean());
+            Assert.Equal("Laps Done : 0", run.Widget("driving", "lap_text").GetProperty("text").GetString());
+            Assert.True(run.Widget("driving", "Timer_Menu").GetProperty("active").GetBoolean());
+            Assert.Matches("^00:0[3-5]$", run.Widget("driving", "Timer_Text").GetProperty("text").GetString()!);
+            Assert.False(run.Widget("driving", "main_heading").GetProperty("active").GetBoolean());
+        }
+    }
+}
