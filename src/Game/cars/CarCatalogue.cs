@@ -1,7 +1,6 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Diagnostics;
+using Drivetown.Game.World;
 
 namespace Drivetown.Game.Cars;
 
@@ -13,56 +12,23 @@ public static class CarCatalogue
 {
     public static readonly string DefaultPath = Path.Combine("content", "cars.json");
 
-    private static readonly JsonSerializerOptions s_options = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower,
-        PropertyNameCaseInsensitive = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectNullableAnnotations = true,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.SnakeCaseLower, allowIntegerValues: false) },
-    };
-
     private static IReadOnlyList<CarSpec>? s_shipped;
 
     /// <summary>The shipped line-up next to the program, read once.</summary>
     public static IReadOnlyList<CarSpec> Shipped => s_shipped ??= Load(Path.Combine(AppContext.BaseDirectory, DefaultPath));
 
-    /// <summary>Reads and checks a line-up file; never throws.</summary>
+    /// <summary>Reads and checks a line-up file (the rules of every content file, see <see cref="LayoutFile"/>); never throws.</summary>
     public static IReadOnlyList<CarSpec> Load(string path)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return Fallback($"the car file {path} cannot be read: {e.Message}");
-        }
-        var (cars, error) = Parse(text, path);
-        if (cars is null) return Fallback(error!);
-        var problems = Validate(cars);
-        if (problems.Count == 0) return cars;
+        var read = LayoutFile.Load<List<CarSpec>>(path, "car line-up");
+        if (read.Layout is null) return Fallback(read.Error!);
+        var problems = Validate(read.Layout);
+        if (problems.Count == 0) return read.Layout;
         foreach (var p in problems) Log.Error($"{path}: {p}");
         return Fallback($"{path}: {problems.Count} problem(s) in the car file");
     }
 
-    public static (List<CarSpec>? Cars, string? Error) Parse(string json, string source)
-    {
-        try
-        {
-            var cars = JsonSerializer.Deserialize<List<CarSpec>>(json, s_options);
-            return cars is null ? (null, $"{source}: the file holds no cars") : (cars, null);
-        }
-        catch (JsonException e)
-        {
-            string where = e.LineNumber is long line ? $" line {line + 1}" : "";
-            string cut = e.Message.Split(" Path: ")[0];
-            return (null, $"{source}{where}: {cut}");
-        }
-    }
+    public static LayoutRead<List<CarSpec>> Parse(string json, string source) => LayoutFile.Parse<List<CarSpec>>(json, source, "car line-up");
 
     /// <summary>One line per broken rule: names present and unique, colours readable, ratings 0 to 1, figures positive.</summary>
     public static List<string> Validate(IReadOnlyList<CarSpec> cars)
@@ -76,6 +42,7 @@ public static class CarCatalogue
             string at = $"car {i} ({c.UniqueName})";
             if (string.IsNullOrWhiteSpace(c.UniqueName)) problems.Add($"car {i}: unique_name is empty");
             else if (!names.Add(c.UniqueName)) problems.Add($"{at}: unique_name is used by an earlier car; each car's saved look needs its own name");
+            if (!Enum.IsDefined(c.Model)) problems.Add($"{at}: model {(int)c.Model} is none of {string.Join(", ", Enum.GetNames<CarModel>())}");
             if (c.Price < 0) problems.Add($"{at}: price {c.Price} is negative");
             if (Color.FromHex(c.Body) is null) problems.Add($"{at}: body \"{c.Body}\" is not a colour like \"#E63946\"");
             if (Color.FromHex(c.Glass) is null) problems.Add($"{at}: glass \"{c.Glass}\" is not a colour like \"#1D3557B0\"");

@@ -1,6 +1,9 @@
+using System.Text.Json.Serialization;
+
 namespace Drivetown.Game.Cars;
 
-/// <summary>The body shapes the car factory can build.</summary>
+/// <summary>The body shapes the car factory can build; written by name in the line-up file, in any case.</summary>
+[JsonConverter(typeof(JsonStringEnumConverter<CarModel>))]
 public enum CarModel
 {
     Hatchback,

@@ -26,11 +26,9 @@ internal static class CityColors
     public static readonly Color Metal = new(0.30f, 0.32f, 0.35f);
     public static readonly Color LampGlow = new(1.0f, 0.93f, 0.70f);
     public static readonly Color SignalRed = new(0.95f, 0.12f, 0.10f);
-    public static readonly Color SignalAmber = new(0.98f, 0.65f, 0.10f);
     public static readonly Color SignalGreen = new(0.15f, 0.90f, 0.35f);
     public static readonly Color Wood = new(0.55f, 0.38f, 0.22f);
     public static readonly Color Ramp = new(0.90f, 0.45f, 0.12f);
-    public static readonly Color RampStripe = new(0.98f, 0.90f, 0.20f);
     public static readonly Color Bollard = new(0.85f, 0.20f, 0.18f);
 
     /// <summary>Used when the layout's palette is empty or unreadable.</summary>

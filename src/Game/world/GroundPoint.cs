@@ -11,8 +11,6 @@ public readonly record struct GroundPoint(float X, float Z)
     /// <summary>The point at height <paramref name="y"/>.</summary>
     public Vector3 At(float y) => new(X, y, Z);
 
-    public static GroundPoint operator +(GroundPoint a, Vector2 d) => new(a.X + d.X, a.Z + d.Y);
-
     public override string ToString() => FormattableString.Invariant($"[{X:0.#}, {Z:0.#}]");
 }
 

@@ -11,6 +11,4 @@ public readonly record struct Rect(float MinX, float MinZ, float MaxX, float Max
     public bool Contains(float x, float z) => x >= MinX && x <= MaxX && z >= MinZ && z <= MaxZ;
 
     public Rect Shrink(float by) => new(MinX + by, MinZ + by, MaxX - by, MaxZ - by);
-
-    public bool Overlaps(Rect o) => MinX < o.MaxX && o.MinX < MaxX && MinZ < o.MaxZ && o.MinZ < MaxZ;
 }

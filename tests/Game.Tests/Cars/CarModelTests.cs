@@ -32,11 +32,12 @@ public sealed class CarModelTests : IDisposable
     [InlineData("[ { \"unique_name\": \"A\", \"body\": \"red\" } ]", "is not a colour")]
     [InlineData("[ { \"unique_name\": \"A\", \"ratings\": { \"grip\": 1.5 } } ]", "rating grip")]
     [InlineData("[]", "empty")]
+    [InlineData("[ { \"unique_name\": \"A\", \"model\": 9 } ]", "model 9 is none of")]
     public void BrokenLineup_IsNamedLineByLine(string json, string expected)
     {
-        var (cars, error) = CarCatalogue.Parse(json, "cars.json");
-        Assert.Null(error);
-        Assert.Contains(CarCatalogue.Validate(cars!), p => p.Contains(expected));
+        var read = CarCatalogue.Parse(json, "cars.json");
+        Assert.Null(read.Error);
+        Assert.Contains(CarCatalogue.Validate(read.Layout!), p => p.Contains(expected));
     }
 
     [Fact]
