@@ -6,6 +6,7 @@ using Drivetown.Engine.Physics;
 using Drivetown.Engine.Services;
 using Drivetown.Engine.Services.Minimap;
 using Drivetown.Engine.Vehicles;
+using Drivetown.Game.Ads;
 using Drivetown.Game.Foundation;
 using Drivetown.Game.Missions;
 using Drivetown.Game.Garage;
@@ -226,6 +227,7 @@ public sealed partial class GameManager : Component
         UIManager.instance!.pause_menu!.SetActive(true);
         Time.TimeScale = 0f;
         On_Pause_game?.Invoke();
+        AdManager.instance?.InterstitialAd();
     }
 
     public void Resume_Game()

@@ -121,6 +121,5 @@ public sealed class GameplayButtonsHandler : Component
         gameCompleteScreen!.SetActive(true);
     }
 
-    // The button sound comes with the sound controller; until then a click is silent.
-    private static void Click() { }
+    private static void Click() => SoundAndMusicController.Instance?.PlayButtonPressedSound();
 }

@@ -1,6 +1,7 @@
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Diagnostics;
 using Drivetown.Engine.UI;
+using Drivetown.Game.Menus;
 
 namespace Drivetown.Game.Driving;
 
@@ -110,6 +111,7 @@ public sealed class Timer : Component
     public void TimeOver()
     {
         if (CurrentTime > 0f) return;
+        SoundAndMusicController.Instance?.PlayMissionFailSound();
         GameplayButtonsHandler.Instance!.TimeUp();
         Log.Info("Time's Up . . . . . . . . . . .");
         CancelInvoke(nameof(TimerTickMS));

@@ -39,7 +39,7 @@ internal static class GameplayCars
 
         var hornObject = new GameObject("horn", car.Transform);
         var source = hornObject.AddComponent<AudioSource>();
-        source.Clip = HornSound.Clip;
+        source.Clip = GameClips.Shared.Horn;
         source.Loop = true;
         hornObject.AddComponent<horn>();
 

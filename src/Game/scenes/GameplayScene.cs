@@ -8,6 +8,7 @@ using Drivetown.Engine.Vehicles;
 using Drivetown.Game.Cars;
 using Drivetown.Game.Driving;
 using Drivetown.Game.Foundation;
+using Drivetown.Game.Menus;
 using Drivetown.Game.Missions;
 using Drivetown.Game.World;
 using Drivetown.Game.Props;
@@ -100,6 +101,7 @@ public static class GameplayScene
         overlay?.Invoke(game, hud.Ui.main_canvas!.Transform);
         game.map = MakeMinimap();
         new GameObject("GameplayKeys").AddComponent<GameplayKeys>().game = game;
+        new GameObject("GameplayMusicCue").AddComponent<GameplayMusicCue>();
         return game;
     }
 
