@@ -64,17 +64,24 @@ public sealed class OffroadPlan
     /// <summary>True when a ground point lies on a dirt track (within its half width, less a margin).</summary>
     public bool OnTrack(float x, float z, float margin = 0f)
     {
-        var (track, d) = NearestTrack(x, z);
-        return track != null && d <= track.Width / 2f - margin;
+        foreach (var track in Tracks)
+            if (track.IsWithin(new Vector2(x, z), track.Width / 2f - margin)) return true;
+        return false;
     }
 
     /// <summary>True when a solid part (a rock, a trunk, a post) stands on the ground point.</summary>
     public bool IsBlocked(float x, float z, float margin = 0f)
     {
-        foreach (var p in Parts)
-            if (p.Solid && p.Covers(x, z, margin)) return true;
+        _solids ??= new PointGrid<PlanPart>(SolidCell, Parts.Where(p => p.Solid).Select(p => (new Vector2(p.Center.X, p.Center.Z), p)));
+        // A part's footprint reaches at most half its diagonal from its centre.
+        foreach (var p in _solids.Near(new Vector2(x, z), SolidCell))
+            if (p.Covers(x, z, margin)) return true;
         return false;
     }
+
+    // Solid parts are at most this wide (the fence's pieces are the longest), so a lookup of one cell round the point finds all that can cover it.
+    private const float SolidCell = 48f;
+    private PointGrid<PlanPart>? _solids;
 }
 
 /// <summary>A dirt track: its centre line and width, with the line sampled every 2 m for nearest-point tests.</summary>
@@ -82,12 +89,25 @@ public sealed class DirtTrack
 {
     private readonly Vector2[] _points;
 
+    private readonly PointGrid<Vector2> _grid;
+
     public DirtTrack(CircuitPath path, float width)
     {
         Path = path;
         Width = width;
         _points = new Vector2[Math.Max(1, (int)(path.Length / 2f))];
         for (int i = 0; i < _points.Length; i++) _points[i] = path.Sample(i * 2f).Position;
+        _grid = new PointGrid<Vector2>(16f, _points.Select(p => (p, p)));
+    }
+
+    /// <summary>True when the centre line passes within <paramref name="distance"/> of <paramref name="p"/>.</summary>
+    public bool IsWithin(Vector2 p, float distance)
+    {
+        if (distance < 0f) return false;
+        float d2 = distance * distance;
+        foreach (var q in _grid.Near(p, distance))
+            if (Vector2.DistanceSquared(p, q) <= d2) return true;
+        return false;
     }
 
     public CircuitPath Path { get; }

@@ -212,8 +212,7 @@ public static class OffroadPlanner
         for (int tries = 0; tries < count * 6 && placed < count; tries++)
         {
             float x = inner.MinX + (float)rng.NextDouble() * inner.Width, z = inner.MinZ + (float)rng.NextDouble() * inner.Depth;
-            var (track, d) = plan.NearestTrack(x, z);
-            if (track != null && d < track.Width / 2f + ClearOfTracks) continue;
+            if (plan.Tracks.Any(t => t.IsWithin(new Vector2(x, z), t.Width / 2f + ClearOfTracks))) continue;
             if (Vector2.Distance(lake, new Vector2(x, z)) < plan.Layout.Lake.Radius + 6f) continue;
             var at = new Vector2(x, z);
             if (taken.Any(t => Vector2.DistanceSquared(t, at) < MinSpacing * MinSpacing) || NearPlace(plan.Layout, x, z)) continue;
