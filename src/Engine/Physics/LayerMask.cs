@@ -4,7 +4,6 @@ namespace Drivetown.Engine.Physics;
 public static class LayerMask
 {
     public const int Everything = ~0;
-    public const int Nothing = 0;
 
     public static int Of(params int[] layers)
     {

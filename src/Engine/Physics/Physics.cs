@@ -23,12 +23,6 @@ public static class Physics
     private static readonly BoxShape s_box = new(1f);
     private static readonly Comparison<Collider> s_byId = static (a, b) => a.Id.CompareTo(b.Id);
 
-    public static Vector3 Gravity
-    {
-        get => PhysicsWorld.Active.Gravity;
-        set => PhysicsWorld.Active.Gravity = value;
-    }
-
     /// <summary>
     /// The nearest collider on <paramref name="direction"/> from <paramref name="origin"/> within
     /// <paramref name="maxDistance"/> metres. <paramref name="ignore"/> skips one body's own colliders.

@@ -62,10 +62,6 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         set => _world.Gravity = value.ToJ();
     }
 
-    /// <summary>Number of rigid bodies and static colliders in the world.</summary>
-    public int BodyCount => _bodies.Count;
-    public int StaticColliderCount => _statics.Count;
-
     internal World JitterWorld => _world;
     internal IReadOnlyList<Rigidbody> Bodies => _bodies;
 

@@ -9,6 +9,4 @@ public struct RaycastHit
     public Vector3 Point;
     public Vector3 Normal;
     public float Distance;
-
-    public readonly Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
 }

@@ -34,8 +34,6 @@ internal sealed class TriggerTracker
 
     public TriggerTracker(PhysicsWorld world) => _world = world;
 
-    public int PairCount => _pairs.Count;
-
     public void Update()
     {
         _stamp++;

@@ -67,15 +67,11 @@ public sealed class CarController : Component
     public float EngineLoad { get; private set; }
     /// <summary>Gear: 1 and up forward, -1 reverse.</summary>
     public int Gear { get; private set; } = 1;
-    public int GearCount => _engine.GearCount;
     public int GroundedWheels { get; private set; }
     public bool IsGrounded => GroundedWheels > 0;
     /// <summary>The steering as it is after easing, -1 to 1.</summary>
     public float SteerInput => _steer;
-    public CarInput LastInput { get; private set; }
     public Rigidbody? Body => _rb;
-    /// <summary>The drag coefficient derived from the profile (force = drag x speed squared).</summary>
-    public float DragCoefficient => _engine.Drag;
 
     protected internal override void Awake()
     {
@@ -164,7 +160,6 @@ public sealed class CarController : Component
         if (rb is null || rb.IsKinematic || Wheels.Count == 0) return;
         float dt = Time.FixedDeltaTime;
         var input = Controllable ? ScriptedInput ?? CarInput.FromDevices() : default;
-        LastInput = input;
         UpdateSteering(input.Steer, dt);
 
         if (rb.IsSleeping)

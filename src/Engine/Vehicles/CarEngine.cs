@@ -47,7 +47,6 @@ internal sealed class CarEngine
     public float ReverseOverall { get; }
     /// <summary>Aerodynamic drag coefficient: force = Drag x speed squared.</summary>
     public float Drag { get; }
-    public int GearCount => _overall.Length;
 
     /// <summary>Overall ratio (gearbox x final drive) of a forward gear, 1-based.</summary>
     public float Overall(int gear) => _overall[Math.Clamp(gear, 1, _overall.Length) - 1];

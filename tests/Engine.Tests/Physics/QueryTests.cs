@@ -95,6 +95,35 @@ public class QueryTests
         Assert.True(hit.Normal.Y > 0.8f && hit.Normal.X < 0f);
     }
 
+    [Theory]
+    // Each shape sits at the origin; a ray from x = 10 towards it stops at its surface.
+    [InlineData("box", 1f)]             // 2 m box: face at x = 1
+    [InlineData("box scaled", 3f)]      // the same box on an object scaled 3 along X
+    [InlineData("sphere", 1.5f)]
+    [InlineData("capsule along X", 2f)] // radius 0.5, height 4: cap at x = 2
+    [InlineData("capsule along Y", 0.5f)]
+    [InlineData("convex", 0.475f)]      // a pyramid 1 m high on a 1 m base, hit 5 cm up its side
+    public void Raycast_StopsAtEachShapesSurface(string kind, float surfaceX)
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject(kind);
+        Collider collider = kind switch
+        {
+            "box" => new BoxCollider { Size = new Vector3(2, 2, 2) },
+            "box scaled" => new BoxCollider { Size = new Vector3(2, 2, 2) },
+            "sphere" => new SphereCollider { Radius = 1.5f },
+            "capsule along X" => new CapsuleCollider { Radius = 0.5f, Height = 4f, Direction = 0 },
+            "capsule along Y" => new CapsuleCollider { Radius = 0.5f, Height = 4f, Direction = 1 },
+            _ => new ConvexCollider { Points = [new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f), new(0, 1, 0)] },
+        };
+        if (kind == "box scaled") go.Transform.LocalScale = new Vector3(3, 1, 1);
+        go.AddComponent(collider);
+        var from = new Vector3(10f, kind == "convex" ? 0.05f : 0f, 0f);
+        Assert.True(PhysicsApi.Raycast(from, -Vector3.UnitX, 20f, -1, out var hit));
+        Assert.True(MathF.Abs(hit.Point.X - surfaceX) < 0.01f, $"hit at x = {hit.Point.X}");
+        Assert.Same(collider, hit.Collider);
+    }
+
     [Fact]
     public void SphereCast_StopsWhereTheSphereTouches()
     {

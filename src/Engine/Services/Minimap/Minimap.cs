@@ -67,13 +67,6 @@ public sealed class Minimap : Component
         _built = false;
     }
 
-    /// <summary>Takes the world's picture again (after the static world changed).</summary>
-    public void Recapture()
-    {
-        _capture?.Dispose();
-        _capture = null;
-    }
-
     protected internal override void LateUpdate()
     {
         if (Canvas is null || Canvas.IsDestroyed) return;
