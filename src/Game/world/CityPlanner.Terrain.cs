@@ -19,7 +19,9 @@ public static partial class CityPlanner
             {
                 float x = area.MinX + ix * TerrainSpacing, z = area.MinZ + iz * TerrainSpacing;
                 float h;
-                if (land.Contains(x, z)) h = OnEdge(land, x, z) && !water.Contains(x, z) ? 0.05f : hidden;
+                // The land's edge meets the hills at road level, and the water at its bed (so no
+                // slope rises out of the water along the quay).
+                if (land.Contains(x, z)) h = !OnEdge(land, x, z) ? hidden : water.Contains(x, z) ? bed : 0.05f;
                 else if (water.Contains(x, z)) h = bed;
                 else
                 {

@@ -110,6 +110,25 @@ public sealed class CityDrivingTests : IDisposable
         protected override void OnTriggerEnter(Collider other) => Entered.Add(other);
     }
 
+    [Theory]
+    [InlineData("north")]
+    [InlineData("west")]
+    [InlineData("east")]
+    public void WaterOnAnySide_IsADeadZone_OverItsWholeSurface(string side)
+    {
+        var plan = CityPlanner.Plan(CityWorld.Fallback() is var l ? new CityLayout { CarSpawnPoints = l.CarSpawnPoints, DriftCarSpawnPoints = l.DriftCarSpawnPoints, Harbour = new HarbourSpec { Side = side } } : null!);
+        CityPlaces? places = null;
+        SceneManager.Register("Harbour", _ => places = CityBuilder.BuildNow(plan));
+        SceneManager.LoadScene("Harbour");
+        _host.RunFrames(2);
+        var w = plan.Harbour.Water;
+        foreach (var (x, z) in new[] { (w.MinX + 1f, w.MinZ + 1f), (w.CenterX, w.CenterZ), (w.MaxX - 1f, w.MaxZ - 1f) })
+        {
+            Assert.True(Physics.Raycast(new Vector3(x, 5f, z), -Vector3.UnitY, 30f, LayerMask.Everything, out var hit, hitTriggers: true), $"nothing under {x}, {z}");
+            Assert.Same(places!.DeadZones[0], hit.Collider.GameObject);
+        }
+    }
+
     [Fact]
     public void CarRollingOffTheQuay_FallsIntoTheDeadZone_AndOnlyThere()
     {

@@ -38,10 +38,15 @@ public class CityPlannerTests
         Assert.True(bodies.Select(b => b.Color).Distinct().Count() >= 6);
     }
 
-    [Fact]
-    public void Ground_HasNoHoles_FromTheLandThroughTheWaterToTheHills()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("north")]
+    [InlineData("west")]
+    [InlineData("east")]
+    public void Ground_HasNoHoles_FromTheLandThroughTheWaterToTheHills(string? harbourSide)
     {
-        var plan = CityPlanner.Plan(Shipped());
+        var layout = harbourSide is null ? Shipped() : new CityLayout { Harbour = new HarbourSpec { Side = harbourSide } };
+        var plan = CityPlanner.Plan(layout);
         var solids = plan.Parts.Where(p => p.Solid && p.Shape == PartShape.Box && p.Size.X > 100f).ToList();
         var t = plan.Terrain;
         for (float x = t.Area.MinX + 1f; x < t.Area.MaxX; x += 7f)
@@ -50,11 +55,17 @@ public class CityPlannerTests
                 bool underfoot = solids.Any(p => p.Covers(x, z)) || (!plan.Harbour.Land.Contains(x, z) && !plan.Harbour.Water.Contains(x, z));
                 Assert.True(underfoot, $"nothing to stand on at {x}, {z}");
             }
-        // The hills meet the land's edge at road level and rise away from it.
-        float edge = CityPlanner.SampleHeight(t, plan.Harbour.Land.MaxX, plan.Harbour.Land.CenterZ);
-        float far = CityPlanner.SampleHeight(t, plan.Harbour.Land.MaxX + 150f, plan.Harbour.Land.CenterZ);
+        // Away from the water the hills meet the land's edge at road level and rise away from it.
+        var land = plan.Harbour.Land;
+        bool eastIsWater = plan.Harbour.Side == HarbourSide.East;
+        float edgeX = eastIsWater ? land.MinX : land.MaxX, outward = eastIsWater ? -1f : 1f;
+        float edge = CityPlanner.SampleHeight(t, edgeX, land.CenterZ);
+        float far = CityPlanner.SampleHeight(t, edgeX + outward * 150f, land.CenterZ);
         Assert.InRange(edge, -0.1f, 0.5f);
         Assert.True(far > 20f, $"hill height {far}");
+        // The water lies below the quay on its own side.
+        Assert.True(plan.Harbour.Water.Width > 0f && plan.Harbour.Water.Depth > 0f);
+        Assert.True(CityPlanner.SampleHeight(t, plan.Harbour.Water.CenterX, plan.Harbour.Water.CenterZ) < plan.Harbour.WaterLevel);
     }
 
     [Fact]
