@@ -224,17 +224,20 @@ public class CarDrivingTests
         var profile = CarHandlingProfile.Presets.Single(p => p.Name == profileName);
         using var rig = new CarRig(profile);
         rig.Seconds(0.5f);
+        float nose = rig.Position.Z + profile.BodyCenter.Z + profile.BodySize.Z / 2f;
+        // Half a metre ahead, 10 cm thick: one frame at top speed (over a metre) would carry the nose right through.
+        float wallFront = nose + 0.5f, wallBack = wallFront + 0.1f;
         var wall = new GameObject("Wall");
-        const float wallZ = 4.2f;
-        wall.Transform.Position = new Vector3(0, 1f, wallZ);
+        wall.Transform.Position = new Vector3(0, 1f, (wallFront + wallBack) / 2f);
         wall.AddComponent(new BoxCollider { Size = new Vector3(20f, 4f, 0.1f) });
         rig.Body.Velocity = new Vector3(0, 0, profile.TopSpeedKmh / 3.6f);
         rig.Drive(throttle: 1f);
         for (int i = 0; i < frames; i++)
         {
             rig.Host.RunFrame();
-            Assert.True(rig.Body.WorldCenterOfMass.Z < wallZ, $"frame {i}: centre at z {rig.Body.WorldCenterOfMass.Z:F2}");
+            float noseNow = rig.Body.Position.Z + profile.BodyCenter.Z + profile.BodySize.Z / 2f;
+            Assert.True(noseNow < wallBack, $"frame {i}: nose at z {noseNow:F2}, wall from {wallFront:F2} to {wallBack:F2}");
         }
-        Assert.True(rig.Position.Z + profile.BodySize.Z / 2f < wallZ + 0.3f, $"nose at {rig.Position.Z + profile.BodySize.Z / 2f:F2}");
+        if (frames >= 10) Assert.True(rig.Body.Velocity.Z < profile.TopSpeedKmh / 3.6f * 0.5f, $"still doing {rig.Body.Velocity.Z:F1} m/s into the wall");
     }
 }
