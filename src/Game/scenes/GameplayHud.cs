@@ -29,6 +29,8 @@ internal static class GameplayHud
         touch.Transform.SetParent(root, false);
         var canvasObject = Ui.Canvas("main_canvas", 0, root);
         var canvas = canvasObject.Transform;
+        // Screens that stop the game cover everything, the minimap and the touch controls too.
+        var screensCanvas = Ui.Canvas("screens_canvas", 10, root).Transform;
         var ui = new GameObject("HUD", root).AddComponent<UIManager>();
         ui.main_canvas = canvasObject;
         ui.cf_canvas = touch.GameObject;
@@ -55,7 +57,7 @@ internal static class GameplayHud
         ui.lapTxt.Shadow = true;
 
         // The mission offer: accepting belongs to the mission flow, declining closes the panel.
-        var offer = Ui.Panel(canvas, "start_mission_ui", Place.Center(880f, 440f));
+        var offer = Ui.Panel(canvas, "start_mission_ui", Place.Center(880f, 440f, 0f, 90f));
         ui.start_mission_ui = offer.GameObject;
         ui.Mission_title_text = Ui.Text(offer.Transform, "Mission_title_text", Place.TopStrip(100f, 24f), "", UiTheme.TitleSize, bold: true, color: UiTheme.Accent);
         ui.Mission_details_text = Ui.Text(offer.Transform, "Mission_details_text", Place.Fill(60f, 130f, 60f, 140f), "", UiTheme.BodySize);
@@ -63,19 +65,19 @@ internal static class GameplayHud
         Ui.Button(offer.Transform, "decline_button", Place.At(Anchor.Bottom, 170f, -36f, 300f, 90f), "Not now", game.NoMissionSelect, UiTheme.PanelLight);
         offer.GameObject.SetActive(false);
 
-        var check = Ui.Panel(canvas, "speedcheck_UI", Place.At(Anchor.Top, 0f, 160f, 620f, 190f));
+        var check = Ui.Panel(canvas, "speedcheck_UI", Place.At(Anchor.Top, 0f, 200f, 620f, 170f));
         ui.speedcheck_UI = check.GameObject;
-        ui.Speed_check_text = Ui.Text(check.Transform, "Speed_check_text", Place.TopStrip(100f, 16f), "", 72f, bold: true);
-        ui.Speed_check_price_text = Ui.Text(check.Transform, "Speed_check_price_text", Place.BottomStrip(70f, -16f), "", 44f);
+        ui.Speed_check_text = Ui.Text(check.Transform, "Speed_check_text", Place.TopStrip(90f, 12f), "", 68f, bold: true);
+        ui.Speed_check_price_text = Ui.Text(check.Transform, "Speed_check_price_text", Place.BottomStrip(60f, -12f), "", 42f);
         check.GameObject.SetActive(false);
 
-        var completed = Ui.Panel(canvas, "Mission_Completed_UI", Place.Center(900f, 260f, 0f, -140f));
+        var completed = Ui.Panel(canvas, "Mission_Completed_UI", Place.Center(900f, 240f, 0f, 40f));
         ui.Mission_Completed_UI = completed.GameObject;
         Ui.Text(completed.Transform, "title", Place.TopStrip(100f, 20f), "Mission complete", UiTheme.TitleSize, bold: true, color: Good);
         ui.mission_complete_text = Ui.Text(completed.Transform, "mission_complete_text", Place.BottomStrip(100f, -24f), "", 46f);
         completed.GameObject.SetActive(false);
 
-        var cancelled = Ui.Panel(canvas, "cancel_mission_ui", Place.Center(760f, 180f, 0f, -140f));
+        var cancelled = Ui.Panel(canvas, "cancel_mission_ui", Place.Center(760f, 160f, 0f, 40f));
         ui.cancel_mission_ui = cancelled.GameObject;
         Ui.Text(cancelled.Transform, "title", Place.Fill(), "Mission cancelled", UiTheme.TitleSize, bold: true, color: UiTheme.Danger);
         cancelled.GameObject.SetActive(false);
@@ -84,23 +86,23 @@ internal static class GameplayHud
         ui.Parking_image = parking;
         parking.GameObject.SetActive(false);
 
-        ui.pause_menu = Screen(canvas, "pause_menu", "Paused", UiTheme.Text, out var pausePanel);
+        ui.pause_menu = Screen(screensCanvas, "pause_menu", "Paused", UiTheme.Text, out var pausePanel);
         Ui.Button(pausePanel, "resume_button", Row(0), "Resume", game.Resume_Game, Good);
         Ui.Button(pausePanel, "restart_button", Row(1), "Restart", game.Reload_Current_Scene);
         Ui.Button(pausePanel, "home_button", Row(2), "Home", game.back_to_menu, UiTheme.PanelLight);
 
-        ui.Drag_Race_lost_UI = Screen(canvas, "Drag_Race_lost_UI", "You lost the race", UiTheme.Danger, out var lostPanel);
+        ui.Drag_Race_lost_UI = Screen(screensCanvas, "Drag_Race_lost_UI", "You lost the race", UiTheme.Danger, out var lostPanel);
         Ui.Button(lostPanel, "restart_button", Row(1), "Try again", game.Reload_Current_Scene, Good);
         Ui.Button(lostPanel, "home_button", Row(2), "Home", game.back_to_menu, UiTheme.PanelLight);
 
-        var screens = BuildLevelScreens(canvas, root, out var countdown);
+        var screens = BuildLevelScreens(screensCanvas, canvas, root, out var countdown);
         var fade = BuildFade(root);
 
         return new Parts(ui, screens, countdown, fade);
     }
 
     // The level screens and the level countdown shown on them.
-    private static GameplayButtonsHandler BuildLevelScreens(Transform canvas, Transform root, out CountdownTimer countdown)
+    private static GameplayButtonsHandler BuildLevelScreens(Transform canvas, Transform hud, Transform root, out CountdownTimer countdown)
     {
         var handlerObject = new GameObject("LevelScreens", root);
         var screens = handlerObject.AddComponent<GameplayButtonsHandler>();
@@ -133,7 +135,7 @@ internal static class GameplayHud
         countdown = timerObject.AddComponent<CountdownTimer>();
         countdown.MaxTime = 5f * 3600f;
         countdown.TimerText = Ui.Text(pause, "TimerText", Place.TopStrip(60f, 120f), "00:00", 48f, bold: true, color: UiTheme.TextDim);
-        var hurry = Ui.Text(canvas, "HurryText", Place.Center(700f, 120f, 0f, -260f), "Hurry up!", 96f, bold: true, color: UiTheme.Danger);
+        var hurry = Ui.Text(hud, "HurryText", Place.Center(700f, 120f, 0f, -260f), "Hurry up!", 96f, bold: true, color: UiTheme.Danger);
         hurry.Shadow = true;
         countdown.HurryText = hurry.GameObject;
         return screens;
