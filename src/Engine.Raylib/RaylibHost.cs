@@ -65,6 +65,7 @@ public sealed class RaylibHost
         var renderer = new RaylibRenderer();
         Renderer = renderer;
         Screenshots.Service = _screenshots;
+        ExternalLinks.Opener = new DesktopUrlOpener();
         QualitySettings.LevelChanged += OnQualityChanged;
         foreach (var problem in StartupProblems.Messages) _messages.Show(problem, StartupMessageSeconds);
 

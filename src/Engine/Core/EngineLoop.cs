@@ -90,6 +90,7 @@ public static class EngineLoop
         Rendering.RenderSettings.Reset();
         Rendering.QualitySettings.Reset();
         Services.Application.Reset();
+        Services.ExternalLinks.Reset();
         Services.Ads.AdMediation.Reset();
         s_systems.Clear();
         s_fixedAccumulator = 0f;

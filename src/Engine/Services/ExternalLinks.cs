@@ -5,11 +5,15 @@ namespace Drivetown.Engine.Services;
 /// <summary>
 /// Opens web pages outside the game. Only absolute https addresses with a host are accepted;
 /// anything else is refused and logged, so a bad address can neither open a local file nor run a
-/// program. The opener is the desktop's by default; headless runs and tests set a recording one.
+/// program. A fresh engine records the addresses (headless runs and tests open nothing); the
+/// window host installs the desktop's opener.
 /// </summary>
 public static class ExternalLinks
 {
-    public static IUrlOpener Opener { get; set; } = new DesktopUrlOpener();
+    public static IUrlOpener Opener { get; set; } = new RecordingUrlOpener();
+
+    /// <summary>Back to a fresh recording opener, for a fresh engine.</summary>
+    public static void Reset() => Opener = new RecordingUrlOpener();
 
     /// <summary>Opens <paramref name="url"/>; false when it was refused or could not be opened.</summary>
     public static bool Open(string? url)

@@ -1,3 +1,4 @@
+using Drivetown.Engine.Hosting;
 using Drivetown.Engine.Services;
 
 namespace Drivetown.Engine.Tests.Services;
@@ -32,6 +33,15 @@ public class ExternalLinksTests
         {
             ExternalLinks.Opener = before;
         }
+    }
+
+    [Fact]
+    public void AFreshEngine_RecordsLinksInsteadOfOpeningThem()
+    {
+        using var host = new HeadlessHost();
+        Assert.True(ExternalLinks.Open("https://example.org/rate"));
+        var recorder = Assert.IsType<RecordingUrlOpener>(ExternalLinks.Opener);
+        Assert.Equal("https://example.org/rate", Assert.Single(recorder.Opened).AbsoluteUri);
     }
 
     [Fact]
