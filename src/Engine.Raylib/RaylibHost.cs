@@ -112,7 +112,7 @@ public sealed class RaylibHost
         if (screenshot) SaveScreenshot();
         _stats.Record(real, renderer);
         _stats.Draw();
-        _messages.Draw(height);
+        _messages.Draw(width, height);
         foreach (var driver in _drivers) driver.AfterDraw();
         EndDrawing();
         RemoveRaylibCapture();
