@@ -31,7 +31,7 @@ public static class Physics
         bool hitTriggers = false, Rigidbody? ignore = null)
     {
         hit = default;
-        if (!Prepare(direction, maxDistance, layerMask, hitTriggers, ignore, out var world, out var dir)) return false;
+        if (!Prepare(origin, direction, maxDistance, layerMask, hitTriggers, ignore, out var world, out var dir)) return false;
         bool found = world.JitterWorld.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, s_rayFilter, null,
             out var proxy, out var normal, out var lambda);
         Finish();
@@ -45,7 +45,7 @@ public static class Physics
         bool hitTriggers = false, Rigidbody? ignore = null)
     {
         hit = default;
-        if (!Prepare(direction, maxDistance, layerMask, hitTriggers, ignore, out var world, out var dir)) return false;
+        if (!Prepare(origin, direction, maxDistance, layerMask, hitTriggers, ignore, out var world, out var dir) || !(radius >= 0f)) return false;
         var o = origin.ToJ();
         var d = dir.ToJ();
         bool found = world.JitterWorld.DynamicTree.SweepCastSphere(MathF.Max(radius, 1e-4f), o, d, maxDistance, s_sweepFilter, null,
@@ -65,7 +65,7 @@ public static class Physics
     public static int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int layerMask, List<Collider> results, bool hitTriggers = true)
     {
         results.Clear();
-        if (layerMask == 0) return 0;
+        if (layerMask == 0 || !PhysicsWorld.IsFinite(center) || !PhysicsWorld.IsFinite(halfExtents) || !PhysicsWorld.IsFinite(rotation)) return 0;
         var world = PhysicsWorld.Active;
         world.Resolve();
         var half = Vector3.Max(Vector3.Abs(halfExtents), new Vector3(1e-4f));
@@ -103,12 +103,12 @@ public static class Physics
         return copy;
     }
 
-    private static bool Prepare(Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, Rigidbody? ignore,
+    private static bool Prepare(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, Rigidbody? ignore,
         out PhysicsWorld world, out Vector3 dir)
     {
         world = PhysicsWorld.Active;
         dir = default;
-        if (layerMask == 0 || !(maxDistance > 0f)) return false;
+        if (layerMask == 0 || !(maxDistance > 0f) || !PhysicsWorld.IsFinite(origin)) return false;
         float len = direction.Length();
         if (!(len > 1e-8f) || !float.IsFinite(len)) return false;
         dir = direction / len;

@@ -246,7 +246,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         c.SyncedVersion = t.Version;
         c.StaticIndex = _statics.Count;
         _statics.Add(c);
-        c.CreateShapes(c.Shapes, c.SyncedScale, Quaternion.Identity, Vector3.Zero);
+        if (!IsFinite(t.Position) || !IsFinite(t.Rotation)) return;
+        MakeShapes(c, c.Shapes, c.SyncedScale, Quaternion.Identity, Vector3.Zero);
         if (c.Shapes.Count == 0) return;
         var body = _world.CreateRigidBody();
         body.Tag = c;
@@ -286,7 +287,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             {
                 if (c.IsTrigger) continue;
                 _scratchShapes.Clear();
-                c.CreateShapes(_scratchShapes, c.Transform.LossyScale, inv * c.Transform.Rotation, Vector3.Transform(c.Transform.Position - rbPos, inv));
+                MakeShapes(c, _scratchShapes, c.Transform.LossyScale, inv * c.Transform.Rotation, Vector3.Transform(c.Transform.Position - rbPos, inv));
                 foreach (var s in _scratchShapes)
                 {
                     s.CalculateMassInertia(out _, out var centre, out var mass);
@@ -302,7 +303,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         foreach (var c in rb.Colliders)
         {
             c.Shapes.Clear();
-            c.CreateShapes(c.Shapes, c.Transform.LossyScale, inv * c.Transform.Rotation, Vector3.Transform(c.Transform.Position - rbPos, inv) - com);
+            MakeShapes(c, c.Shapes, c.Transform.LossyScale, inv * c.Transform.Rotation, Vector3.Transform(c.Transform.Position - rbPos, inv) - com);
             foreach (var shape in c.Shapes) _owners[shape] = c;
             _scratchShapes.AddRange(c.Shapes);
         }
@@ -320,6 +321,26 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         rb.ShapesDirty = false;
     }
 
+    /// <summary>A collider's shapes; one whose sizes or place are unusable (not finite, degenerate) makes none, with a warning, and the world goes on.</summary>
+    private static void MakeShapes(Collider c, List<RigidBodyShape> into, Vector3 scale, Quaternion rotation, Vector3 translation)
+    {
+        int before = into.Count;
+        try
+        {
+            if (!IsFinite(scale) || !IsFinite(rotation) || !IsFinite(translation)) throw new ArgumentException("its transform is not finite");
+            c.CreateShapes(into, scale, rotation, translation);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            into.RemoveRange(before, into.Count - before);
+            Diagnostics.Log.Warning($"{c.GetType().Name} on '{c.Name}' makes no shape: {e.Message}");
+        }
+    }
+
+    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    internal static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
     /// <summary>Moves the body to its transform at once (game code set the transform).</summary>
     internal void Teleport(Rigidbody rb)
     {
@@ -328,6 +349,12 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         var t = rb.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
+        if (!IsFinite(pos) || !IsFinite(rot))
+        {
+            // A broken move (NaN from game code) would poison the simulation: keep the body where it was.
+            rb.WrittenVersion = t.Version;
+            return;
+        }
         body.Position = (pos + Vector3.Transform(rb.BuiltCenterOfMass, rot)).ToJ();
         body.Orientation = rot.ToJ();
         rb.PrevPosition = rb.CurPosition = pos;
@@ -391,6 +418,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                 MarkChanged(c);
                 continue;
             }
+            if (!IsFinite(t.Position) || !IsFinite(t.Rotation)) continue;
             c.StaticBody.Position = t.Position.ToJ();
             c.StaticBody.Orientation = t.Rotation.ToJ();
         }

@@ -39,7 +39,7 @@ public sealed class Rigidbody : Component
         get => _mass;
         set
         {
-            _mass = MathF.Max(value, 1e-3f);
+            _mass = float.IsFinite(value) ? MathF.Max(value, 1e-3f) : 1f;
             if (Body != null) ShapesDirty = true;
             World?.MarkChanged(this);
         }
@@ -144,7 +144,7 @@ public sealed class Rigidbody : Component
         get => Resolve() is { } b ? b.Velocity.ToNumerics() : Vector3.Zero;
         set
         {
-            if (Resolve() is { } b && !_isKinematic) b.Velocity = value.ToJ();
+            if (Resolve() is { } b && !_isKinematic && PhysicsWorld.IsFinite(value)) b.Velocity = value.ToJ();
         }
     }
 
@@ -154,7 +154,7 @@ public sealed class Rigidbody : Component
         get => Resolve() is { } b ? b.AngularVelocity.ToNumerics() : Vector3.Zero;
         set
         {
-            if (Resolve() is { } b && !_isKinematic) b.AngularVelocity = value.ToJ();
+            if (Resolve() is { } b && !_isKinematic && PhysicsWorld.IsFinite(value)) b.AngularVelocity = value.ToJ();
         }
     }
 
@@ -174,7 +174,7 @@ public sealed class Rigidbody : Component
     /// <summary>Pushes the centre of mass with a force (newtons) for one step. Wakes the body.</summary>
     public void AddForce(Vector3 force)
     {
-        if (Resolve() is not { } b || _isKinematic) return;
+        if (Resolve() is not { } b || _isKinematic || !PhysicsWorld.IsFinite(force)) return;
         var impulse = (force * Time.FixedDeltaTime).ToJ();
         b.ApplyImpulse(impulse, true);
     }
@@ -182,7 +182,7 @@ public sealed class Rigidbody : Component
     /// <summary>A force (newtons) at a world point for one step: it also turns the body. Wakes the body.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint)
     {
-        if (Resolve() is not { } b || _isKinematic) return;
+        if (Resolve() is not { } b || _isKinematic || !PhysicsWorld.IsFinite(force) || !PhysicsWorld.IsFinite(worldPoint)) return;
         var impulse = (force * Time.FixedDeltaTime).ToJ();
         var at = worldPoint.ToJ();
         b.ApplyImpulse(impulse, at, true);
@@ -191,7 +191,7 @@ public sealed class Rigidbody : Component
     /// <summary>A torque (newton metres, world axes) for one step. Wakes the body.</summary>
     public void AddTorque(Vector3 torque)
     {
-        if (Resolve() is not { } b || _isKinematic) return;
+        if (Resolve() is not { } b || _isKinematic || !PhysicsWorld.IsFinite(torque)) return;
         var change = JVector.Transform((torque * Time.FixedDeltaTime).ToJ(), b.Data.InverseInertiaWorld);
         b.AngularVelocity += change;
     }

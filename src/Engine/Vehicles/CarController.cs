@@ -38,7 +38,7 @@ public sealed class CarController : Component
         get => _profile;
         set
         {
-            _profile = value ?? CarHandlingProfile.Sport;
+            _profile = (value ?? CarHandlingProfile.Sport).Sanitized();
             ApplyProfile();
         }
     }

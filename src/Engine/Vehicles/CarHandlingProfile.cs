@@ -71,6 +71,49 @@ public sealed record CarHandlingProfile
     /// <summary>Where the tyre forces act, from the contact point (0) to the centre of mass height (1): higher rolls less.</summary>
     public float TyreForceHeight { get; init; } = 0.55f;
 
+    /// <summary>
+    /// This profile with every figure brought into a range the car model can run (figures that
+    /// are not numbers take the defaults): a bad catalogue entry makes an odd car, never a broken world.
+    /// </summary>
+    public CarHandlingProfile Sanitized()
+    {
+        var d = new CarHandlingProfile();
+        static float S(float v, float lo, float hi, float fallback) => float.IsFinite(v) ? Math.Clamp(v, lo, hi) : fallback;
+        static Vector3 V(Vector3 v, Vector3 fallback) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) ? v : fallback;
+        return this with
+        {
+            MassKg = S(MassKg, 50f, 50000f, d.MassKg),
+            PowerKw = S(PowerKw, 1f, 3000f, d.PowerKw),
+            TopSpeedKmh = S(TopSpeedKmh, 20f, 600f, d.TopSpeedKmh),
+            Grip = S(Grip, 0.05f, 4f, d.Grip),
+            RearGrip = S(RearGrip, 0.05f, 3f, d.RearGrip),
+            HandbrakeRearGrip = S(HandbrakeRearGrip, 0f, 1f, d.HandbrakeRearGrip),
+            HandbrakeRecoverSeconds = S(HandbrakeRecoverSeconds, 0.01f, 10f, d.HandbrakeRecoverSeconds),
+            PeakSlipAngleDegrees = S(PeakSlipAngleDegrees, 1f, 45f, d.PeakSlipAngleDegrees),
+            SlideGrip = S(SlideGrip, 0.05f, 1f, d.SlideGrip),
+            MaxDriftAngleDegrees = S(MaxDriftAngleDegrees, 5f, 90f, d.MaxDriftAngleDegrees),
+            BrakeG = S(BrakeG, 0f, 5f, d.BrakeG),
+            BrakeBiasFront = S(BrakeBiasFront, 0f, 1f, d.BrakeBiasFront),
+            SteerLockDegrees = S(SteerLockDegrees, 0f, 70f, d.SteerLockDegrees),
+            SteerSpeedFalloff = S(SteerSpeedFalloff, 1f, 1000f, d.SteerSpeedFalloff),
+            SteerRate = S(SteerRate, 0.1f, 100f, d.SteerRate),
+            SteerReturnRate = S(SteerReturnRate, 0.1f, 100f, d.SteerReturnRate),
+            WheelBase = S(WheelBase, 0.5f, 20f, d.WheelBase),
+            TrackWidth = S(TrackWidth, 0.3f, 10f, d.TrackWidth),
+            WheelRadius = S(WheelRadius, 0.1f, 2f, d.WheelRadius),
+            SuspensionTravel = S(SuspensionTravel, 0.02f, 2f, d.SuspensionTravel),
+            SpringHz = S(SpringHz, 0.3f, 8f, d.SpringHz),
+            DampingRatio = S(DampingRatio, 0f, 3f, d.DampingRatio),
+            AntiRollFront = S(AntiRollFront, 0f, 1e6f, d.AntiRollFront),
+            AntiRollRear = S(AntiRollRear, 0f, 1e6f, d.AntiRollRear),
+            Downforce = S(Downforce, 0f, 100f, d.Downforce),
+            TyreForceHeight = S(TyreForceHeight, 0f, 1f, d.TyreForceHeight),
+            CenterOfMass = V(CenterOfMass, d.CenterOfMass),
+            BodySize = Vector3.Max(V(BodySize, d.BodySize), new Vector3(0.1f)),
+            BodyCenter = V(BodyCenter, d.BodyCenter),
+        };
+    }
+
     /// <summary>About 9 s to 100 km/h and 165 km/h flat out.</summary>
     public static readonly CarHandlingProfile City = new()
     {
