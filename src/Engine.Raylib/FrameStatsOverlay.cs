@@ -30,12 +30,14 @@ internal sealed class FrameStatsOverlay
         _frames = 0;
     }
 
-    public void Draw()
+    /// <summary>Draws the readout centred at the top, where game HUDs usually leave room.</summary>
+    public void Draw(int screenWidth)
     {
         if (!Visible) return;
         int width = Math.Max(MeasureText(_line1, 20), MeasureText(_line2, 20));
-        DrawRectangle(6, 6, width + 16, 56, new Color(0, 0, 0, 170));
-        DrawText(_line1, 14, 12, 20, Color.Green);
-        DrawText(_line2, 14, 36, 20, Color.RayWhite);
+        int x = Math.Max(6, (screenWidth - width) / 2 - 8);
+        DrawRectangle(x, 6, width + 16, 56, new Color(0, 0, 0, 170));
+        DrawText(_line1, x + 8, 12, 20, Color.Green);
+        DrawText(_line2, x + 8, 36, 20, Color.RayWhite);
     }
 }

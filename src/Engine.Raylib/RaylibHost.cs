@@ -111,7 +111,7 @@ public sealed class RaylibHost
         renderer.DrawFrame(width, height);
         if (screenshot) SaveScreenshot();
         _stats.Record(real, renderer);
-        _stats.Draw();
+        _stats.Draw(width);
         _messages.Draw(width, height);
         foreach (var driver in _drivers) driver.AfterDraw();
         EndDrawing();
