@@ -11,7 +11,7 @@ namespace Drivetown.Game.World;
 public static class CircuitPlanner
 {
     /// <summary>Top of the track surface; the grass is at 0.</summary>
-    public const float SurfaceY = 0.03f;
+    public const float SurfaceY = 0.12f;
     /// <summary>Gap behind the start to the last waypoint and ahead of it to waypoint 0: the car starts between them.</summary>
     public const float WaypointClearBehind = 8f;
     public const float WaypointClearAhead = 12f;
@@ -50,24 +50,24 @@ public static class CircuitPlanner
         var strips = new List<TrackStrip>
         {
             new(TrackStripKind.Asphalt, 0f, path.Length, -half, half, SurfaceY, Asphalt, Asphalt, 0f),
-            new(TrackStripKind.Lines, 0f, path.Length, -half + 0.4f, -half + 0.65f, SurfaceY + 0.006f, LinePaint, LinePaint, 0f),
-            new(TrackStripKind.Lines, 0f, path.Length, half - 0.65f, half - 0.4f, SurfaceY + 0.006f, LinePaint, LinePaint, 0f),
+            new(TrackStripKind.Lines, 0f, path.Length, -half + 0.4f, -half + 0.65f, SurfaceY + 0.01f, LinePaint, LinePaint, 0f),
+            new(TrackStripKind.Lines, 0f, path.Length, half - 0.65f, half - 0.4f, SurfaceY + 0.01f, LinePaint, LinePaint, 0f),
             // The start and finish line across the track, just ahead of the car.
-            new(TrackStripKind.Lines, start + 4f, start + 5.2f, -half, half, SurfaceY + 0.008f, LinePaint, Asphalt, 0.4f),
+            new(TrackStripKind.Lines, start + 4f, start + 5.2f, -half, half, SurfaceY + 0.012f, LinePaint, Asphalt, 0.4f),
         };
         var parts = new PartList();
         foreach (var bend in path.Bends)
         {
             float kerbOut = half + layout.KerbWidth;
-            strips.Add(new(TrackStripKind.Kerbs, bend.Start - KerbLead, bend.End + KerbLead, half, kerbOut, SurfaceY + 0.012f, KerbRed, LinePaint, 3f));
-            strips.Add(new(TrackStripKind.Kerbs, bend.Start - KerbLead, bend.End + KerbLead, -kerbOut, -half, SurfaceY + 0.012f, KerbRed, LinePaint, 3f));
+            strips.Add(new(TrackStripKind.Kerbs, bend.Start - KerbLead, bend.End + KerbLead, half, kerbOut, SurfaceY + 0.02f, KerbRed, LinePaint, 3f));
+            strips.Add(new(TrackStripKind.Kerbs, bend.Start - KerbLead, bend.End + KerbLead, -kerbOut, -half, SurfaceY + 0.02f, KerbRed, LinePaint, 3f));
             // The gravel and its tyre wall lie on the outside of the bend: left of a right-hand bend.
             float outer = kerbOut + layout.RunoffWidth;
             bool right = bend.TurnDegrees > 0f;
             float from = bend.Start - GravelLead, to = bend.End + GravelTrail;
             strips.Add(right
-                ? new(TrackStripKind.Gravel, from, to, -outer, -kerbOut, 0.012f, Gravel, Gravel, 0f)
-                : new(TrackStripKind.Gravel, from, to, kerbOut, outer, 0.012f, Gravel, Gravel, 0f));
+                ? new(TrackStripKind.Gravel, from, to, -outer, -kerbOut, 0.05f, Gravel, Gravel, 0f)
+                : new(TrackStripKind.Gravel, from, to, kerbOut, outer, 0.05f, Gravel, Gravel, 0f));
             PlanWall(parts, path, from, to, right ? -(outer + BarrierGap) : outer + BarrierGap, 1.0f, 1.4f, TyreWall, TyreBand);
         }
 
