@@ -6,7 +6,8 @@ namespace Drivetown.Engine.Rendering;
 /// <summary>
 /// A view of the world from its object's position, looking along the object's forward (+Z) axis
 /// with its up (+Y). Cameras with a <see cref="TargetTexture"/> draw into it first; then the main
-/// camera draws the screen. Several screen cameras draw in order of <see cref="Depth"/>.
+/// camera (<see cref="Main"/>) draws the screen. Other screen cameras stand by: enabling, tagging
+/// or deepening one makes it the main camera.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -19,7 +20,7 @@ public sealed class Camera : Component
     public float Near { get; set; } = 0.3f;
     public float Far { get; set; } = 1000f;
 
-    /// <summary>Order among cameras: higher draws later (on top); also picks the main camera when none is tagged.</summary>
+    /// <summary>Picks the main camera when none is tagged: the highest depth wins.</summary>
     public float Depth { get; set; }
 
     /// <summary>Colour the view is cleared to before drawing.</summary>

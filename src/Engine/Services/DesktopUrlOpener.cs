@@ -31,8 +31,6 @@ public sealed class DesktopUrlOpener : IUrlOpener
         var info = new ProcessStartInfo(opener)
         {
             UseShellExecute = false,
-            RedirectStandardOutput = false,
-            RedirectStandardError = false,
             CreateNoWindow = true,
         };
         info.ArgumentList.Add(url.AbsoluteUri);
