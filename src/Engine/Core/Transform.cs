@@ -26,7 +26,7 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
-    public IReadOnlyList<Transform> Children => _children;
+    public ChildList Children => new(_children);
 
     /// <summary>Changes (to a fresh global number) every time this world transform is invalidated.</summary>
     public int Version { get; private set; }
