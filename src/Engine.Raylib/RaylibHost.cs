@@ -52,21 +52,17 @@ public sealed class RaylibHost
 
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        bool antiAliasing = QualitySettings.AntiAliasing;
-        if (antiAliasing) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(_options.Width, _options.Height, _options.Title);
         SetExitKey(KeyboardKey.Null);
         if (_options.FpsCap > 0) SetTargetFPS(_options.FpsCap);
         if (_options.Fullscreen) ToggleBorderlessWindowed();
-        QualitySettings.WindowAntiAliasing = antiAliasing;
 
         var renderer = new RaylibRenderer();
         Renderer = renderer;
         Screenshots.Service = _screenshots;
         ExternalLinks.Opener = new DesktopUrlOpener();
-        QualitySettings.LevelChanged += OnQualityChanged;
         foreach (var problem in StartupProblems.Messages) _messages.Show(problem, StartupMessageSeconds);
 
         try
@@ -78,7 +74,6 @@ public sealed class RaylibHost
         finally
         {
             EngineLoop.Shutdown();
-            QualitySettings.LevelChanged -= OnQualityChanged;
             Screenshots.Service = null;
             renderer.Dispose();
             Renderer = null;
@@ -153,10 +148,5 @@ public sealed class RaylibHost
     {
         try { File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Could not remove {path}: {e.Message}"); }
-    }
-
-    private void OnQualityChanged(int level)
-    {
-        if (QualitySettings.AntiAliasingPending) _messages.Show("Anti-aliasing applies at next start", NoticeSeconds);
     }
 }

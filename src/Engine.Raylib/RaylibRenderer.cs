@@ -10,8 +10,8 @@ namespace Drivetown.Engine.Raylib;
 
 /// <summary>
 /// Draws the engine's world with raylib, once per frame inside the host's BeginDrawing:
-/// cameras with a target texture first, then the main camera onto the screen (through a smaller
-/// picture when the quality level scales the resolution down), each view in this order: sky,
+/// cameras with a target texture first, then the main camera onto the screen (through a picture
+/// of its own when the quality level scales the resolution down or smooths edges), each view in this order: sky,
 /// visible static chunks, visible renderers, shadow blobs, see-through renderers, world passes.
 /// Then the overlay passes (the UI). The engine's world is left-handed (+Z forward), raylib's right-handed, so
 /// the view mirrors Z and front faces are the clockwise ones on screen.
@@ -26,6 +26,7 @@ public sealed class RaylibRenderer : IDisposable
     private static RaylibRenderer? s_current;
 
     private readonly LitShader _shader;
+    private readonly EdgeSmoothing _smoothing = new();
     private readonly GpuCache<Rendering.Mesh, RlMesh> _meshes = new(MeshUpload.Upload, UnloadMesh);
     private readonly GpuCache<RenderTexture, RenderTexture2D> _targets = new(t => LoadRenderTexture(t.Width, t.Height), UnloadRenderTexture);
     private readonly ViewCuller _culler = new();
@@ -103,15 +104,21 @@ public sealed class RaylibRenderer : IDisposable
         foreach (var pass in s_overlays) pass.Draw(width, height);
     }
 
+    /// <summary>
+    /// The main camera onto the screen: directly, or through a picture of its own when the
+    /// resolution is scaled down or edges are smoothed (both need the finished 3D picture).
+    /// </summary>
     private void DrawMainView(EngineCamera main, int width, int height)
     {
         float scale = QualitySettings.ResolutionScale;
-        if (scale >= 0.999f)
+        bool smooth = QualitySettings.AntiAliasing;
+        if (scale >= 0.999f && !smooth)
         {
             DrawView(main, width, height);
             VisibleChunks = _culler.ChunksVisible;
             return;
         }
+        scale = Math.Min(scale, 1f);
         int w = Math.Max(1, (int)(width * scale)), h = Math.Max(1, (int)(height * scale));
         if (!_hasScaledView || _scaledView.Texture.Width != w || _scaledView.Texture.Height != h)
         {
@@ -124,7 +131,9 @@ public sealed class RaylibRenderer : IDisposable
         DrawView(main, w, h);
         EndTextureMode();
         VisibleChunks = _culler.ChunksVisible;
-        DrawTexturePro(_scaledView.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        var screen = new Rectangle(0, 0, width, height);
+        if (smooth) _smoothing.Draw(_scaledView.Texture, screen);
+        else DrawTexturePro(_scaledView.Texture, new Rectangle(0, 0, w, -h), screen, Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     private void DrawView(EngineCamera camera, int width, int height)
@@ -210,6 +219,7 @@ public sealed class RaylibRenderer : IDisposable
         _targets.Dispose();
         if (_hasScaledView) UnloadRenderTexture(_scaledView);
         _shader.Dispose();
+        _smoothing.Dispose();
         if (ReferenceEquals(s_current, this)) s_current = null;
     }
 }

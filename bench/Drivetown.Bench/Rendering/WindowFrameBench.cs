@@ -21,6 +21,7 @@ namespace Drivetown.Bench.Rendering;
 public sealed class WindowFrameBench : IBench
 {
     private const int Width = 1280, Height = 720;
+    private const int BenchLevel = 3;
     // Short turns, many rounds: the machine's load changes by the second, and pairs close in time see the same load.
     private const int Rounds = 40, WarmupFrames = 5, FramesPerRound = 30;
 
@@ -38,7 +39,8 @@ public sealed class WindowFrameBench : IBench
         InitWindow(Width, Height, "window bench");
         SetTargetFPS(0);
         EngineLoop.Reset();
-        QualitySettings.SetQualityLevel(QualitySettings.Levels.Count - 1);
+        // Full resolution without edge smoothing, which plain raylib does not do either.
+        QualitySettings.SetQualityLevel(BenchLevel);
         Sandboxes.Open("city");
         RenderWorld.Prepare();
 
@@ -82,7 +84,7 @@ public sealed class WindowFrameBench : IBench
             ratios.Add(medians[Mode.Ours] / Math.Min(medians[Mode.PlainPerObject], medians[Mode.PlainMergedCulled]));
         }
 
-        Console.WriteLine($"{RenderWorld.Chunks.Count} static chunks, {perObject.Count} drawn objects, {Rounds} rounds of {FramesPerRound} frames per way");
+        Console.WriteLine($"quality {QualitySettings.Current.Name}: {RenderWorld.Chunks.Count} static chunks, {perObject.Count} drawn objects, {Rounds} rounds of {FramesPerRound} frames per way");
         foreach (var mode in Enum.GetValues<Mode>())
             Console.WriteLine($"{mode,-18} median frame {Median(times[mode]):F2} ms   {draws[mode].Calls} draw calls   {draws[mode].Vertices} vertices per frame");
         Console.WriteLine($"ours: {oursAllocated / (double)(Rounds * FramesPerRound):F1} bytes allocated per frame (engine frame and drawing)");

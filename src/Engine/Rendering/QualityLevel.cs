@@ -4,6 +4,6 @@ namespace Drivetown.Engine.Rendering;
 /// One graphics preset. <see cref="ResolutionScale"/> is the share of the window's pixels the 3D
 /// view is drawn at (then stretched); <see cref="DrawDistance"/> in metres limits what is drawn and
 /// pulls the fog in to hide the edge; <see cref="ShadowBlobs"/> draws the soft shadows under cars;
-/// <see cref="AntiAliasing"/> asks for multisampling, which the window can only take when it opens.
+/// <see cref="AntiAliasing"/> smooths the edges of the 3D picture with a pass over it.
 /// </summary>
 public sealed record QualityLevel(string Name, float ResolutionScale, float DrawDistance, bool ShadowBlobs, bool AntiAliasing);

@@ -2,8 +2,7 @@ namespace Drivetown.Engine.Rendering;
 
 /// <summary>
 /// The graphics presets 0 (lowest) to 5 (highest) and the one in use. Setting a level applies all
-/// its settings at once; the drawing host reads them every frame, except anti-aliasing, which it
-/// fixes when the window opens (<see cref="AntiAliasingPending"/> then says a restart is needed).
+/// its settings at once: the drawing host reads them every frame.
 /// </summary>
 public static class QualitySettings
 {
@@ -33,12 +32,6 @@ public static class QualitySettings
     public static float DrawDistance => Current.DrawDistance;
     public static bool ShadowBlobs => Current.ShadowBlobs;
     public static bool AntiAliasing => Current.AntiAliasing;
-
-    /// <summary>Whether the window was opened with multisampling; set by the drawing host (null headless).</summary>
-    public static bool? WindowAntiAliasing { get; set; }
-
-    /// <summary>True when the chosen level's anti-aliasing differs from the window's: it applies at the next start.</summary>
-    public static bool AntiAliasingPending => WindowAntiAliasing is { } open && open != AntiAliasing;
 
     /// <summary>Applies preset <paramref name="index"/>, clamped to the range 0 to 5.</summary>
     public static void SetQualityLevel(int index)

@@ -197,29 +197,27 @@ public class RendererTests
     }
 
     [Fact]
-    public void QualityLevels_ApplyByIndex_Clamped_AndSayWhenAntiAliasingNeedsARestart()
+    public void QualityLevels_ApplyByIndex_Clamped_AllAtOnce()
     {
         using var host = new HeadlessHost();
         int raised = -1;
         QualitySettings.LevelChanged += i => raised = i;
-        QualitySettings.WindowAntiAliasing = false;
 
         QualitySettings.SetQualityLevel(4);
         Assert.Equal(4, raised);
         Assert.Equal("Very High", QualitySettings.Current.Name);
         Assert.True(QualitySettings.ShadowBlobs);
-        Assert.True(QualitySettings.AntiAliasingPending);
+        Assert.True(QualitySettings.AntiAliasing);
 
         QualitySettings.SetQualityLevel(-3);
         Assert.Equal(0, QualitySettings.CurrentLevel);
         Assert.False(QualitySettings.ShadowBlobs);
         Assert.True(QualitySettings.ResolutionScale < 1f);
-        Assert.False(QualitySettings.AntiAliasingPending);
+        Assert.False(QualitySettings.AntiAliasing);
         Assert.True(ViewCuller.FogRange().End <= QualitySettings.DrawDistance);
 
         QualitySettings.SetQualityLevel(99);
         Assert.Equal(5, QualitySettings.CurrentLevel);
         Assert.Equal(6, QualitySettings.Names.Count);
-        QualitySettings.WindowAntiAliasing = null;
     }
 }
