@@ -84,12 +84,35 @@ public static partial class CityPlanner
             parts.Box(PartGroup.Buildings, foot.CenterX, baseY + bottom, foot.CenterZ, foot.Width + 0.14f, size, foot.Depth + 0.14f, band, solid: false);
         }
 
+        if (!tower && height < 16f && rng.NextDouble() < 0.55)
+        {
+            PlanGable(parts, foot, baseY + height, s_roofTiles[rng.Next(s_roofTiles.Length)]);
+            return;
+        }
         parts.Box(PartGroup.Buildings, foot.CenterX, baseY + height, foot.CenterZ, foot.Width + 0.3f, 0.6f, foot.Depth + 0.3f, Shade(facade, 0.6f), solid: false);
         if (rng.NextDouble() < 0.6)
         {
             float w = foot.Width * (0.25f + 0.3f * (float)rng.NextDouble()), d = foot.Depth * (0.25f + 0.3f * (float)rng.NextDouble());
             float ox = (foot.Width - w) * ((float)rng.NextDouble() - 0.5f) * 0.8f, oz = (foot.Depth - d) * ((float)rng.NextDouble() - 0.5f) * 0.8f;
             parts.Box(PartGroup.Buildings, foot.CenterX + ox, baseY + height, foot.CenterZ + oz, w, 2f + 2f * (float)rng.NextDouble(), d, CityColors.Roof, solid: false);
+        }
+    }
+
+    private static readonly Color[] s_roofTiles = [new(0.72f, 0.34f, 0.22f), new(0.36f, 0.37f, 0.42f), new(0.52f, 0.33f, 0.22f)];
+
+    /// <summary>A pitched roof over the footprint: two slopes meeting at a ridge along its longer side.</summary>
+    private static void PlanGable(PartList parts, Rect foot, float top, Color tiles)
+    {
+        bool ridgeAlongX = foot.Width >= foot.Depth;
+        float span = ridgeAlongX ? foot.Depth : foot.Width, length = (ridgeAlongX ? foot.Width : foot.Depth) + 0.4f;
+        float rise = Math.Min(4f, span * 0.3f), half = span / 2f + 0.2f;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            // Each slope rises towards the ridge, from its own eave.
+            float x = ridgeAlongX ? foot.CenterX : foot.CenterX + side * half / 2f;
+            float z = ridgeAlongX ? foot.CenterZ + side * half / 2f : foot.CenterZ;
+            float yaw = ridgeAlongX ? (side < 0f ? 0f : 180f) : (side < 0f ? 90f : 270f);
+            parts.Ramp(PartGroup.Buildings, x, top, z, length, rise, half, yaw, tiles, solid: false);
         }
     }
 

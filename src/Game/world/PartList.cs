@@ -27,6 +27,6 @@ internal sealed class PartList
     public void Upright(PartShape shape, PartGroup g, float x, float baseY, float z, float diameter, float height, Color c, bool solid) =>
         Parts.Add(new PlanPart(shape, g, new Vector3(x, baseY, z), new Vector3(diameter, height, diameter), 0f, c, solid));
 
-    public void Ramp(PartGroup g, float x, float baseY, float z, float width, float height, float length, float yaw, Color c) =>
-        Parts.Add(new PlanPart(PartShape.Ramp, g, new Vector3(x, baseY, z), new Vector3(width, height, length), yaw, c, true));
+    public void Ramp(PartGroup g, float x, float baseY, float z, float width, float height, float length, float yaw, Color c, bool solid = true) =>
+        Parts.Add(new PlanPart(PartShape.Ramp, g, new Vector3(x, baseY, z), new Vector3(width, height, length), yaw, c, solid));
 }
