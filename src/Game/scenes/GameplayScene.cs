@@ -33,7 +33,7 @@ public static class GameplayScene
         // The offroad world is the country here as in "Gameplay Offroad": restart and next land where the player was.
         if (OpenWorlds.Chosen == World_Type.offroad)
         {
-            foreach (float progress in OpenWorlds.BuildCountryScene()) yield return progress;
+            foreach (float progress in OpenWorlds.BuildCountryScene(drivingMusic: true)) yield return progress;
             yield break;
         }
         var city = new CityBuilder(CityWorld.LoadPlan());
@@ -63,7 +63,9 @@ public static class GameplayScene
 
     /// <summary>Builds the scene's objects around <paramref name="world"/>; they wake when the scene activates.</summary>
     /// <param name="overlay">Adds a world's own objects once the game manager and the main canvas exist (the race world's lap race).</param>
-    public static GameManager Assemble(DrivingWorld world, IReadOnlyList<CarSpec>? specs = null, Action<GameManager, Transform>? overlay = null)
+    /// <param name="drivingMusic">Whether the scene switches to the driving music ("Gameplay" does, "Gameplay Offroad" keeps the menu music).</param>
+    public static GameManager Assemble(DrivingWorld world, IReadOnlyList<CarSpec>? specs = null, Action<GameManager, Transform>? overlay = null,
+        bool drivingMusic = true)
     {
         var (cars, driftCars) = GameplayCars.Build(new GameObject("Vehicles").Transform, specs);
 
@@ -101,7 +103,7 @@ public static class GameplayScene
         overlay?.Invoke(game, hud.Ui.main_canvas!.Transform);
         game.map = MakeMinimap();
         new GameObject("GameplayKeys").AddComponent<GameplayKeys>().game = game;
-        new GameObject("GameplayMusicCue").AddComponent<GameplayMusicCue>();
+        if (drivingMusic) new GameObject("GameplayMusicCue").AddComponent<GameplayMusicCue>();
         return game;
     }
 

@@ -20,16 +20,17 @@ public static class OpenWorlds
     /// <summary>Registers the scene "Gameplay Offroad".</summary>
     public static void Register() => SceneManager.Register(GameConstants.GameplayOffroad, BuildOffroadScene);
 
-    private static IEnumerable<float> BuildOffroadScene(Scene scene) => BuildCountryScene();
+    // "Gameplay Offroad" has no driving music of its own: the menu music plays on.
+    private static IEnumerable<float> BuildOffroadScene(Scene scene) => BuildCountryScene(drivingMusic: false);
 
     /// <summary>The driving scene around the country: its places are the scene's spawn points and mission places.</summary>
-    public static IEnumerable<float> BuildCountryScene()
+    public static IEnumerable<float> BuildCountryScene(bool drivingMusic)
     {
         var plan = OffroadWorld.LoadPlan();
         yield return 0.5f;
         var places = OffroadBuilder.Build(plan);
         yield return 0.8f;
-        var game = GameplayScene.Assemble(GameplayScene.FromCity(places), overlay: AddRaceTrackIfChosen);
+        var game = GameplayScene.Assemble(GameplayScene.FromCity(places), overlay: AddRaceTrackIfChosen, drivingMusic: drivingMusic);
         game.offRoadEnvironment = places.City;
         yield return 1f;
     }
