@@ -31,7 +31,7 @@ public sealed record DesktopOptions
         .Option("--seed", "N", "seed of the game's random numbers, for repeatable runs", (o, v) => ParseInt(v, int.MinValue, int.MaxValue) is { } n ? o with { Seed = n } : null)
         .Option("--script", "FILE", "play the commands in FILE, then exit (0 when all held, 3 when one failed)", (o, v) => v.Length > 0 ? o with { Script = v } : null)
         .Option("--shots", "DIR", "folder for the screenshots and state dumps a script writes", (o, v) => v.Length > 0 ? o with { ShotsDir = v } : null)
-        .Option("--sandbox", "NAME", "open a developer's sandbox scene (city, media)", (o, v) => v.Length > 0 ? o with { Sandbox = v } : null)
+        .Option("--sandbox", "NAME", "open a developer's sandbox scene (city, media, race, offroad, physics, cityworld, cars, ui)", (o, v) => v.Length > 0 ? o with { Sandbox = v } : null)
         .Option("--world", "free|drift|race|offroad", "start straight in the driving scene of that world", (o, v) => ParseWorld(v) is { } w ? o with { World = w } : null)
         .Option("--car", "N", "drive car N of the line-up (0 is the first; becomes the saved choice)", (o, v) => ParseInt(v, 0, 999) is { } n ? o with { Car = n } : null)
         .Option("--ads", "on|off|fail", "adverts: always shown (default), never, or rewarded videos that always fail", (o, v) => v switch

@@ -27,7 +27,10 @@ public sealed class GameplayWindowBench : IBench
     public string Name => "gameplay-window";
     public string Description => "the Gameplay scene in a 1280x720 window at quality 2, car driving (run under xvfb-run)";
 
-    public void Run()
+    public void Run() => Measure(World_Type.free);
+
+    /// <summary>Drives the driving scene of <paramref name="world"/> straight from its start and prints the frame times.</summary>
+    public static void Measure(World_Type world)
     {
         SetConfigFlags(0);
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
@@ -44,7 +47,7 @@ public sealed class GameplayWindowBench : IBench
         try
         {
             GameRandom.Seed(5);
-            GameStart.QuickPlay(World_Type.free, car: 1);
+            GameStart.QuickPlay(world, car: 1);
             var car = GameManager.instance!.current_car!;
             car.ScriptedInput = new CarInput { Throttle = 0.6f };
 
@@ -63,7 +66,7 @@ public sealed class GameplayWindowBench : IBench
             }
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             Array.Sort(times);
-            Console.WriteLine($"median {times[Frames / 2]:F2} ms, p95 {times[(int)(Frames * 0.95)]:F2} ms, max {times[^1]:F2} ms " +
+            Console.WriteLine($"{world} world: median {times[Frames / 2]:F2} ms, p95 {times[(int)(Frames * 0.95)]:F2} ms, max {times[^1]:F2} ms " +
                 $"(goal: median at most 8, p95 at most 12); {renderer.DrawCalls} draw calls, {renderer.Vertices} vertices in the last frame; " +
                 $"{allocated / (double)Frames:F1} bytes allocated per frame");
             Console.WriteLine($"car at {car.CurrentSpeed * 3.6f:0} km/h, {car.Transform.Position}");
