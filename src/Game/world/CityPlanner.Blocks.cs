@@ -51,7 +51,7 @@ public static partial class CityPlanner
                 float setback = 0.5f + (float)rng.NextDouble() * 2f;
                 var foot = new Rect(x0, z0, x0 + pw, z0 + pd).Shrink(setback);
                 float h = style.MinHeight + (style.MaxHeight - style.MinHeight) * MathF.Pow((float)rng.NextDouble(), 1.4f);
-                h += central * central * Math.Max(0f, style.TowerHeight - style.MaxHeight) * (float)rng.NextDouble();
+                h += central * Math.Max(0f, style.TowerHeight - style.MaxHeight) * MathF.Sqrt((float)rng.NextDouble());
                 var colour = palette[rng.Next(palette.Length)];
                 PlanBuilding(parts, foot, baseY, h, colour, rng);
             }
