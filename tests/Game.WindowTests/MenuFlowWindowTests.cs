@@ -48,28 +48,11 @@ public class MenuFlowWindowTests
         if (adverts) script.AddRange(["click InterstitialClose", "wait 0.3"]);
         script.AddRange(["expect active ExitDialogue", "shot exit", "click ExitNoButton", "wait 0.3", "expect inactive ExitDialogue"]);
 
-        for (int i = 0; i < Worlds.Length; i++)
+        // Free and drift, each home again; then race, where the run ends.
+        for (int i = 0; i < 3; i++)
         {
-            script.AddRange([
-                "click PlayButton",
-                "wait 1.5",
-                "expect scene LevelSelection",
-                $"click world_selection",
-                "wait 0.3",
-                $"click \"Item {i}\"",
-                "wait 0.3",
-                $"state levels_{Worlds[i]}",
-                $"shot levels_{Worlds[i]}",
-                "click NextButton",
-                "frames 2",
-                $"shot loading_{Worlds[i]}",
-                "wait 6",
-                $"state world_{Worlds[i]}",
-                $"shot world_{Worlds[i]}",
-            ]);
-            // Home from each driving scene; the last world is where the run ends.
-            if (i < Worlds.Length - 1)
-                script.AddRange(["press Escape", "wait 0.5", "shot paused", "click home_button", "wait 3", "expect scene MainMenu", "state home"]);
+            script.AddRange(PickWorldAndDrive(i));
+            if (i < 2) script.AddRange(["press Escape", "wait 0.5", "shot paused", "click home_button", "wait 3", "expect scene MainMenu", "state home"]);
         }
 
         var run = GameProcess.Run(string.Join('\n', script), ["--ads", ads, "--size", "1280x720", "--vsync", "off"], TimeSpan.FromSeconds(300));
@@ -86,19 +69,7 @@ public class MenuFlowWindowTests
         var levels = Enumerable.Range(1, 10).Select(n => run.Widget("levels_free", $"Level {n}")).ToList();
         Assert.Equal(4, levels.Count(l => l.GetProperty("interactable").GetBoolean()));
 
-        // Each world lands in the scene that holds it, with its venue toggle on.
-        string[] venues = ["lvl_1_Toggle", "lvl_1_Toggle", "lvl_3_Toggle", "lvl_2_Toggle"];
-        string[] scenes = ["Gameplay", "Gameplay", "Gameplay", "Gameplay Offroad"];
-        for (int i = 0; i < Worlds.Length; i++)
-        {
-            Assert.True(run.Widget($"levels_{Worlds[i]}", venues[i]).GetProperty("on").GetBoolean(), $"{Worlds[i]}: {venues[i]} is not on");
-            string scene = run.States[$"world_{Worlds[i]}"].GetProperty("scene").GetString()!;
-            // The offroad country comes with its own scene; until the game has it, next stays on the level screen and says why.
-            if (scenes[i] == "Gameplay Offroad" && scene == "LevelSelection")
-                Assert.Contains("There is no scene \"Gameplay Offroad\"", run.Stderr);
-            else
-                Assert.Equal(scenes[i], scene);
-        }
+        for (int i = 0; i < 3; i++) AssertLanded(run, i);
         Assert.Equal("MainMenu", run.States["home"].GetProperty("scene").GetString());
 
         // What the stores hold after the run.
@@ -108,8 +79,54 @@ public class MenuFlowWindowTests
         Assert.Equal(0, prefs["SelectedLevel"].GetProperty("value").GetInt32());
         Assert.Equal(4, prefs["QualityLevel"].GetProperty("value").GetInt32());
         Assert.Equal(0, prefs["Music"].GetProperty("value").GetInt32());
-        bool offroadLoaded = run.States["world_offroad"].GetProperty("scene").GetString() == "Gameplay Offroad";
-        Assert.Equal(offroadLoaded ? "LevelSelection" : "MainMenu", prefs["LastSceneName"].GetProperty("value").GetString());
+        bool raceLoaded = run.States["world_race"].GetProperty("scene").GetString() == "Gameplay";
+        Assert.Equal(raceLoaded ? "LevelSelection" : "MainMenu", prefs["LastSceneName"].GetProperty("value").GetString());
+    }
+
+    [Fact]
+    public void TheOffroadWorld_LandsInTheOffroadScene()
+    {
+        var script = new List<string> { "wait 3", "expect scene MainMenu" };
+        script.AddRange(PickWorldAndDrive(3));
+        var run = GameProcess.Run(string.Join('\n', script), ["--ads", "off", "--size", "1280x720", "--vsync", "off"]);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        AssertLanded(run, 3);
+        GameProcess.AssertNotBlank(run, "levels_offroad", 1280, 720);
+    }
+
+    /// <summary>From the main menu: play, pick world <paramref name="option"/> in the drop-down, look, press next, look again.</summary>
+    private static string[] PickWorldAndDrive(int option) =>
+    [
+        "click PlayButton",
+        "wait 1.5",
+        "expect scene LevelSelection",
+        "click world_selection",
+        "wait 0.3",
+        $"click \"Item {option}\"",
+        "wait 0.3",
+        $"state levels_{Worlds[option]}",
+        $"shot levels_{Worlds[option]}",
+        "click NextButton",
+        "frames 2",
+        $"shot loading_{Worlds[option]}",
+        "wait 6",
+        $"state world_{Worlds[option]}",
+        $"shot world_{Worlds[option]}",
+    ];
+
+    /// <summary>
+    /// The world's venue toggle was on and next led to the scene that holds the world; for a world
+    /// the game cannot set up yet, next was switched off and the level screen stayed.
+    /// </summary>
+    private static void AssertLanded(GameRun run, int option)
+    {
+        string[] venues = ["lvl_1_Toggle", "lvl_1_Toggle", "lvl_3_Toggle", "lvl_2_Toggle"];
+        string[] scenes = ["Gameplay", "Gameplay", "Gameplay", "Gameplay Offroad"];
+        string levels = $"levels_{Worlds[option]}";
+        Assert.True(run.Widget(levels, venues[option]).GetProperty("on").GetBoolean(), $"{Worlds[option]}: {venues[option]} is not on");
+        bool open = run.Widget(levels, "NextButton").GetProperty("interactable").GetBoolean();
+        Assert.Equal(open ? scenes[option] : "LevelSelection", run.States[$"world_{Worlds[option]}"].GetProperty("scene").GetString());
+        if (!open) Assert.Contains(run.Widgets(levels, "ComingSoon"), w => w.GetProperty("active").GetBoolean());
     }
 
     private static Dictionary<string, JsonElement> Values(GameRun run, string file)

@@ -9,14 +9,14 @@ public static class HouseAds
 {
     public static IReadOnlyList<AdCreative> Creatives { get; } =
     [
-        Car("The Hatch is waiting in the garage", "Nimble, thrifty and quick off the lights. Paint it your colour.", "Try it",
-            new CarStyle(CarOutline.Hatch, Color.FromBytes(255, 140, 40)), Color.FromBytes(28, 22, 16), Color.FromBytes(255, 160, 50)),
-        Car("Slide in style", "The Sport coupe holds a drift through any corner of the city.", "Drive now",
-            new CarStyle(CarOutline.Sport, Color.FromBytes(60, 170, 255)), Color.FromBytes(12, 20, 36), Color.FromBytes(70, 190, 255)),
-        Car("Go where the roads end", "Big tyres, high clearance: the Ranger eats the dirt tracks.", "Get it",
-            new CarStyle(CarOutline.Offroad, Color.FromBytes(80, 150, 95)), Color.FromBytes(18, 28, 18), Color.FromBytes(130, 210, 110)),
-        Car("Number 7 is on the grid", "Take the racer round the circuit and set the lap record.", "Race",
-            new CarStyle(CarOutline.Race, Color.FromBytes(225, 45, 55), 7), Color.FromBytes(32, 12, 14), Color.FromBytes(255, 80, 80)),
+        Car("The Sprout is waiting in the garage", "Nimble, thrifty and quick off the lights. Paint it your colour.", "Try it",
+            new CarStyle(CarOutline.Hatch, Color.FromBytes(230, 57, 70)), Color.FromBytes(30, 14, 18), Color.FromBytes(255, 110, 110)),
+        Car("Slide in style", "The Vireo holds a drift through any corner of the city.", "Drive now",
+            new CarStyle(CarOutline.Sport, Color.FromBytes(123, 44, 191)), Color.FromBytes(20, 12, 34), Color.FromBytes(190, 130, 255)),
+        Car("Go where the roads end", "Big tyres, high clearance: the Haulback eats the dirt tracks.", "Get it",
+            new CarStyle(CarOutline.Offroad, Color.FromBytes(58, 125, 68)), Color.FromBytes(18, 28, 18), Color.FromBytes(130, 210, 110)),
+        Car("All muscle", "The Brawler: 220 kW and a roar to match. Own the long straights.", "Race",
+            new CarStyle(CarOutline.Sport, Color.FromBytes(244, 161, 0)), Color.FromBytes(34, 22, 8), Color.FromBytes(255, 190, 60)),
     ];
 
     private static AdCreative Car(string headline, string body, string action, CarStyle car, Color background, Color accent) =>

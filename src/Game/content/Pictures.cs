@@ -154,7 +154,7 @@ public static class Pictures
     {
         art.Sky(0f, 900f, Color.FromBytes(18, 20, 30), Color.FromBytes(60, 66, 86), 14);
         for (int i = 0; i < 3; i++) art.Box(300f + i * 400f, 0f, 180f, 900f, Color.White.WithAlpha(0.05f));
-        art.Circle(800f, 520f, 420f, Color.FromBytes(120, 140, 190, 40));
+        art.Circle(800f, 480f, 400f, Color.FromBytes(120, 140, 190, 40));
         art.Box(0f, 700f, ArtWidth, 200f, Color.FromBytes(28, 30, 40));
         art.Round(260f, 735f, 1080f, 40f, 20f, Color.Black.WithAlpha(0.45f));
         Car(art, 330f, 470f, 2.35f, car);

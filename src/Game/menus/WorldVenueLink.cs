@@ -11,7 +11,8 @@ namespace Drivetown.Game.Menus;
 /// countryside (offroad, scene "Gameplay Offroad"), the third for the circuit (race, "Gameplay").
 /// Picking a world moves the toggle to its venue; picking a venue whose world is not the one
 /// chosen picks that venue's first world. When the screen opens both show the world kept in
-/// <see cref="Scene_transition_Data"/>, which stays in force from the last visit.
+/// <see cref="Scene_transition_Data"/>, which stays in force from the last visit. A world the
+/// game cannot set up yet keeps next switched off, so no choice drops the car into an empty scene.
 /// </summary>
 public sealed class WorldVenueLink : Component
 {
@@ -20,6 +21,15 @@ public sealed class WorldVenueLink : Component
 
     /// <summary>One preview per drop-down option; the chosen world's is shown.</summary>
     public List<GameObject> worldPreviews = new();
+
+    /// <summary>The next button, open only for a world that <see cref="worldReady"/> accepts.</summary>
+    public Button? next;
+
+    /// <summary>Whether the driving scene can set up a world; every world when not set.</summary>
+    public Func<World_Type, bool>? worldReady;
+
+    /// <summary>The world of each drop-down option, as <see cref="LevelSelectionHandler.world_selection_setup"/> maps them.</summary>
+    public static readonly World_Type[] OptionWorlds = [World_Type.free, World_Type.drift, World_Type.race, World_Type.offroad];
 
     protected override void Start()
     {
@@ -34,13 +44,7 @@ public sealed class WorldVenueLink : Component
     }
 
     /// <summary>Drop-down option of each world; a world the list does not offer shows as the first option.</summary>
-    public static int OptionOf(World_Type world) => world switch
-    {
-        World_Type.drift => 1,
-        World_Type.race => 2,
-        World_Type.offroad => 3,
-        _ => 0,
-    };
+    public static int OptionOf(World_Type world) => Math.Max(0, Array.IndexOf(OptionWorlds, world));
 
     /// <summary>The venue (level toggle, from 0) of each drop-down option.</summary>
     public static int VenueOf(int option) => option switch { 2 => 2, 3 => 1, _ => 0 };
@@ -51,6 +55,7 @@ public sealed class WorldVenueLink : Component
     private void ShowVenueOf(int option)
     {
         for (int i = 0; i < worldPreviews.Count; i++) worldPreviews[i].SetActive(i == option);
+        if (next != null) next.Interactable = option >= 0 && option < OptionWorlds.Length && (worldReady?.Invoke(OptionWorlds[option]) ?? true);
         var toggle = Venue(VenueOf(option));
         if (toggle != null) toggle.IsOn = true;
     }
