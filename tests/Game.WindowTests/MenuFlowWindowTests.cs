@@ -52,7 +52,10 @@ public class MenuFlowWindowTests
         for (int i = 0; i < 3; i++)
         {
             script.AddRange(PickWorldAndDrive(i));
-            if (i < 2) script.AddRange(["press Escape", "wait 0.5", "shot paused", "click home_button", "wait 3", "expect scene MainMenu", "state home"]);
+            if (i >= 2) continue;
+            // Pausing asks for an interstitial.
+            script.AddRange(adverts ? ["press Escape", "wait 0.5", "click InterstitialClose", "wait 0.3"] : ["press Escape", "wait 0.5"]);
+            script.AddRange(["shot paused", "click home_button", "wait 3", "expect scene MainMenu", "state home"]);
         }
 
         var run = GameProcess.Run(string.Join('\n', script), ["--ads", ads, "--size", "1280x720", "--vsync", "off"], TimeSpan.FromSeconds(300));
@@ -79,8 +82,7 @@ public class MenuFlowWindowTests
         Assert.Equal(0, prefs["SelectedLevel"].GetProperty("value").GetInt32());
         Assert.Equal(4, prefs["QualityLevel"].GetProperty("value").GetInt32());
         Assert.Equal(0, prefs["Music"].GetProperty("value").GetInt32());
-        bool raceLoaded = run.States["world_race"].GetProperty("scene").GetString() == "Gameplay";
-        Assert.Equal(raceLoaded ? "LevelSelection" : "MainMenu", prefs["LastSceneName"].GetProperty("value").GetString());
+        Assert.Equal("LevelSelection", prefs["LastSceneName"].GetProperty("value").GetString());
     }
 
     [Fact]
@@ -114,19 +116,14 @@ public class MenuFlowWindowTests
         $"shot world_{Worlds[option]}",
     ];
 
-    /// <summary>
-    /// The world's venue toggle was on and next led to the scene that holds the world; for a world
-    /// the game cannot set up yet, next was switched off and the level screen stayed.
-    /// </summary>
+    /// <summary>The world's venue toggle was on and next led to the scene that holds the world.</summary>
     private static void AssertLanded(GameRun run, int option)
     {
         string[] venues = ["lvl_1_Toggle", "lvl_1_Toggle", "lvl_3_Toggle", "lvl_2_Toggle"];
         string[] scenes = ["Gameplay", "Gameplay", "Gameplay", "Gameplay Offroad"];
         string levels = $"levels_{Worlds[option]}";
         Assert.True(run.Widget(levels, venues[option]).GetProperty("on").GetBoolean(), $"{Worlds[option]}: {venues[option]} is not on");
-        bool open = run.Widget(levels, "NextButton").GetProperty("interactable").GetBoolean();
-        Assert.Equal(open ? scenes[option] : "LevelSelection", run.States[$"world_{Worlds[option]}"].GetProperty("scene").GetString());
-        if (!open) Assert.Contains(run.Widgets(levels, "ComingSoon"), w => w.GetProperty("active").GetBoolean());
+        Assert.Equal(scenes[option], run.States[$"world_{Worlds[option]}"].GetProperty("scene").GetString());
     }
 
     private static Dictionary<string, JsonElement> Values(GameRun run, string file)

@@ -11,8 +11,7 @@ namespace Drivetown.Game.Menus;
 /// countryside (offroad, scene "Gameplay Offroad"), the third for the circuit (race, "Gameplay").
 /// Picking a world moves the toggle to its venue; picking a venue whose world is not the one
 /// chosen picks that venue's first world. When the screen opens both show the world kept in
-/// <see cref="Scene_transition_Data"/>, which stays in force from the last visit. A world the
-/// game cannot set up yet keeps next switched off, so no choice drops the car into an empty scene.
+/// <see cref="Scene_transition_Data"/>, which stays in force from the last visit.
 /// </summary>
 public sealed class WorldVenueLink : Component
 {
@@ -21,12 +20,6 @@ public sealed class WorldVenueLink : Component
 
     /// <summary>One preview per drop-down option; the chosen world's is shown.</summary>
     public List<GameObject> worldPreviews = new();
-
-    /// <summary>The next button, open only for a world that <see cref="worldReady"/> accepts.</summary>
-    public Button? next;
-
-    /// <summary>Whether the driving scene can set up a world; every world when not set.</summary>
-    public Func<World_Type, bool>? worldReady;
 
     /// <summary>The world of each drop-down option, as <see cref="LevelSelectionHandler.world_selection_setup"/> maps them.</summary>
     public static readonly World_Type[] OptionWorlds = [World_Type.free, World_Type.drift, World_Type.race, World_Type.offroad];
@@ -55,7 +48,6 @@ public sealed class WorldVenueLink : Component
     private void ShowVenueOf(int option)
     {
         for (int i = 0; i < worldPreviews.Count; i++) worldPreviews[i].SetActive(i == option);
-        if (next != null) next.Interactable = option >= 0 && option < OptionWorlds.Length && (worldReady?.Invoke(OptionWorlds[option]) ?? true);
         var toggle = Venue(VenueOf(option));
         if (toggle != null) toggle.IsOn = true;
     }

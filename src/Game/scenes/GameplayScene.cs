@@ -30,7 +30,6 @@ public static class GameplayScene
 
     private static IEnumerable<float> Build(Scene scene)
     {
-        new GameObject("GameplayMusicCue").AddComponent<Menus.GameplayMusicCue>();
         // The offroad world is the country here as in "Gameplay Offroad": restart and next land where the player was.
         if (OpenWorlds.Chosen == World_Type.offroad)
         {

@@ -68,18 +68,11 @@ public static class LevelSelectionScene
             Pictures.Draw(frame, "Picture", WorldPictures[i], cover: false);
             Ui.Text(preview.Transform, "Name", Place.At(Anchor.TopLeft, 30f, 410f, 640f, 70f) with { Pivot = Vector2.Zero }, WorldNames[i], 52f, TextAnchor.MiddleLeft, Color.White, bold: true);
             Ui.Text(preview.Transform, "About", Place.At(Anchor.TopLeft, 30f, 480f, 640f, 120f) with { Pivot = Vector2.Zero }, WorldLines[i], 32f, TextAnchor.UpperLeft, UiTheme.TextDim);
-            if (!GameStart.IsBuilt(WorldVenueLink.OptionWorlds[i]))
-            {
-                var soon = Ui.Image(preview.Transform, "ComingSoon", Place.At(Anchor.TopRight, -44f, 44f, 260f, 64f) with { Pivot = new Vector2(1f, 0f) }, Sprite.Rounded(32f), UiTheme.AccentAlt, raycastTarget: false);
-                Ui.Text(soon.Transform, "Text", Place.Fill(), "COMING SOON", 30f, TextAnchor.MiddleCenter, UiTheme.TextOnAccent, bold: true);
-            }
             link.worldPreviews.Add(preview.GameObject);
         }
 
         var next = Ui.Button(canvas.Transform, "NextButton", Place.At(Anchor.BottomRight, -60f, -60f, 520f, 130f) with { Pivot = new Vector2(1f, 1f) }, "DRIVE", handler.NextButtonPressed, UiTheme.Accent);
         next.GetComponentInChildren<Text>(true)!.FontSize = 60f;
-        link.next = next;
-        link.worldReady = GameStart.IsBuilt;
         Ui.Image(next.Transform, "Icon", Place.At(Anchor.Right, -40f, 0f, 64f, 64f) with { Pivot = new Vector2(1f, 0.5f) }, Sprite.Icon(SpriteShape.ArrowRight), UiTheme.TextOnAccent, raycastTarget: false);
 
         var icons = new GameObject("IconAdManager", canvas.Transform);

@@ -3,7 +3,6 @@ using Drivetown.Engine.Input;
 using Drivetown.Engine.UI;
 using Drivetown.Game.Foundation;
 using Drivetown.Game.Menus;
-using Drivetown.Game.Scenes;
 
 namespace Drivetown.Game.Tests.Menus;
 
@@ -52,17 +51,14 @@ public class LevelSelectionTests
     [InlineData(1, GameConstants.Gameplay, "lvl_1_Toggle")]
     [InlineData(2, GameConstants.Gameplay, "lvl_3_Toggle")]
     [InlineData(3, GameConstants.GameplayOffroad, "lvl_2_Toggle")]
-    public void EveryWorld_GoesWithItsVenue_AndNextLoadsTheSceneThatHoldsIt_OnceTheWorldIsBuilt(int option, string scene, string venue)
+    public void EveryWorld_GoesWithItsVenue_AndNextLoadsTheSceneThatHoldsIt(int option, string scene, string venue)
     {
         using var rig = new MenuRig(startScene: GameConstants.LevelSelection);
         MenuRig.Find<Dropdown>("world_selection").Value = option;
         Assert.True(MenuRig.Find<Toggle>(venue).IsOn);
-        bool built = GameStart.IsBuilt(WorldVenueLink.OptionWorlds[option]);
-        Assert.Equal(built, MenuRig.Find<Button>("NextButton").Interactable);
         rig.Click("NextButton");
-        rig.Host.RunFrames(5);
-        Assert.Equal(built ? scene : GameConstants.LevelSelection, MenuRig.Scene);
-        Assert.Equal(built, SavedKeys.SelectedLevel.Exists);
+        Assert.True(rig.Host.RunUntil(() => MenuRig.Scene == scene, 30));
+        Assert.Equal(0, SavedKeys.SelectedLevel.Get());
     }
 
     [Theory]
