@@ -113,7 +113,8 @@ public sealed class DRAG_RACING : Component
         if (Is_race_failed) return;
         if (Is_race_timer_start) race_timer += Time.DeltaTime;
         Player_Check();
-        UIManager.instance?.Timer_Set(race_timer, 0f);
+        // A race that has just failed keeps its timer hidden: the lost screen shows no clock.
+        if (!Is_race_failed) UIManager.instance?.Timer_Set(race_timer, 0f);
     }
 
     /// <summary>The surface and speed watch: counts down off the track, and below 45 km/h once armed.</summary>

@@ -67,6 +67,31 @@ public class OpenWorldSceneTests
         Assert.Equal("Laps Done : 1", race.lap_text!.Value);
     }
 
+    [Fact]
+    public void StayingOnTheGrass_LosesTheRace_WithTheClockHiddenAndTheGamePaused()
+    {
+        var (host, game) = Load(GameConstants.Gameplay, World_Type.race);
+        using var _ = host;
+        var race = game.Drag_Racing_track!;
+        var car = game.current_car!;
+        car.ScriptedInput = new Drivetown.Engine.Vehicles.CarInput { Throttle = 1f };
+        host.RunSeconds(2f);
+        Assert.True(UIManager.instance!.Timer_Menu!.ActiveSelf);
+        car.ScriptedInput = new Drivetown.Engine.Vehicles.CarInput { Brake = 1f };
+        var grass = race.Start_point!.Position + race.Start_point.Right * 60f;
+        car.Transform.SetPositionAndRotation(grass, race.Start_point.Rotation);
+        car.Body!.Position = grass;
+        car.Body.Velocity = Vector3.Zero;
+        Assert.True(host.RunUntil(() => race.Is_race_failed, 60 * 8));
+        host.RunFrames(2);
+        var ui = UIManager.instance!;
+        Assert.False(ui.Timer_Menu!.ActiveSelf);
+        Assert.True(ui.Drag_Race_lost_UI!.ActiveSelf);
+        Assert.True(ui.pause_menu!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(race.race_info_menu!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(GameConstants.Gameplay, World_Type.offroad)]
     [InlineData(GameConstants.GameplayOffroad, World_Type.offroad)]
