@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Hosting;
+using Drivetown.Game.Foundation;
+using Drivetown.Game.Menus;
+using Drivetown.Game.Scenes;
+
+namespace Drivetown.Bench.Scenes;
+
+/// <summary>
+/// Scene changes headless, as the player makes them: the time from the loading manager's
+/// <c>LoadScene</c> to the end of the new scene's first frame, for every scene (goal for
+/// "Gameplay": under 300 ms); and the game's start-up, from a fresh engine to the end of the
+/// splash's first frame, cold (the first in the process: code compiled, sounds synthesised) and
+/// warm (goal: under 1 s).
+/// </summary>
+public sealed class SceneLoadBench : IBench
+{
+    public string Name => "scene-loads";
+    public string Description => "LoadScene to the new scene's first frame for each scene (Gameplay goal < 300 ms), start-up to the splash's first frame (goal < 1 s)";
+
+    private static readonly (string Scene, World_Type World)[] Loads =
+    [
+        (GameConstants.MainMenu, World_Type.free),
+        (GameConstants.LevelSelection, World_Type.free),
+        (GameConstants.Gameplay, World_Type.free),
+        (GameConstants.Gameplay, World_Type.drift),
+        (GameConstants.Gameplay, World_Type.race),
+        (GameConstants.Gameplay, World_Type.offroad),
+        (GameConstants.GameplayOffroad, World_Type.offroad),
+        (GameConstants.GameplayOffroad, World_Type.race),
+        (GameConstants.Splash, World_Type.free),
+    ];
+
+    public void Run()
+    {
+        var startups = new List<double>();
+        for (int i = 0; i < 6; i++) startups.Add(StartUp());
+        Console.WriteLine($"start-up to the splash's first frame: cold {startups[0]:F0} ms, warm median {Median(startups.Skip(1)):F1} ms");
+
+        const int repeats = 7;
+        var times = Loads.ToDictionary(l => l, _ => new List<double>());
+        for (int r = 0; r < repeats; r++)
+        {
+            using var host = new HeadlessHost();
+            GameStart.StartAtSplash();
+            host.RunFrames(3);
+            foreach (var load in Loads)
+            {
+                if (load.Scene != GameConstants.Splash) Scene_transition_Data.Instance!.worlds = load.World;
+                times[load].Add(LoadToFirstFrame(host, load.Scene));
+                host.RunFrames(3);
+            }
+        }
+        foreach (var load in Loads)
+        {
+            var t = times[load];
+            string what = load.Scene is GameConstants.Gameplay or GameConstants.GameplayOffroad ? $"{load.Scene} ({load.World})" : load.Scene;
+            Console.WriteLine($"{what,-28} first {t[0],6:F1} ms, then median {Median(t.Skip(1)),6:F1} ms, max {t.Skip(1).Max(),6:F1} ms");
+        }
+    }
+
+    private static double StartUp()
+    {
+        var t = Stopwatch.StartNew();
+        using var host = new HeadlessHost();
+        GameStart.StartAtSplash();
+        host.RunFrame();
+        double ms = t.Elapsed.TotalMilliseconds;
+        if (SceneManager.ActiveScene.Name != GameConstants.Splash) throw new InvalidOperationException("the game did not start at the splash");
+        return ms;
+    }
+
+    private static double LoadToFirstFrame(HeadlessHost host, string scene)
+    {
+        var before = SceneManager.ActiveScene;
+        var t = Stopwatch.StartNew();
+        LoadingManager.Instance!.LoadScene(scene);
+        if (!host.RunUntil(() => SceneManager.ActiveScene != before, 10_000)) throw new InvalidOperationException($"\"{scene}\" did not load");
+        host.RunFrame();
+        return t.Elapsed.TotalMilliseconds;
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
+    }
+}
