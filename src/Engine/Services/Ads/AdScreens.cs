@@ -29,6 +29,7 @@ internal sealed class AdScreens : Component
     private bool _rewardedConfirming;
     private Text? _countdownText;
     private Image? _countdownBar;
+    private Transform? _picture;
     private GameObject? _confirm;
 
     public bool IsFullScreenUp => _fullScreen != null;
@@ -103,6 +104,7 @@ internal sealed class AdScreens : Component
             FillMethod.Horizontal, 0f, Sprite.Rectangle, creative.Accent);
         _countdownText = Ui.Text(strip.Transform, "RewardedCountdown", Place.Fill(60f, 14f, 60f, 0f), CountdownLine(), 44f, TextAnchor.MiddleLeft, Color.White, bold: true);
         CloseButton(screen.Transform, "RewardedClose", RewardedClosePressed);
+        _picture = screen.Transform.Find("Picture");
     }
 
     protected internal override void Update()
@@ -111,6 +113,12 @@ internal sealed class AdScreens : Component
         _rewardedLeft = MathF.Max(0f, _rewardedLeft - Time.UnscaledDeltaTime);
         _countdownBar!.FillAmount = 1f - _rewardedLeft / _rewardedLength;
         _countdownText!.Value = CountdownLine();
+        // The "video": its picture drifts slowly closer while it plays.
+        if (_picture != null)
+        {
+            float zoom = 1f + 0.08f * _countdownBar.FillAmount;
+            _picture.LocalScale = new Vector3(zoom, zoom, 1f);
+        }
     }
 
     private string CountdownLine() =>
@@ -157,6 +165,7 @@ internal sealed class AdScreens : Component
         _fullScreen = null;
         _countdownText = null;
         _countdownBar = null;
+        _picture = null;
     }
 
     /// <summary>A full-window advert: the creative's colour (which takes every click), its picture, headline and text, and an "Ad" badge.</summary>
