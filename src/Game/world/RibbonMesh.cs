@@ -29,10 +29,30 @@ internal static class RibbonMesh
         // Checkered bands are cut into squares; bands over uneven ground into strips that each follow it.
         int across = checker && stripe > 0f ? Math.Max(1, (int)MathF.Round((right - left) / stripe))
             : acrossStep > 0f ? Math.Max(1, (int)MathF.Ceiling((right - left) / acrossStep)) : 1;
+        if (stripe <= 0f)
+        {
+            // One colour: neighbouring quads share their corners.
+            int first = b.VertexCount;
+            foreach (float d in pieces)
+            {
+                var p = path.Sample(d);
+                for (int k = 0; k <= across; k++)
+                    b.AddVertex(Point(p, left + (right - left) * k / across, height, origin), Vector3.UnitY, a);
+            }
+            int row = across + 1;
+            for (int i = 0; i + 1 < pieces.Count; i++)
+                for (int k = 0; k < across; k++)
+                {
+                    int v = first + i * row + k;
+                    b.AddTriangle(v, v + 1, v + row + 1);
+                    b.AddTriangle(v, v + row + 1, v + row);
+                }
+            return;
+        }
         for (int i = 0; i + 1 < pieces.Count; i++)
         {
             float s0 = pieces[i], s1 = pieces[i + 1];
-            int along = stripe > 0f ? (int)MathF.Floor(((s0 + s1) / 2f - from) / stripe) : 0;
+            int along = (int)MathF.Floor(((s0 + s1) / 2f - from) / stripe);
             var p0 = path.Sample(s0);
             var p1 = path.Sample(s1);
             for (int k = 0; k < across; k++)
