@@ -16,12 +16,12 @@ public sealed class LineupBench : IBench
     public void Run()
     {
         Console.WriteLine($"{"car",-10} {"model",-10} {"0-100 s",8} {"top km/h",9} {"drift 0-100",12} {"drift top",10}");
-        var specs = CarCatalogue.Shipped;
-        for (int i = 0; i < specs.Count; i++)
+        var entries = CarCatalogue.Shipped;
+        for (int i = 0; i < entries.Count; i++)
         {
             var (t, top) = Measure(i, drift: false);
             var (dt, dtop) = Measure(i, drift: true);
-            Console.WriteLine($"{specs[i].UniqueName,-10} {specs[i].Model,-10} {t,8:F2} {top,9:F1} {dt,12:F2} {dtop,10:F1}");
+            Console.WriteLine($"{entries[i].UniqueName,-10} {entries[i].Model,-10} {t,8:F2} {top,9:F1} {dt,12:F2} {dtop,10:F1}");
         }
     }
 

@@ -12,15 +12,15 @@ public static class CarCatalogue
 {
     public static readonly string DefaultPath = Path.Combine("content", "cars.json");
 
-    private static IReadOnlyList<CarSpec>? s_shipped;
+    private static IReadOnlyList<CarEntry>? s_shipped;
 
     /// <summary>The shipped line-up next to the program, read once.</summary>
-    public static IReadOnlyList<CarSpec> Shipped => s_shipped ??= Load(Path.Combine(AppContext.BaseDirectory, DefaultPath));
+    public static IReadOnlyList<CarEntry> Shipped => s_shipped ??= Load(Path.Combine(AppContext.BaseDirectory, DefaultPath));
 
     /// <summary>Reads and checks a line-up file (the rules of every content file, see <see cref="LayoutFile"/>); never throws.</summary>
-    public static IReadOnlyList<CarSpec> Load(string path)
+    public static IReadOnlyList<CarEntry> Load(string path)
     {
-        var read = LayoutFile.Load<List<CarSpec>>(path, "car line-up");
+        var read = LayoutFile.Load<List<CarEntry>>(path, "car line-up");
         if (read.Layout is null) return Fallback(read.Error!);
         var problems = Validate(read.Layout);
         if (problems.Count == 0) return read.Layout;
@@ -28,10 +28,10 @@ public static class CarCatalogue
         return Fallback($"{path}: {problems.Count} problem(s) in the car file");
     }
 
-    public static LayoutRead<List<CarSpec>> Parse(string json, string source) => LayoutFile.Parse<List<CarSpec>>(json, source, "car line-up");
+    public static LayoutRead<List<CarEntry>> Parse(string json, string source) => LayoutFile.Parse<List<CarEntry>>(json, source, "car line-up");
 
     /// <summary>One line per broken rule: names present and unique, colours readable, ratings 0 to 1, figures positive.</summary>
-    public static List<string> Validate(IReadOnlyList<CarSpec> cars)
+    public static List<string> Validate(IReadOnlyList<CarEntry> cars)
     {
         var problems = new List<string>();
         if (cars.Count == 0) problems.Add("the line-up is empty");
@@ -56,9 +56,9 @@ public static class CarCatalogue
         return problems;
     }
 
-    private static List<CarSpec> Fallback(string why)
+    private static List<CarEntry> Fallback(string why)
     {
         Log.Error($"{why}; a plain car of each model is used instead");
-        return Enum.GetValues<CarModel>().Select(m => new CarSpec { UniqueName = m.ToString(), Model = m }).ToList();
+        return Enum.GetValues<CarModel>().Select(m => new CarEntry { UniqueName = m.ToString(), Model = m }).ToList();
     }
 }

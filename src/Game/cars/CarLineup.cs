@@ -6,15 +6,15 @@ namespace Drivetown.Game.Cars;
 /// <summary>Builds the whole line-up of a driving scene in catalogue order: each car drivable and inactive until chosen.</summary>
 public static class CarLineup
 {
-    /// <summary>The cars of <paramref name="specs"/> (the shipped line-up when null), under <paramref name="parent"/>, drift-tuned when asked.</summary>
-    public static List<CarController> Build(Transform parent, bool drift, IReadOnlyList<CarSpec>? specs = null)
+    /// <summary>The cars of <paramref name="entries"/> (the shipped line-up when null), under <paramref name="parent"/>, drift-tuned when asked.</summary>
+    public static List<CarController> Build(Transform parent, bool drift, IReadOnlyList<CarEntry>? entries = null)
     {
-        specs ??= CarCatalogue.Shipped;
-        var cars = new List<CarController>(specs.Count);
-        foreach (var spec in specs)
+        entries ??= CarCatalogue.Shipped;
+        var cars = new List<CarController>(entries.Count);
+        foreach (var entry in entries)
         {
-            var car = CarModelFactory.Build(spec, parent);
-            cars.Add(CarRig.Attach(car, spec, drift));
+            var car = CarModelFactory.Build(entry, parent);
+            cars.Add(CarRig.Attach(car, entry, drift));
             car.SetActive(false);
         }
         return cars;

@@ -27,12 +27,12 @@ public static class CarModelFactory
     private static readonly Material s_lightMaterial = new("Car lights") { Unlit = true };
     private static readonly Material s_tyreMaterial = new("Tyre");
 
-    public static GameObject Build(CarSpec spec, Transform? parent = null)
+    public static GameObject Build(CarEntry entry, Transform? parent = null)
     {
-        var shape = CarShape.For(spec.Model);
-        var root = new GameObject(spec.UniqueName, parent);
-        var bodyMaterial = new Material($"{spec.UniqueName} paint", Color.FromHex(spec.Body) ?? Color.Red);
-        var glassMaterial = new Material($"{spec.UniqueName} glass", Color.FromHex(spec.Glass) ?? new Color(0.1f, 0.15f, 0.2f, 0.7f));
+        var shape = CarShape.For(entry.Model);
+        var root = new GameObject(entry.UniqueName, parent);
+        var bodyMaterial = new Material($"{entry.UniqueName} paint", Color.FromHex(entry.Body) ?? Color.Red);
+        var glassMaterial = new Material($"{entry.UniqueName} glass", Color.FromHex(entry.Glass) ?? new Color(0.1f, 0.15f, 0.2f, 0.7f));
 
         var paintable = new List<GameObject>
         {
@@ -47,14 +47,14 @@ public static class CarModelFactory
 
         var body = root.AddComponent<Car_body>();
         var d = body.Cars_detail;
-        d.Unique_name = spec.UniqueName;
-        d.Price = spec.Price;
+        d.Unique_name = entry.UniqueName;
+        d.Price = entry.Price;
         d.main_body_part = paintable;
         d.body_glass = glass;
-        d.Stat_Acc = spec.Ratings.Acceleration;
-        d.Stat_Power = spec.Ratings.Power;
-        d.Stat_Handling = spec.Ratings.Handling;
-        d.Stat_Grip = spec.Ratings.Grip;
+        d.Stat_Acc = entry.Ratings.Acceleration;
+        d.Stat_Power = entry.Ratings.Power;
+        d.Stat_Handling = entry.Ratings.Handling;
+        d.Stat_Grip = entry.Ratings.Grip;
         var wheels = new[] { d.Tyre_F_L, d.Tyre_F_R, d.Tyre_R_L, d.Tyre_R_R };
         for (int w = 0; w < 4; w++) wheels[w].AddRange(Wheel(root, shape, w));
 

@@ -15,12 +15,12 @@ public static class CarRig
     /// <summary>The tag the missions' trigger volumes look for on the player's car.</summary>
     public const string PlayerTag = "Player";
 
-    public static CarController Attach(GameObject car, CarSpec spec, bool drift)
+    public static CarController Attach(GameObject car, CarEntry entry, bool drift)
     {
-        var profile = Profile(spec, drift);
+        var profile = Profile(entry, drift);
         car.Tag = PlayerTag;
         car.AddComponent<Rigidbody>();
-        var (center, size) = CarModelFactory.BodyBox(spec.Model);
+        var (center, size) = CarModelFactory.BodyBox(entry.Model);
         car.AddComponent(new BoxCollider { Center = center, Size = size });
 
         var controller = car.AddComponent<CarController>();
@@ -29,7 +29,7 @@ public static class CarRig
         float mountY = MountHeight(profile);
         for (int i = 0; i < 4; i++)
         {
-            var at = CarModelFactory.WheelPosition(spec.Model, i);
+            var at = CarModelFactory.WheelPosition(entry.Model, i);
             bool front = i < 2;
             controller.Wheels.Add(new Wheel
             {
@@ -46,26 +46,26 @@ public static class CarRig
     }
 
     /// <summary>The handling of a car: its own figures and proportions on the engine's sport base, or on its drift base.</summary>
-    public static CarHandlingProfile Profile(CarSpec spec, bool drift)
+    public static CarHandlingProfile Profile(CarEntry entry, bool drift)
     {
-        var h = spec.Handling;
-        var shape = CarShape.For(spec.Model);
+        var h = entry.Handling;
+        var shape = CarShape.For(entry.Model);
         var baseProfile = drift ? CarHandlingProfile.Drift : CarHandlingProfile.Sport;
         var p = baseProfile with
         {
-            Name = drift ? $"{spec.UniqueName} drift" : spec.UniqueName,
+            Name = drift ? $"{entry.UniqueName} drift" : entry.UniqueName,
             MassKg = h.Mass,
             PowerKw = h.Power,
             TopSpeedKmh = h.TopSpeed,
             Grip = h.Grip,
             RearGrip = drift ? h.DriftRearGrip : baseProfile.RearGrip,
-            Drive = drift ? DriveLayout.RearWheels : DriveFor(spec.Model),
+            Drive = drift ? DriveLayout.RearWheels : DriveFor(entry.Model),
             WheelBase = shape.Wheelbase,
-            TrackWidth = 2f * CarModelFactory.WheelPosition(spec.Model, 1).X,
+            TrackWidth = 2f * CarModelFactory.WheelPosition(entry.Model, 1).X,
             WheelRadius = shape.WheelRadius,
         };
         float mountY = MountHeight(p);
-        var (center, size) = CarModelFactory.BodyBox(spec.Model);
+        var (center, size) = CarModelFactory.BodyBox(entry.Model);
         return p with { CenterOfMass = new Vector3(0f, mountY - 0.15f, 0.05f), BodyCenter = center, BodySize = size };
     }
 

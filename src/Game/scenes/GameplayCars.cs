@@ -20,7 +20,7 @@ internal static class GameplayCars
     private static readonly Material s_beam = new("Headlight beam", new Color(1f, 0.95f, 0.7f, 0.22f)) { Unlit = true };
     private static readonly Material s_lamp = new("Headlight lamp", new Color(1f, 0.98f, 0.85f)) { Unlit = true };
 
-    public static (List<CarController> Cars, List<CarController> DriftCars) Build(Transform root, IReadOnlyList<CarSpec>? specs = null)
+    public static (List<CarController> Cars, List<CarController> DriftCars) Build(Transform root, IReadOnlyList<CarEntry>? specs = null)
     {
         specs ??= CarCatalogue.Shipped;
         var cars = CarLineup.Build(new GameObject("Cars", root).Transform, drift: false, specs);
@@ -33,7 +33,7 @@ internal static class GameplayCars
         return (cars, drift);
     }
 
-    private static void Equip(CarController car, CarSpec spec)
+    private static void Equip(CarController car, CarEntry spec)
     {
         CarEffects.Attach(car);
 

@@ -64,7 +64,7 @@ public static class GameplayScene
     /// <summary>Builds the scene's objects around <paramref name="world"/>; they wake when the scene activates.</summary>
     /// <param name="overlay">Adds a world's own objects once the game manager and the main canvas exist (the race world's lap race).</param>
     /// <param name="drivingMusic">Whether the scene switches to the driving music ("Gameplay" does, "Gameplay Offroad" keeps the menu music).</param>
-    public static GameManager Assemble(DrivingWorld world, IReadOnlyList<CarSpec>? specs = null, Action<GameManager, Transform>? overlay = null,
+    public static GameManager Assemble(DrivingWorld world, IReadOnlyList<CarEntry>? specs = null, Action<GameManager, Transform>? overlay = null,
         bool drivingMusic = true)
     {
         var (cars, driftCars) = GameplayCars.Build(new GameObject("Vehicles").Transform, specs);

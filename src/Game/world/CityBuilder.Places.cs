@@ -7,7 +7,7 @@ namespace Drivetown.Game.World;
 public sealed partial class CityBuilder
 {
     private CityPlaces BuildPlaces(GameObject city) =>
-        new PlaceBuilder(_ => 0f).Build(city, _plan.Layout, _plan.Grid.Spec.RoadWidth, DeadZones(city.Transform));
+        new PlaceBuilder(_ => 0f).Build(city, _plan.Layout, _plan.Grid.Layout.RoadWidth, DeadZones(city.Transform));
 
     /// <summary>The harbour water, and a net far below the whole world for anything that falls off it.</summary>
     private List<GameObject> DeadZones(Transform city)

@@ -3,27 +3,27 @@ namespace Drivetown.Game.World;
 /// <summary>
 /// The hand-edited city file (content/worlds/city.json), as read. Distances in metres, headings in
 /// degrees from +Z towards +X. Road centre lines run at every multiple of
-/// <see cref="StreetGridSpec.BlockPitch"/> from 0 to columns (or rows) times the pitch.
+/// <see cref="GridLayout.BlockPitch"/> from 0 to columns (or rows) times the pitch.
 /// </summary>
 public sealed class CityLayout : IPlaceLayout
 {
     /// <summary>Seed of everything the builder varies (building heights, colours, trees).</summary>
     public int Seed { get; init; } = 1;
-    public StreetGridSpec Grid { get; init; } = new();
+    public GridLayout Grid { get; init; } = new();
     public BlockUse Blocks { get; init; } = new();
     public BuildingStyle Buildings { get; init; } = new();
-    public HarbourSpec Harbour { get; init; } = new();
-    public List<RampSpec> Ramps { get; init; } = [];
+    public HarbourLayout Harbour { get; init; } = new();
+    public List<RampLayout> Ramps { get; init; } = [];
     public List<Heading> CarSpawnPoints { get; init; } = [];
     public List<Heading> DriftCarSpawnPoints { get; init; } = [];
-    public List<TrackSpec> TimeRush { get; init; } = [];
-    public List<TrackSpec> CheckpointCollect { get; init; } = [];
-    public List<TaxiSpec> Taxi { get; init; } = [];
-    public List<SpeedCameraSpec> SpeedCameras { get; init; } = [];
+    public List<TrackLayout> TimeRush { get; init; } = [];
+    public List<TrackLayout> CheckpointCollect { get; init; } = [];
+    public List<TaxiLayout> Taxi { get; init; } = [];
+    public List<SpeedCameraLayout> SpeedCameras { get; init; } = [];
     public List<Heading> ParkingSpots { get; init; } = [];
 }
 
-public sealed class StreetGridSpec
+public sealed class GridLayout
 {
     /// <summary>Blocks along x.</summary>
     public int Columns { get; init; } = 7;
@@ -57,7 +57,7 @@ public sealed class BuildingStyle
     public List<string> Palette { get; init; } = [];
 }
 
-public sealed class HarbourSpec
+public sealed class HarbourLayout
 {
     /// <summary>Side of the city the water lies on: "south" (-Z), "north" (+Z), "west" (-X) or "east" (+X).</summary>
     public string Side { get; init; } = "south";
@@ -75,7 +75,7 @@ public sealed class Heading
     public float Yaw { get; init; }
 }
 
-public sealed class RampSpec
+public sealed class RampLayout
 {
     public GroundPoint At { get; init; }
     /// <summary>Direction a car drives up it.</summary>
@@ -86,7 +86,7 @@ public sealed class RampSpec
 }
 
 /// <summary>A checkpoint race: where it is offered, where the car is put, its checkpoints in order.</summary>
-public sealed class TrackSpec
+public sealed class TrackLayout
 {
     public GroundPoint Offer { get; init; }
     public Heading Start { get; init; } = new();
@@ -96,7 +96,7 @@ public sealed class TrackSpec
     public List<GroundPoint> Checkpoints { get; init; } = [];
 }
 
-public sealed class TaxiSpec
+public sealed class TaxiLayout
 {
     public GroundPoint Offer { get; init; }
     public GroundPoint Pick { get; init; }
@@ -104,7 +104,7 @@ public sealed class TaxiSpec
     public int Reward { get; init; }
 }
 
-public sealed class SpeedCameraSpec
+public sealed class SpeedCameraLayout
 {
     /// <summary>A point on the road's centre line; the camera stands on the pavement beside it.</summary>
     public GroundPoint At { get; init; }

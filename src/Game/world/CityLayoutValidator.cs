@@ -97,7 +97,7 @@ public static class CityLayoutValidator
         }
     }
 
-    private static void CheckTracks(string name, List<TrackSpec> tracks, bool timed, CityPlan plan, List<string> problems)
+    private static void CheckTracks(string name, List<TrackLayout> tracks, bool timed, CityPlan plan, List<string> problems)
     {
         if (tracks.Count < 2) problems.Add($"{name}: {tracks.Count} tracks; at least 2 are needed");
         for (int i = 0; i < tracks.Count; i++)
@@ -114,7 +114,7 @@ public static class CityLayoutValidator
         }
     }
 
-    private static void CheckTaxi(List<TaxiSpec> routes, CityPlan plan, List<string> problems)
+    private static void CheckTaxi(List<TaxiLayout> routes, CityPlan plan, List<string> problems)
     {
         if (routes.Count < 3) problems.Add($"taxi: {routes.Count} routes; at least 3 are needed");
         for (int i = 0; i < routes.Count; i++)
@@ -129,7 +129,7 @@ public static class CityLayoutValidator
         }
     }
 
-    private static void CheckCameras(List<SpeedCameraSpec> cameras, CityPlan plan, List<string> problems)
+    private static void CheckCameras(List<SpeedCameraLayout> cameras, CityPlan plan, List<string> problems)
     {
         if (cameras.Count < 6) problems.Add($"speed_cameras: {cameras.Count} cameras; at least 6 are needed");
         for (int i = 0; i < cameras.Count; i++)
@@ -149,7 +149,7 @@ public static class CityLayoutValidator
         for (int i = 0; i < spots.Count; i++) RequireDrivable(plan, $"parking_spots[{i}]", spots[i].At, problems);
     }
 
-    private static void CheckRamps(List<RampSpec> ramps, CityPlan plan, List<string> problems)
+    private static void CheckRamps(List<RampLayout> ramps, CityPlan plan, List<string> problems)
     {
         for (int i = 0; i < ramps.Count; i++)
         {

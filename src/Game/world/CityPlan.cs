@@ -13,7 +13,7 @@ public sealed class CityPlan
         Harbour = harbour;
         Terrain = terrain;
         Parts = parts;
-        float kerb = grid.Spec.KerbHeight + 0.01f;
+        float kerb = grid.Layout.KerbHeight + 0.01f;
         foreach (var p in parts)
         {
             if (!p.Solid || p.Top <= kerb) continue;

@@ -12,7 +12,7 @@ public static partial class CityPlanner
         var parks = layout.Blocks.Parks.ToHashSet();
         var squares = layout.Blocks.Squares.ToHashSet();
         var palette = Palette(layout.Buildings);
-        float kerb = grid.Spec.KerbHeight;
+        float kerb = grid.Layout.KerbHeight;
         foreach (var cell in grid.AllBlocks())
         {
             var rng = new Random(StableHash.Of(layout.Seed, cell.Column, cell.Row));

@@ -12,7 +12,7 @@ public static partial class CityPlanner
             parts.Ramp(PartGroup.Ramps, r.At.X, 0f, r.At.Z, r.Width, r.Height, r.Length, r.Yaw, CityColors.Ramp);
         }
 
-        float kerb = grid.Spec.KerbHeight;
+        float kerb = grid.Layout.KerbHeight;
         foreach (var cam in layout.SpeedCameras)
         {
             var right = StreetGrid.RightOf(cam.Yaw);
@@ -29,7 +29,7 @@ public static partial class CityPlanner
             // Two white bands across the road mark the measuring line.
             var d = StreetGrid.Direction(cam.Yaw);
             foreach (float k in new[] { -3f, 3f })
-                parts.Flat(PartGroup.Markings, cam.At.X + d.X * k, PaintY, cam.At.Z + d.Y * k, grid.Spec.RoadWidth - 1f, 0.4f, cam.Yaw, CityColors.LinePaint);
+                parts.Flat(PartGroup.Markings, cam.At.X + d.X * k, PaintY, cam.At.Z + d.Y * k, grid.Layout.RoadWidth - 1f, 0.4f, cam.Yaw, CityColors.LinePaint);
         }
 
         foreach (var spot in layout.ParkingSpots)

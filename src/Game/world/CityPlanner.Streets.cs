@@ -11,7 +11,7 @@ public static partial class CityPlanner
     /// <summary>Road paint, traffic lights at every crossing of three or more arms, and street lamps.</summary>
     private static void PlanStreets(PartList parts, StreetGrid grid)
     {
-        var s = grid.Spec;
+        var s = grid.Layout;
         for (int i = 0; i <= s.Columns; i++)
             for (int j = 0; j < s.Rows; j++)
                 PlanSegment(parts, grid, alongZ: true, line: grid.RoadX(i), from: grid.RoadZ(j), to: grid.RoadZ(j + 1), lampSide: (i + j) % 2 == 0 ? 1f : -1f);
@@ -64,7 +64,7 @@ public static partial class CityPlanner
     /// <summary>A street lamp on the pavement, its arm reaching over the road towards <paramref name="towards"/>.</summary>
     private static void PlanLamp(PartList parts, StreetGrid grid, bool alongZ, float across, float along, float towards)
     {
-        float kerb = grid.Spec.KerbHeight;
+        float kerb = grid.Layout.KerbHeight;
         const float Height = 7f, Reach = 2.2f;
         float x = alongZ ? across : along, z = alongZ ? along : across;
         float ax = alongZ ? towards * Reach / 2f : 0f, az = alongZ ? 0f : towards * Reach / 2f;
@@ -80,7 +80,7 @@ public static partial class CityPlanner
     /// </summary>
     private static void PlanSignals(PartList parts, StreetGrid grid, float cx, float cz)
     {
-        float kerb = grid.Spec.KerbHeight, off = grid.HalfRoad + 0.8f;
+        float kerb = grid.Layout.KerbHeight, off = grid.HalfRoad + 0.8f;
         foreach (float sign in new[] { 1f, -1f })
         {
             float x = cx + sign * off, z = cz - sign * off;

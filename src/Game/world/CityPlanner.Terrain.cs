@@ -7,13 +7,13 @@ public static partial class CityPlanner
     /// <see cref="HillDepth"/> out, with a little seeded roughness. Under the land and the water
     /// the surface sits below the ground and the bed, out of sight.
     /// </summary>
-    private static TerrainPlan PlanTerrain(int seed, Rect land, Rect water, HarbourSide side, HarbourSpec spec)
+    private static TerrainPlan PlanTerrain(int seed, Rect land, Rect water, HarbourSide side, HarbourLayout harbour)
     {
         var area = side.Grow(new Rect(land.MinX - HillDepth, land.MinZ - HillDepth, land.MaxX + HillDepth, land.MaxZ + HillDepth),
             side is HarbourSide.South or HarbourSide.North ? water.Depth : water.Width);
         int nx = (int)MathF.Round(area.Width / TerrainSpacing) + 1, nz = (int)MathF.Round(area.Depth / TerrainSpacing) + 1;
         var heights = new float[nx * nz];
-        float hidden = -GroundThickness - 0.5f, bed = Math.Min(spec.BedLevel, spec.WaterLevel - 1f) - 0.5f;
+        float hidden = -GroundThickness - 0.5f, bed = Math.Min(harbour.BedLevel, harbour.WaterLevel - 1f) - 0.5f;
         for (int iz = 0; iz < nz; iz++)
             for (int ix = 0; ix < nx; ix++)
             {

@@ -51,11 +51,11 @@ public static partial class CityPlanner
             MathF.Ceiling(r.MaxX / TerrainSpacing) * TerrainSpacing, MathF.Ceiling(r.MaxZ / TerrainSpacing) * TerrainSpacing);
     }
 
-    private static HarbourPlan PlanHarbour(PartList parts, HarbourSpec spec, HarbourSide side, Rect land)
+    private static HarbourPlan PlanHarbour(PartList parts, HarbourLayout harbour, HarbourSide side, Rect land)
     {
-        float width = MathF.Ceiling(Math.Max(spec.WaterWidth, TerrainSpacing * 2f) / TerrainSpacing) * TerrainSpacing;
+        float width = MathF.Ceiling(Math.Max(harbour.WaterWidth, TerrainSpacing * 2f) / TerrainSpacing) * TerrainSpacing;
         var water = side.Outside(land, width);
-        float level = spec.WaterLevel, bed = Math.Min(spec.BedLevel, level - 1f);
+        float level = harbour.WaterLevel, bed = Math.Min(harbour.BedLevel, level - 1f);
         // The surface reaches under the hills at both ends so no seam shows where they meet it.
         var surface = side is HarbourSide.South or HarbourSide.North
             ? water with { MinX = water.MinX - TerrainSpacing * 2f, MaxX = water.MaxX + TerrainSpacing * 2f }
@@ -69,7 +69,7 @@ public static partial class CityPlanner
     /// <summary>Outer pavements, the quay, the verge and the low boundary wall on the land sides.</summary>
     private static void PlanEdges(PartList parts, StreetGrid grid, Rect inner, Rect land, HarbourSide harbour)
     {
-        float pw = grid.Spec.PavementWidth, kerb = grid.Spec.KerbHeight;
+        float pw = grid.Layout.PavementWidth, kerb = grid.Layout.KerbHeight;
         var ring = new Rect(inner.MinX - pw, inner.MinZ - pw, inner.MaxX + pw, inner.MaxZ + pw);
         foreach (var side in HarbourSides.All)
         {

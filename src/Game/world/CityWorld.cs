@@ -36,7 +36,7 @@ public static class CityWorld
     /// </summary>
     public static CityLayout Fallback()
     {
-        var grid = new StreetGridSpec();
+        var grid = new GridLayout();
         var g = new StreetGrid(grid);
         var cars = new List<Heading>();
         var drift = new List<Heading>();

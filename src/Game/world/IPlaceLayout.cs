@@ -5,9 +5,9 @@ public interface IPlaceLayout
 {
     List<Heading> CarSpawnPoints { get; }
     List<Heading> DriftCarSpawnPoints { get; }
-    List<TrackSpec> TimeRush { get; }
-    List<TrackSpec> CheckpointCollect { get; }
-    List<TaxiSpec> Taxi { get; }
-    List<SpeedCameraSpec> SpeedCameras { get; }
+    List<TrackLayout> TimeRush { get; }
+    List<TrackLayout> CheckpointCollect { get; }
+    List<TaxiLayout> Taxi { get; }
+    List<SpeedCameraLayout> SpeedCameras { get; }
     List<Heading> ParkingSpots { get; }
 }

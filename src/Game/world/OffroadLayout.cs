@@ -19,10 +19,10 @@ public sealed class OffroadLayout : IPlaceLayout
     public int Rocks { get; init; } = 80;
     public int Trees { get; init; } = 260;
     public List<Heading> CarSpawnPoints { get; init; } = [];
-    public List<TrackSpec> TimeRush { get; init; } = [];
-    public List<TrackSpec> CheckpointCollect { get; init; } = [];
-    public List<TaxiSpec> Taxi { get; init; } = [];
-    public List<SpeedCameraSpec> SpeedCameras { get; init; } = [];
+    public List<TrackLayout> TimeRush { get; init; } = [];
+    public List<TrackLayout> CheckpointCollect { get; init; } = [];
+    public List<TaxiLayout> Taxi { get; init; } = [];
+    public List<SpeedCameraLayout> SpeedCameras { get; init; } = [];
     public List<Heading> ParkingSpots { get; init; } = [];
 
     // The drift cars start where the others do.

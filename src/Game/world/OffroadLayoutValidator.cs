@@ -83,7 +83,7 @@ public static class OffroadLayoutValidator
         return problems;
     }
 
-    private static void CheckTracks(string name, List<TrackSpec> tracks, bool timed, OffroadPlan plan, List<string> problems)
+    private static void CheckTracks(string name, List<TrackLayout> tracks, bool timed, OffroadPlan plan, List<string> problems)
     {
         for (int i = 0; i < tracks.Count; i++)
         {

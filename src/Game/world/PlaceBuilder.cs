@@ -53,25 +53,25 @@ public sealed class PlaceBuilder
         var routes = new List<TaxiPlace>();
         for (int i = 0; i < layout.Taxi.Count; i++)
         {
-            var spec = layout.Taxi[i];
-            taxiOffers.Add(Offer(taxiStarts.Transform, $"Taxi {i}", spec.Offer, s_taxiColour));
+            var entry = layout.Taxi[i];
+            taxiOffers.Add(Offer(taxiStarts.Transform, $"Taxi {i}", entry.Offer, s_taxiColour));
             var route = new GameObject($"Taxi_manager {i}", taxiRoot.Transform);
-            var pick = Trigger(route.Transform, "Pick_point", spec.Pick, 0f, new Vector3(8f, 4f, 8f));
+            var pick = Trigger(route.Transform, "Pick_point", entry.Pick, 0f, new Vector3(8f, 4f, 8f));
             AddBeacon(pick, s_pickColour, 3.5f);
-            var drop = Trigger(route.Transform, "Drop_point", spec.Drop, 0f, new Vector3(8f, 4f, 8f));
+            var drop = Trigger(route.Transform, "Drop_point", entry.Drop, 0f, new Vector3(8f, 4f, 8f));
             AddBeacon(drop, s_taxiColour, 3.5f);
             pick.SetActive(false);
             drop.SetActive(false);
-            routes.Add(new TaxiPlace(route, pick, drop, spec.Reward));
+            routes.Add(new TaxiPlace(route, pick, drop, entry.Reward));
         }
 
         var camRoot = new GameObject("Checkpoints_SpeedCam", city.Transform);
         var cameras = new List<SpeedCameraPlace>();
         for (int i = 0; i < layout.SpeedCameras.Count; i++)
         {
-            var spec = layout.SpeedCameras[i];
-            var cam = Trigger(camRoot.Transform, $"SpeedCamera {i}", spec.At, spec.Yaw, new Vector3(road, 4f, 3f));
-            cameras.Add(new SpeedCameraPlace(cam, spec.MinSpeed, spec.Price));
+            var entry = layout.SpeedCameras[i];
+            var cam = Trigger(camRoot.Transform, $"SpeedCamera {i}", entry.At, entry.Yaw, new Vector3(road, 4f, 3f));
+            cameras.Add(new SpeedCameraPlace(cam, entry.MinSpeed, entry.Price));
         }
 
         var parkRoot = new GameObject("Parking", city.Transform);
@@ -113,21 +113,21 @@ public sealed class PlaceBuilder
         return go;
     }
 
-    private List<TrackPlace> Tracks(Transform parent, float road, string name, List<TrackSpec> specs, Transform offers, Color colour, out List<GameObject> offerPoints)
+    private List<TrackPlace> Tracks(Transform parent, float road, string name, List<TrackLayout> entries, Transform offers, Color colour, out List<GameObject> offerPoints)
     {
         var result = new List<TrackPlace>();
         offerPoints = [];
-        for (int i = 0; i < specs.Count; i++)
+        for (int i = 0; i < entries.Count; i++)
         {
-            var spec = specs[i];
-            offerPoints.Add(Offer(offers, $"{name} start {i}", spec.Offer, colour));
+            var entry = entries[i];
+            offerPoints.Add(Offer(offers, $"{name} start {i}", entry.Offer, colour));
             var root = new GameObject($"{name} {i}", parent);
-            var start = Point(root.Transform, "Start_pos", spec.Start);
+            var start = Point(root.Transform, "Start_pos", entry.Start);
             var checkpoints = new List<GameObject>();
-            var previous = spec.Start.At;
-            for (int k = 0; k < spec.Checkpoints.Count; k++)
+            var previous = entry.Start.At;
+            for (int k = 0; k < entry.Checkpoints.Count; k++)
             {
-                var at = spec.Checkpoints[k];
+                var at = entry.Checkpoints[k];
                 // The gate faces the way the car comes from the point before.
                 float yaw = MathF.Atan2(at.X - previous.X, at.Z - previous.Z) * 180f / MathF.PI;
                 var cp = Trigger(root.Transform, $"Checkpoint {k}", at, yaw, new Vector3(road, 5f, 6f));
@@ -136,7 +136,7 @@ public sealed class PlaceBuilder
                 checkpoints.Add(cp);
                 previous = at;
             }
-            result.Add(new TrackPlace(root, start, checkpoints, spec.RaceTime, spec.Reward));
+            result.Add(new TrackPlace(root, start, checkpoints, entry.RaceTime, entry.Reward));
         }
         return result;
     }

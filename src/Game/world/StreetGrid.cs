@@ -8,17 +8,17 @@ namespace Drivetown.Game.World;
 /// </summary>
 public sealed class StreetGrid
 {
-    public StreetGrid(StreetGridSpec spec)
+    public StreetGrid(GridLayout layout)
     {
-        Spec = spec;
-        HalfRoad = spec.RoadWidth / 2f;
+        Layout = layout;
+        HalfRoad = layout.RoadWidth / 2f;
         MinX = -HalfRoad;
         MinZ = -HalfRoad;
-        MaxX = spec.Columns * spec.BlockPitch + HalfRoad;
-        MaxZ = spec.Rows * spec.BlockPitch + HalfRoad;
+        MaxX = layout.Columns * layout.BlockPitch + HalfRoad;
+        MaxZ = layout.Rows * layout.BlockPitch + HalfRoad;
     }
 
-    public StreetGridSpec Spec { get; }
+    public GridLayout Layout { get; }
     public float HalfRoad { get; }
     /// <summary>Outer kerb lines of the carriageways of the outermost roads.</summary>
     public float MinX { get; }
@@ -27,10 +27,10 @@ public sealed class StreetGrid
     public float MaxZ { get; }
 
     /// <summary>Distance of a lane's centre from the road's centre line.</summary>
-    public float LaneOffset => Spec.RoadWidth / 4f;
+    public float LaneOffset => Layout.RoadWidth / 4f;
 
-    public float RoadX(int column) => column * Spec.BlockPitch;
-    public float RoadZ(int row) => row * Spec.BlockPitch;
+    public float RoadX(int column) => column * Layout.BlockPitch;
+    public float RoadZ(int row) => row * Layout.BlockPitch;
 
     /// <summary>The block between road centre lines, kerb to kerb (pavements included).</summary>
     public Rect Block(BlockCell cell) => new(
@@ -38,15 +38,15 @@ public sealed class StreetGrid
         RoadX(cell.Column + 1) - HalfRoad, RoadZ(cell.Row + 1) - HalfRoad);
 
     /// <summary>The block inside its pavements.</summary>
-    public Rect Lot(BlockCell cell) => Block(cell).Shrink(Spec.PavementWidth);
+    public Rect Lot(BlockCell cell) => Block(cell).Shrink(Layout.PavementWidth);
 
     public bool Contains(BlockCell cell) =>
-        cell.Column >= 0 && cell.Row >= 0 && cell.Column < Spec.Columns && cell.Row < Spec.Rows;
+        cell.Column >= 0 && cell.Row >= 0 && cell.Column < Layout.Columns && cell.Row < Layout.Rows;
 
     /// <summary>The block whose kerb-to-kerb area holds the point, if any.</summary>
     public BlockCell? BlockAt(float x, float z)
     {
-        int c = (int)MathF.Floor(x / Spec.BlockPitch), r = (int)MathF.Floor(z / Spec.BlockPitch);
+        int c = (int)MathF.Floor(x / Layout.BlockPitch), r = (int)MathF.Floor(z / Layout.BlockPitch);
         var cell = new BlockCell(c, r);
         return Contains(cell) && Block(cell).Contains(x, z) ? cell : null;
     }
@@ -63,14 +63,14 @@ public sealed class StreetGrid
 
     private bool NearLine(float v, float half)
     {
-        float nearest = MathF.Round(v / Spec.BlockPitch) * Spec.BlockPitch;
+        float nearest = MathF.Round(v / Layout.BlockPitch) * Layout.BlockPitch;
         return MathF.Abs(v - nearest) <= half;
     }
 
     public IEnumerable<BlockCell> AllBlocks()
     {
-        for (int r = 0; r < Spec.Rows; r++)
-            for (int c = 0; c < Spec.Columns; c++)
+        for (int r = 0; r < Layout.Rows; r++)
+            for (int c = 0; c < Layout.Columns; c++)
                 yield return new BlockCell(c, r);
     }
 

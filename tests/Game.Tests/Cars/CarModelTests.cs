@@ -60,16 +60,16 @@ public sealed class CarModelTests : IDisposable
     public void EveryModel_HasPaintableParts_Glass_FourWheelsOfTyreSets_AndCameraAnchors()
     {
         var sizes = new List<Vector3>();
-        foreach (var spec in CarCatalogue.Shipped)
+        foreach (var entry in CarCatalogue.Shipped)
         {
-            var car = CarModelFactory.Build(spec);
+            var car = CarModelFactory.Build(entry);
             var body = car.GetComponent<Car_body>()!;
             var d = body.Cars_detail;
-            Assert.Equal(spec.UniqueName, d.Unique_name);
-            Assert.Equal(spec.Price, d.Price);
-            Assert.True(d.main_body_part.Count >= 3, $"{spec.UniqueName}: {d.main_body_part.Count} paintable parts");
+            Assert.Equal(entry.UniqueName, d.Unique_name);
+            Assert.Equal(entry.Price, d.Price);
+            Assert.True(d.main_body_part.Count >= 3, $"{entry.UniqueName}: {d.main_body_part.Count} paintable parts");
             Assert.All(d.main_body_part, p => Assert.NotNull(p.GetComponent<MeshRenderer>()));
-            Assert.Equal(Color.FromHex(spec.Body), d.main_body_part[0].GetComponent<MeshRenderer>()!.SharedMaterial!.MainColor);
+            Assert.Equal(Color.FromHex(entry.Body), d.main_body_part[0].GetComponent<MeshRenderer>()!.SharedMaterial!.MainColor);
             Assert.True(d.body_glass!.GetComponent<MeshRenderer>()!.SharedMaterial!.IsTransparent);
             foreach (var wheel in new[] { d.Tyre_F_L, d.Tyre_F_R, d.Tyre_R_L, d.Tyre_R_R })
             {
@@ -81,7 +81,7 @@ public sealed class CarModelTests : IDisposable
             Assert.Equal("Desk_cam_postion", body.Desk_cam_postion!.GameObject.Name);
             // The dashboard view sits inside the cabin, under the roof and behind the windscreen.
             var glassBounds = d.body_glass.GetComponent<MeshRenderer>()!.Mesh!.Bounds;
-            Assert.True(glassBounds.DistanceTo(body.Desk_cam_postion.LocalPosition) == 0f, $"{spec.UniqueName}: dashboard view outside the cabin");
+            Assert.True(glassBounds.DistanceTo(body.Desk_cam_postion.LocalPosition) == 0f, $"{entry.UniqueName}: dashboard view outside the cabin");
 
             var b = Bounds.Empty;
             foreach (var r in car.GetComponentsInChildren<MeshRenderer>(true)) b = b.Encapsulate(r.WorldBounds);

@@ -116,7 +116,7 @@ public sealed class CityDrivingTests : IDisposable
     [InlineData("east")]
     public void WaterOnAnySide_IsADeadZone_OverItsWholeSurface(string side)
     {
-        var plan = CityPlanner.Plan(CityWorld.Fallback() is var l ? new CityLayout { CarSpawnPoints = l.CarSpawnPoints, DriftCarSpawnPoints = l.DriftCarSpawnPoints, Harbour = new HarbourSpec { Side = side } } : null!);
+        var plan = CityPlanner.Plan(CityWorld.Fallback() is var l ? new CityLayout { CarSpawnPoints = l.CarSpawnPoints, DriftCarSpawnPoints = l.DriftCarSpawnPoints, Harbour = new HarbourLayout { Side = side } } : null!);
         CityPlaces? places = null;
         SceneManager.Register("Harbour", _ => places = CityBuilder.BuildNow(plan));
         SceneManager.LoadScene("Harbour");

@@ -62,12 +62,12 @@ public class CityLayoutTests
         { "time_rush[0].checkpoints[1]", l => l.TimeRush[0].Checkpoints[1] = new(150f, 150f) },
         { "time_rush: 1 tracks", l => l.TimeRush.RemoveAt(1) },
         { "checkpoint_collect[1]: 1 checkpoints", l => l.CheckpointCollect[1].Checkpoints.RemoveRange(1, l.CheckpointCollect[1].Checkpoints.Count - 1) },
-        { "taxi[2].drop", l => l.Taxi[2] = new TaxiSpec { Offer = l.Taxi[2].Offer, Pick = l.Taxi[2].Pick, Drop = new(-60f, -60f) } },
-        { "speed_cameras[3]", l => l.SpeedCameras[3] = new SpeedCameraSpec { At = new(200f, 650f), Yaw = 0f } },
+        { "taxi[2].drop", l => l.Taxi[2] = new TaxiLayout { Offer = l.Taxi[2].Offer, Pick = l.Taxi[2].Pick, Drop = new(-60f, -60f) } },
+        { "speed_cameras[3]", l => l.SpeedCameras[3] = new SpeedCameraLayout { At = new(200f, 650f), Yaw = 0f } },
         { "parking_spots: 3", l => l.ParkingSpots.RemoveAt(0) },
         { "blocks.parks: block [9, 1]", l => l.Blocks.Parks.Add(new BlockCell(9, 1)) },
         { "blocks.squares: block [1, 4] is given twice", l => l.Blocks.Squares.Add(new BlockCell(1, 4)) },
-        { "ramps[0]", l => l.Ramps[0] = new RampSpec { At = new(150f, 150f) } },
+        { "ramps[0]", l => l.Ramps[0] = new RampLayout { At = new(150f, 150f) } },
     };
 
     [Theory]
@@ -83,7 +83,7 @@ public class CityLayoutTests
     [Fact]
     public void SmallGrid_IsRejectedBeforeAnythingElse()
     {
-        var problems = CityLayoutValidator.Validate(new CityLayout { Grid = new StreetGridSpec { Columns = 5, Rows = 9 } });
+        var problems = CityLayoutValidator.Validate(new CityLayout { Grid = new GridLayout { Columns = 5, Rows = 9 } });
         Assert.Equal(["grid: 5 x 9 blocks; at least 6 x 6 are needed"], problems);
     }
 }

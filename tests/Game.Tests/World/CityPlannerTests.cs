@@ -45,7 +45,7 @@ public class CityPlannerTests
     [InlineData("east")]
     public void Ground_HasNoHoles_FromTheLandThroughTheWaterToTheHills(string? harbourSide)
     {
-        var layout = harbourSide is null ? Shipped() : new CityLayout { Harbour = new HarbourSpec { Side = harbourSide } };
+        var layout = harbourSide is null ? Shipped() : new CityLayout { Harbour = new HarbourLayout { Side = harbourSide } };
         var plan = CityPlanner.Plan(layout);
         var solids = plan.Parts.Where(p => p.Solid && p.Shape == PartShape.Box && p.Size.X > 100f).ToList();
         var t = plan.Terrain;
@@ -87,7 +87,7 @@ public class CityPaintTests
     {
         var plan = CityPlanner.Plan(CityLayoutLoader.Load(CityLayoutLoader.ShippedFile).Layout!);
         var grid = plan.Grid;
-        float pitch = grid.Spec.BlockPitch, width = grid.HalfRoad - 0.4f;
+        float pitch = grid.Layout.BlockPitch, width = grid.HalfRoad - 0.4f;
         int seen = 0;
         foreach (var p in plan.Parts.Where(p => p.Group == PartGroup.Markings && p.Shape == PartShape.Flat))
         {

@@ -25,10 +25,10 @@ public static class CarsSandbox
         r.SharedMaterial = new Material("Floor");
         r.IsStatic = true;
         var bodies = new List<Car_body>();
-        var specs = CarCatalogue.Shipped;
-        for (int i = 0; i < specs.Count; i++)
+        var entries = CarCatalogue.Shipped;
+        for (int i = 0; i < entries.Count; i++)
         {
-            var car = CarModelFactory.Build(specs[i]);
+            var car = CarModelFactory.Build(entries[i]);
             car.Transform.Position = new Vector3(i * Spacing, 0f, 0f);
             car.Transform.Rotation = EulerMath.FromEuler(0f, 30f, 0f);
             bodies.Add(car.GetComponent<Car_body>()!);

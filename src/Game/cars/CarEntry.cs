@@ -15,7 +15,7 @@ public enum CarModel
 }
 
 /// <summary>One car of content/cars.json, as read.</summary>
-public sealed class CarSpec
+public sealed class CarEntry
 {
     public string UniqueName { get; init; } = "";
     public CarModel Model { get; init; }
