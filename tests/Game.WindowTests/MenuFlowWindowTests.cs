@@ -19,10 +19,10 @@ public class MenuFlowWindowTests
         bool adverts = ads == "on";
         var script = new List<string>
         {
-            "wait 0.4",
+            "wait 1.2",
             "expect scene Splash",
             "shot splash",
-            "wait 2.3",
+            "wait 1.5",
             "expect scene MainMenu",
             "wait 1",
             "expect text Total_Coins 1000$",

@@ -55,7 +55,7 @@ public static class Pictures
 
     private static void CityDusk(Board art, CarStyle car)
     {
-        art.Sky(0f, 600f, Color.FromBytes(28, 38, 80), Color.FromBytes(245, 140, 95), 12);
+        art.Sky(0f, 600f, Color.FromBytes(28, 38, 80), Color.FromBytes(245, 140, 95), 30);
         art.Circle(1180f, 380f, 170f, Color.FromBytes(255, 200, 120, 70));
         art.Circle(1180f, 380f, 110f, Color.FromBytes(255, 214, 140));
         // Far skyline, then nearer blocks with lit windows.
@@ -79,7 +79,7 @@ public static class Pictures
 
     private static void RaceTrack(Board art, CarStyle car)
     {
-        art.Sky(0f, 520f, Color.FromBytes(80, 160, 235), Color.FromBytes(200, 230, 250), 10);
+        art.Sky(0f, 520f, Color.FromBytes(80, 160, 235), Color.FromBytes(200, 230, 250), 26);
         Cloud(art, 260f, 150f, 1f);
         Cloud(art, 980f, 100f, 1.3f);
         Cloud(art, 1400f, 210f, 0.8f);
@@ -108,7 +108,7 @@ public static class Pictures
 
     private static void CountryHills(Board art, CarStyle car)
     {
-        art.Sky(0f, 640f, Color.FromBytes(120, 190, 235), Color.FromBytes(250, 228, 180), 12);
+        art.Sky(0f, 640f, Color.FromBytes(120, 190, 235), Color.FromBytes(250, 228, 180), 32);
         art.Circle(260f, 190f, 150f, Color.FromBytes(255, 236, 170, 90));
         art.Circle(260f, 190f, 95f, Color.FromBytes(255, 244, 200));
         Cloud(art, 900f, 140f, 1.1f);
@@ -128,7 +128,7 @@ public static class Pictures
 
     private static void NightDrift(Board art, CarStyle car)
     {
-        art.Sky(0f, 620f, Color.FromBytes(10, 8, 30), Color.FromBytes(70, 30, 90), 10);
+        art.Sky(0f, 620f, Color.FromBytes(10, 8, 30), Color.FromBytes(70, 30, 90), 24);
         for (int i = 0; i < 26; i++) art.Circle((i * 263f) % ArtWidth, 30f + (i * 97f) % 260f, 2f + i % 3, Color.White.WithAlpha(0.8f));
         float[] towers = [360, 280, 420, 300, 380, 260, 440, 320];
         for (int i = 0; i < towers.Length; i++)
@@ -152,7 +152,7 @@ public static class Pictures
 
     private static void Studio(Board art, CarStyle car)
     {
-        art.Sky(0f, 900f, Color.FromBytes(18, 20, 30), Color.FromBytes(60, 66, 86), 14);
+        art.Sky(0f, 900f, Color.FromBytes(18, 20, 30), Color.FromBytes(60, 66, 86), 30);
         for (int i = 0; i < 3; i++) art.Box(300f + i * 400f, 0f, 180f, 900f, Color.White.WithAlpha(0.05f));
         art.Circle(800f, 480f, 400f, Color.FromBytes(120, 140, 190, 40));
         art.Box(0f, 700f, ArtWidth, 200f, Color.FromBytes(28, 30, 40));

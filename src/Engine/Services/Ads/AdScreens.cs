@@ -46,8 +46,8 @@ internal sealed class AdScreens : Component
         var picture = Ui.Rect(body.Transform, "Picture", Place.At(Anchor.Left, 6f, 0f, size.Y * 1.6f, size.Y - 12f) with { Pivot = new Vector2(0f, 0.5f) });
         creative.DrawPicture?.Invoke(picture);
         float textLeft = size.Y * 1.6f + 20f;
-        Ui.Text(body.Transform, "Headline", Place.Fill(textLeft, 8f, 190f, size.Y * 0.45f), creative.Headline, size.Y * 0.34f, TextAnchor.MiddleLeft, Color.White, bold: true);
-        Ui.Text(body.Transform, "Body", Place.Fill(textLeft, size.Y * 0.52f, 190f, 6f), creative.Body, size.Y * 0.24f, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        // A strip has room for the headline only, on up to two lines.
+        Ui.Text(body.Transform, "Headline", Place.Fill(textLeft, 6f, 190f, 6f), creative.Headline, size.Y * 0.3f, TextAnchor.MiddleLeft, Color.White, bold: true);
         var cta = Ui.Image(body.Transform, "CallToAction", Place.At(Anchor.Right, -16f, 0f, 160f, size.Y * 0.56f) with { Pivot = new Vector2(1f, 0.5f) },
             Sprite.Rounded(size.Y * 0.28f), creative.Accent, raycastTarget: false);
         Ui.Text(cta.Transform, "Text", Place.Fill(), creative.CallToAction, size.Y * 0.26f, TextAnchor.MiddleCenter, Ui.LabelColorOn(creative.Accent), bold: true);
