@@ -227,7 +227,9 @@ public static class CarModelFactory
         for (int side = -1; side <= 1; side += 2)
         {
             float x = side * (s.Width / 2f + 0.005f);
-            CarMeshes.Box(b, x, s.BottomY + 0.05f, (s.NoseZ + s.TailZ) / 2f, 0.03f, 0.1f, s.Length - 0.6f, s_trim);
+            // The sill runs between the wheel arches, not across the wheels.
+            float sill = s.Wheelbase - 2f * (s.WheelRadius + 0.1f);
+            CarMeshes.Box(b, x, s.BottomY + 0.05f, 0f, 0.03f, 0.1f, sill, s_trim);
             foreach (float z in new[] { s.Wheelbase / 2f, -s.Wheelbase / 2f })
                 CarMeshes.SideDisc(b, x, s.WheelRadius, z, s.WheelRadius + 0.06f, 0.01f, s_trim);
             // Door handle and the line between the doors.
@@ -280,7 +282,7 @@ public static class CarModelFactory
     /// <summary>The tyre sets every car offers, in the order of their numbers.</summary>
     public static IReadOnlyList<TyreSet> TyreSets { get; } =
     [
-        new("Street", new Color(0.13f, 0.13f, 0.14f), new Color(0.74f, 0.76f, 0.80f), 0.62f, 1f),
+        new("Street", new Color(0.13f, 0.13f, 0.14f), new Color(0.88f, 0.89f, 0.92f), 0.62f, 1f),
         new("Sport", new Color(0.08f, 0.08f, 0.08f), new Color(0.18f, 0.18f, 0.20f), 0.76f, 1.08f),
         new("Rally", new Color(0.17f, 0.16f, 0.15f), new Color(0.95f, 0.95f, 0.95f), 0.52f, 1.2f),
         new("Gold", new Color(0.10f, 0.10f, 0.10f), new Color(0.90f, 0.70f, 0.20f), 0.7f, 1.05f),
