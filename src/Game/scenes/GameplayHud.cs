@@ -17,6 +17,9 @@ namespace Drivetown.Game.Scenes;
 internal static class GameplayHud
 {
     private const float Margin = 28f;
+
+    /// <summary>Room left in the middle of the bottom edge for the advert banner (90 units tall, 8 from the edge).</summary>
+    private const float BannerRoom = 110f;
     private static readonly Color Dim = new(0f, 0f, 0f, 0.45f);
     private static readonly Color Good = Color.FromBytes(88, 204, 112);
 
@@ -44,7 +47,7 @@ internal static class GameplayHud
         Ui.IconButton(canvas, "pause_button", Place.At(Anchor.TopRight, -(Margin + 350f), Margin, 92f, 92f), SpriteShape.Pause, game.Pause_game);
         Ui.IconButton(canvas, "camera_button", Place.At(Anchor.TopRight, -(Margin + 460f), Margin, 92f, 92f), SpriteShape.Camera, game.Change_my_cam);
 
-        var speed = Ui.Panel(canvas, "speed_panel", Place.At(Anchor.Bottom, 0f, -Margin, 380f, 120f));
+        var speed = Ui.Panel(canvas, "speed_panel", Place.At(Anchor.Bottom, 0f, -(Margin + BannerRoom), 380f, 120f));
         ui.speed_text = Ui.Text(speed.Transform, "speed_text", Place.Fill(), "0 Km/h", 66f, bold: true);
         ui.speed_text.Shadow = true;
 
@@ -82,7 +85,7 @@ internal static class GameplayHud
         Ui.Text(cancelled.Transform, "title", Place.Fill(), "Mission cancelled", UiTheme.TitleSize, bold: true, color: UiTheme.Danger);
         cancelled.GameObject.SetActive(false);
 
-        var parking = Ui.Filled(canvas, "Parking_image", Place.At(Anchor.Bottom, 0f, -(Margin + 140f), 170f, 170f), FillMethod.Radial360, 0f, Sprite.Ring(0.28f), Good);
+        var parking = Ui.Filled(canvas, "Parking_image", Place.At(Anchor.Bottom, 0f, -(Margin + BannerRoom + 140f), 170f, 170f), FillMethod.Radial360, 0f, Sprite.Ring(0.28f), Good);
         ui.Parking_image = parking;
         parking.GameObject.SetActive(false);
 
