@@ -113,4 +113,19 @@ public class OpenWorldSceneTests
         Assert.True(car.Wheels[0].IsGrounded);
         Assert.True(car.Transform.Up.Y > 0.95f);
     }
+
+    [Fact]
+    public void ACarDrivenIntoTheLake_IsPutBackOnASpawnPoint()
+    {
+        var (host, game) = Load(GameConstants.GameplayOffroad, World_Type.offroad);
+        using var _ = host;
+        var plan = OffroadWorld.LoadPlan();
+        var car = game.current_car!;
+        var lake = plan.Layout.Lake;
+        var above = new Vector3(lake.At.X, plan.WaterLevel + 2f, lake.At.Z);
+        car.Transform.SetPositionAndRotation(above, Quaternion.Identity);
+        car.Body!.Position = above;
+        car.Body.Velocity = Vector3.Zero;
+        Assert.True(host.RunUntil(() => game.car_spawn_points.Any(s => Vector3.Distance(s.Position, car.Transform.Position) < 1f), 300));
+    }
 }
