@@ -96,10 +96,14 @@ public sealed class LoadingManager : Component
     {
         Log.Info("SceneToLoad" + SceneToLoad);
         var operation = SceneManager.LoadSceneAsync(SceneToLoad);
+        int shown = -1;
         while (!operation.IsDone)
         {
             float progress = operation.Progress;
-            if (progressText != null) progressText.Value = ((int)(progress * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+            int percent = (int)(progress * 100f);
+            // A new text only when the whole percentage changes.
+            if (progressText != null && percent != shown) progressText.Value = percent.ToString(CultureInfo.InvariantCulture) + "%";
+            shown = percent;
             if (progressBar != null) progressBar.FillAmount = progress;
             yield return null;
         }

@@ -26,6 +26,7 @@ internal sealed class AdScreens : Component
     // The rewarded video under way.
     private Action<bool>? _onRewardedEnd;
     private float _rewardedLength, _rewardedLeft;
+    private int _shownSeconds;
     private bool _rewardedConfirming;
     private Text? _countdownText;
     private Image? _countdownBar;
@@ -94,6 +95,7 @@ internal sealed class AdScreens : Component
         _onRewardedEnd = onEnd;
         _rewardedLength = MathF.Max(0.1f, seconds);
         _rewardedLeft = _rewardedLength;
+        _shownSeconds = -1;
         _rewardedConfirming = false;
 
         var strip = Ui.Panel(screen.Transform, "RewardedStrip", Place.BottomStrip(120f), new Color(0f, 0f, 0f, 0.55f), 0f);
@@ -112,7 +114,13 @@ internal sealed class AdScreens : Component
         if (_onRewardedEnd == null || _rewardedConfirming || _rewardedLeft <= 0f) return;
         _rewardedLeft = MathF.Max(0f, _rewardedLeft - Time.UnscaledDeltaTime);
         _countdownBar!.FillAmount = 1f - _rewardedLeft / _rewardedLength;
-        _countdownText!.Value = CountdownLine();
+        // The text changes once a second; it is made only then.
+        int seconds = (int)MathF.Ceiling(_rewardedLeft);
+        if (seconds != _shownSeconds)
+        {
+            _shownSeconds = seconds;
+            _countdownText!.Value = CountdownLine();
+        }
         // The "video": its picture drifts slowly closer while it plays.
         if (_picture != null)
         {
