@@ -47,22 +47,28 @@ internal sealed class ScreenMessages
         }
     }
 
-    /// <summary>Breaks the text at spaces into lines no wider than <paramref name="maxWidth"/> pixels (a longer word stands alone).</summary>
+    /// <summary>
+    /// Breaks the text at its own line breaks, then at spaces into lines no wider than
+    /// <paramref name="maxWidth"/> pixels (a longer word stands alone).
+    /// </summary>
     private static void Wrap(Message m, int maxWidth)
     {
         m.Lines.Clear();
         m.WrappedFor = maxWidth;
-        string line = "";
-        foreach (var word in m.Text.Split(' '))
+        foreach (var paragraph in m.Text.Split('\n'))
         {
-            string candidate = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && MeasureText(candidate, FontSize) > maxWidth)
+            string line = "";
+            foreach (var word in paragraph.TrimEnd('\r').Split(' '))
             {
-                m.Lines.Add(line);
-                line = word;
+                string candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && MeasureText(candidate, FontSize) > maxWidth)
+                {
+                    m.Lines.Add(line);
+                    line = word;
+                }
+                else line = candidate;
             }
-            else line = candidate;
+            if (line.Length > 0) m.Lines.Add(line);
         }
-        if (line.Length > 0) m.Lines.Add(line);
     }
 }

@@ -226,6 +226,8 @@ internal sealed class StoreFile
     /// <summary>Moves an unreadable file out of the way so that it is never written over, and tells the player.</summary>
     private void KeepAside(string reason)
     {
+        // A parser's message can quote the broken text, line breaks included: keep the notice on one line.
+        reason = string.Join(' ', reason.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
         string path = _path!;
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string target = path + ".corrupt-" + stamp;

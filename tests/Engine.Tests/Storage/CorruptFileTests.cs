@@ -25,6 +25,7 @@ public sealed class CorruptFileTests : IDisposable
         { "empty", "" },
         { "truncated", Good[..(Good.Length / 2)] },
         { "truncated at the last brace", Good[..^1] },
+        { "cut inside a word, then a line break", "{\"version\": 1, \"values\": {\"coins\": {\"type\": \"int\", \"value\": tru\n" },
         { "array root", "[1, 2, 3]" },
         { "no version", """{"values": {}}""" },
         { "other version", """{"version": 2, "values": {}}""" },
@@ -63,6 +64,7 @@ public sealed class CorruptFileTests : IDisposable
         string problem = Assert.Single(StartupProblems.Messages);
         Assert.Contains(path, problem);
         Assert.Contains(aside, problem);
+        Assert.DoesNotContain('\n', problem); // one line in the log and one notice on screen
 
         // The game goes on from defaults; saving never touches the file kept aside.
         save.SetInt("coins", 1000);
