@@ -13,6 +13,7 @@ internal static class Scheduler
         public required Component Owner;
         public required string Name;
         public required Action Call;
+        public required string Step; // made once: a repeating call must not allocate its label each time
         public double Due;
         public float Repeat; // below 0: once
         public bool Cancelled;
@@ -32,6 +33,7 @@ internal static class Scheduler
             Owner = owner,
             Name = name,
             Call = method.CreateDelegate<Action>(owner),
+            Step = $"Invoke({name})",
             Due = Time.GameTime + Math.Max(0f, seconds),
             Repeat = repeat,
         });
@@ -81,7 +83,7 @@ internal static class Scheduler
                 if (e.Due <= now) e.Due = now + e.Repeat; // never catch up in a burst after a stall
             }
             if (e.Owner.IsDestroyed) continue;
-            Guard.Run(e.Owner, $"Invoke({e.Name})", e.Call);
+            Guard.Run(e.Owner, e.Step, e.Call);
         }
         s_due.Clear();
     }

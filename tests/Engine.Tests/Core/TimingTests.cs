@@ -56,6 +56,27 @@ public class TimingTests
         Assert.Equal(4, t.FiredAt.Count);
     }
 
+    private sealed class Ticker : Component
+    {
+        public int Ticks;
+        public void Tick() => Ticks++;
+    }
+
+    [Fact]
+    public void InvokeRepeating_AllocatesNothingOnceUnderWay()
+    {
+        using var host = new HeadlessHost(0.01f);
+        var t = new GameObject("t").AddComponent<Ticker>();
+        t.InvokeRepeating(nameof(Ticker.Tick), 0f, 0.01f); // a mission clock ticks this often
+        host.RunFrames(50);
+        int ticks = t.Ticks;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(t.Ticks - ticks, 190, 210);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Invoke_OfUnknownOperation_FailsClearly()
     {
