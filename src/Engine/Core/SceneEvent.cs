@@ -1,9 +1,11 @@
+using System.Buffers;
+
 namespace Drivetown.Engine.Core;
 
 /// <summary>
 /// An ordered list of parameterless operations bound in a scene builder (a button's click, a
 /// trigger's enter, a cinematic's end). Raising it calls each in order before returning; one that
-/// throws is logged and the rest still run.
+/// throws is logged and the rest still run. Removing takes away the last entry equal to the given one.
 /// </summary>
 public sealed class SceneEvent
 {
@@ -21,20 +23,33 @@ public sealed class SceneEvent
 
     public void Clear() => _calls.Clear();
 
+    /// <summary>
+    /// Calls the list as it stands when raised, like a static event: operations bound or
+    /// unbound by one of the calls take effect from the next raise.
+    /// </summary>
     public void Invoke()
     {
-        // Index loop over a count taken first: a call that binds more does not run them this time.
         int n = _calls.Count;
-        for (int i = 0; i < n && i < _calls.Count; i++)
+        if (n == 0) return;
+        var snapshot = ArrayPool<Action>.Shared.Rent(n);
+        _calls.CopyTo(snapshot);
+        try
         {
-            try
+            for (int i = 0; i < n; i++)
             {
-                _calls[i]();
+                try
+                {
+                    snapshot[i]();
+                }
+                catch (Exception e)
+                {
+                    Diagnostics.Log.Error($"A bound operation {snapshot[i].Method.Name} failed: {e}");
+                }
             }
-            catch (Exception e)
-            {
-                Diagnostics.Log.Error($"A bound operation {_calls[i].Method.Name} failed: {e}");
-            }
+        }
+        finally
+        {
+            ArrayPool<Action>.Shared.Return(snapshot, clearArray: true);
         }
     }
 
