@@ -12,7 +12,8 @@ namespace Drivetown.Bench.Scenes;
 /// <c>LoadScene</c> to the end of the new scene's first frame, for every scene (goal for
 /// "Gameplay": under 300 ms); and the game's start-up, from a fresh engine to the end of the
 /// splash's first frame, cold (the first in the process: code compiled, sounds synthesised) and
-/// warm (goal: under 1 s).
+/// warm (goal: under 1 s). Run under a display (<c>xvfb-run</c>) it also times the real program:
+/// from starting the process to the state dump its script writes on the splash's first frame.
 /// </summary>
 public sealed class SceneLoadBench : IBench
 {
@@ -37,6 +38,7 @@ public sealed class SceneLoadBench : IBench
         var startups = new List<double>();
         for (int i = 0; i < 6; i++) startups.Add(StartUp());
         Console.WriteLine($"start-up to the splash's first frame: cold {startups[0]:F0} ms, warm median {Median(startups.Skip(1)):F1} ms");
+        WindowStartUp();
 
         const int repeats = 7;
         var times = Loads.ToDictionary(l => l, _ => new List<double>());
@@ -69,6 +71,38 @@ public sealed class SceneLoadBench : IBench
         double ms = t.Elapsed.TotalMilliseconds;
         if (SceneManager.ActiveScene.Name != GameConstants.Splash) throw new InvalidOperationException("the game did not start at the splash");
         return ms;
+    }
+
+    /// <summary>The built program in a window, five times: process start to the splash's first frame.</summary>
+    private static void WindowStartUp()
+    {
+        string program = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "Game.Desktop", "bin", "Release", "net10.0", "drivetown.dll");
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !File.Exists(program))
+        {
+            Console.WriteLine("window start-up: skipped (needs a DISPLAY, for example xvfb-run, and the built program)");
+            return;
+        }
+        string work = Path.Combine(Path.GetTempPath(), "drivetown-startup-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(work);
+        File.WriteAllText(Path.Combine(work, "first.script"), "state first\nquit\n");
+        var times = new List<double>();
+        for (int i = 0; i < 5; i++)
+        {
+            string shots = Path.Combine(work, "shots" + i);
+            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { program, "--script", Path.Combine(work, "first.script"), "--shots", shots, "--data-dir", Path.Combine(work, "data"), "--vsync", "off" })
+                start.ArgumentList.Add(a);
+            var began = DateTime.UtcNow;
+            using var process = Process.Start(start)!;
+            process.StandardOutput.ReadToEnd();
+            process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            string dump = Path.Combine(shots, "first.json");
+            if (File.Exists(dump)) times.Add((File.GetLastWriteTimeUtc(dump) - began).TotalMilliseconds);
+        }
+        Directory.Delete(work, recursive: true);
+        Console.WriteLine(times.Count == 0 ? "window start-up: the program wrote no state dump"
+            : $"window start-up, process start to the splash's first frame: median {Median(times):F0} ms, max {times.Max():F0} ms ({times.Count} runs)");
     }
 
     private static double LoadToFirstFrame(HeadlessHost host, string scene)
