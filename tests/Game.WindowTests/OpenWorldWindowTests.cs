@@ -39,4 +39,31 @@ public class OpenWorldWindowTests
             Assert.False(run.Widget("driving", "main_heading").GetProperty("active").GetBoolean());
         }
     }
+
+    [Fact]
+    public void TheCountry_ReachedThroughTheMenus_IsDrivenInGameplayOffroad()
+    {
+        var run = GameProcess.Run("""
+            wait 3
+            expect scene MainMenu
+            click PlayButton
+            wait 1.5
+            expect scene LevelSelection
+            click world_selection
+            wait 0.3
+            click "Item 3"
+            wait 0.3
+            click NextButton
+            wait 6
+            expect scene "Gameplay Offroad"
+            hold Up 5
+            state driving
+            shot driving
+            """, ["--ads", "off", "--size", "1280x720", "--vsync", "off"], TimeSpan.FromSeconds(180));
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var car = run.States["driving"].GetProperty("car");
+        double kmh = car.GetProperty("speedKmh").GetDouble();
+        Assert.True(kmh > 50, $"after 5 s of throttle the car does only {kmh:0.0} km/h");
+        GameProcess.AssertNotBlank(run, "driving", 1280, 720);
+    }
 }
