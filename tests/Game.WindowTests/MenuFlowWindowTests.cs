@@ -48,14 +48,13 @@ public class MenuFlowWindowTests
         if (adverts) script.AddRange(["click InterstitialClose", "wait 0.3"]);
         script.AddRange(["expect active ExitDialogue", "shot exit", "click ExitNoButton", "wait 0.3", "expect inactive ExitDialogue"]);
 
-        // Free and drift, each home again; then race, where the run ends.
-        for (int i = 0; i < 3; i++)
+        // Each world in turn, and home again from its driving scene.
+        for (int i = 0; i < Worlds.Length; i++)
         {
             script.AddRange(PickWorldAndDrive(i));
-            if (i >= 2) continue;
             // Pausing asks for an interstitial.
             script.AddRange(adverts ? ["press Escape", "wait 0.5", "click InterstitialClose", "wait 0.3"] : ["press Escape", "wait 0.5"]);
-            script.AddRange(["shot paused", "click home_button", "wait 3", "expect scene MainMenu", "state home"]);
+            script.AddRange([$"shot paused_{Worlds[i]}", "click home_button", "wait 3", "expect scene MainMenu", "state home"]);
         }
 
         var run = GameProcess.Run(string.Join('\n', script), ["--ads", ads, "--size", "1280x720", "--vsync", "off"], TimeSpan.FromSeconds(300));
@@ -72,7 +71,7 @@ public class MenuFlowWindowTests
         var levels = Enumerable.Range(1, 10).Select(n => run.Widget("levels_free", $"Level {n}")).ToList();
         Assert.Equal(4, levels.Count(l => l.GetProperty("interactable").GetBoolean()));
 
-        for (int i = 0; i < 3; i++) AssertLanded(run, i);
+        for (int i = 0; i < Worlds.Length; i++) AssertLanded(run, i);
         Assert.Equal("MainMenu", run.States["home"].GetProperty("scene").GetString());
 
         // What the stores hold after the run.
@@ -82,18 +81,7 @@ public class MenuFlowWindowTests
         Assert.Equal(0, prefs["SelectedLevel"].GetProperty("value").GetInt32());
         Assert.Equal(4, prefs["QualityLevel"].GetProperty("value").GetInt32());
         Assert.Equal(0, prefs["Music"].GetProperty("value").GetInt32());
-        Assert.Equal("LevelSelection", prefs["LastSceneName"].GetProperty("value").GetString());
-    }
-
-    [Fact]
-    public void TheOffroadWorld_LandsInTheOffroadScene()
-    {
-        var script = new List<string> { "wait 3", "expect scene MainMenu" };
-        script.AddRange(PickWorldAndDrive(3));
-        var run = GameProcess.Run(string.Join('\n', script), ["--ads", "off", "--size", "1280x720", "--vsync", "off"]);
-        Assert.True(run.ExitCode == 0, run.Describe());
-        AssertLanded(run, 3);
-        GameProcess.AssertNotBlank(run, "levels_offroad", 1280, 720);
+        Assert.Equal("Gameplay Offroad", prefs["LastSceneName"].GetProperty("value").GetString());
     }
 
     /// <summary>From the main menu: play, pick world <paramref name="option"/> in the drop-down, look, press next, look again.</summary>
