@@ -166,23 +166,40 @@ public sealed class GameObject
 
     internal int SceneRootIndex() => Scene.RootIndex(this);
 
+    /// <summary>
+    /// Brings this subtree's active-in-hierarchy flags up to date, all of them first, then runs the
+    /// steps: so a component waking or being enabled already sees its children as active, and one
+    /// being disabled sees them as inactive. Parents run before children, each object's
+    /// components in order.
+    /// </summary>
     internal void UpdateActiveInHierarchy()
+    {
+        var changed = s_changedPool.Count > 0 ? s_changedPool.Pop() : new List<GameObject>();
+        CollectActivityChange(changed);
+        if (changed.Count > 0)
+        {
+            bool nowActive = changed[0]._activeInHierarchy;
+            foreach (var go in changed)
+            {
+                if (go._activeInHierarchy != nowActive) continue; // a step before it flipped it back
+                if (nowActive) Lifecycle.OnObjectActivated(go);
+                else Lifecycle.OnObjectDeactivated(go);
+            }
+        }
+        changed.Clear();
+        s_changedPool.Push(changed);
+    }
+
+    private static readonly Stack<List<GameObject>> s_changedPool = new();
+
+    private void CollectActivityChange(List<GameObject> changed)
     {
         var parent = Transform.Parent;
         bool now = _activeSelf && !IsDestroyed && Scene.IsLive && (parent is null || parent.GameObject._activeInHierarchy);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        if (now)
-        {
-            // Parents wake before children; each object's components in order.
-            Lifecycle.OnObjectActivated(this);
-            foreach (var child in Transform.Children.ToArray()) child.GameObject.UpdateActiveInHierarchy();
-        }
-        else
-        {
-            foreach (var child in Transform.Children.ToArray()) child.GameObject.UpdateActiveInHierarchy();
-            Lifecycle.OnObjectDeactivated(this);
-        }
+        changed.Add(this);
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.CollectActivityChange(changed);
     }
 
     /// <summary>Marks this subtree active in the hierarchy without running any step; used when a built scene goes live.</summary>

@@ -45,7 +45,8 @@ internal static class Lifecycle
     internal static void OnObjectActivated(GameObject go)
     {
         var list = go.ComponentList;
-        for (int i = 0; i < list.Count; i++) Wake(list[i]);
+        for (int i = 0; i < list.Count; i++)
+            if (go.ActiveInHierarchy) Wake(list[i]);
         for (int i = 0; i < list.Count; i++)
             if (go.ActiveInHierarchy) Enable(list[i]);
     }

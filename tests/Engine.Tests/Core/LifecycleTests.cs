@@ -139,3 +139,54 @@ public class LifecycleTests
         Assert.Equal(new[] { "g.Awake", "g.OnEnable", "g.OnDisable", "g.OnEnable", "g.Start", "g.Update" }, journal);
     }
 }
+
+public class ActivationOrderTests
+{
+    private sealed class ChildCounter : Component
+    {
+        public int ActiveChildrenSeenOnEnable = -1;
+
+        protected internal override void OnEnable() =>
+            ActiveChildrenSeenOnEnable = GetComponentsInChildren<Probe>().Count;
+    }
+
+    [Fact]
+    public void SetActive_MarksTheWholeSubtreeActive_BeforeAnyStepRuns()
+    {
+        using var host = new HeadlessHost();
+        var root = new GameObject("root");
+        root.SetActive(false);
+        var counter = root.AddComponent<ChildCounter>();
+        var child = new GameObject("child", root.Transform);
+        child.AddComponent(new Probe { Label = "child" });
+        new GameObject("grandchild", child.Transform).AddComponent(new Probe { Label = "grandchild" });
+
+        root.SetActive(true);
+
+        Assert.Equal(2, counter.ActiveChildrenSeenOnEnable);
+    }
+
+    private sealed class HidesChild : Component
+    {
+        public GameObject? Child;
+        protected internal override void Awake() => Child!.SetActive(false);
+    }
+
+    [Fact]
+    public void AStepThatHidesAChild_KeepsTheChildAsleep()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var root = new GameObject("root");
+        root.SetActive(false);
+        var child = new GameObject("child", root.Transform);
+        child.AddComponent(new Probe { Journal = journal, Label = "child" });
+        root.AddComponent(new HidesChild { Child = child });
+
+        root.SetActive(true);
+        host.RunFrame();
+
+        Assert.Empty(journal);
+        Assert.False(child.ActiveInHierarchy);
+    }
+}
