@@ -219,9 +219,6 @@ public sealed partial class GameManager : Component
         }
     }
 
-    /// <summary>Declines the offered mission: the offer panel closes and nothing else changes.</summary>
-    public void NoMissionSelect() => UIManager.instance!.start_mission_ui!.SetActive(false);
-
     public void Pause_game()
     {
         UIManager.instance!.pause_menu!.SetActive(true);

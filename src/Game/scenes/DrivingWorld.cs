@@ -1,10 +1,12 @@
 using Drivetown.Engine.Core;
+using Drivetown.Game.Missions;
 
 namespace Drivetown.Game.Scenes;
 
 /// <summary>
 /// What a world gives the driving scene: its environment object, the spawn points of both car
-/// lists, the mission start points (under one parent) and the enter events of its dead zones.
+/// lists, the mission start points (under one parent), its tracks, routes and parking spots, and
+/// the enter events of its dead zones.
 /// </summary>
 public sealed record DrivingWorld
 {
@@ -16,6 +18,10 @@ public sealed record DrivingWorld
     public List<GameObject> CheckpointCollectStarts { get; init; } = new();
     public List<GameObject> TimeRushStarts { get; init; } = new();
     public List<GameObject> TaxiStarts { get; init; } = new();
+    public List<RacingManager> TimeRushTracks { get; init; } = new();
+    public List<RacingManager> CheckpointTracks { get; init; } = new();
+    public List<Taxi_manager> TaxiRoutes { get; init; } = new();
+    public List<ParkingHandler> ParkingSpots { get; init; } = new();
 
     /// <summary>Raised when the player's car enters a dead zone (water, a drop off the map).</summary>
     public List<SceneEvent> DeadZones { get; init; } = new();

@@ -5,6 +5,7 @@ using Drivetown.Engine.Services.TouchControls;
 using Drivetown.Engine.UI;
 using Drivetown.Game.Content;
 using Drivetown.Game.Driving;
+using Drivetown.Game.Props;
 using CountdownTimer = Drivetown.Game.Driving.Timer;
 
 namespace Drivetown.Game.Scenes;
@@ -23,7 +24,7 @@ internal static class GameplayHud
     private static readonly Color Dim = new(0f, 0f, 0f, 0.45f);
     private static readonly Color Good = Color.FromBytes(88, 204, 112);
 
-    public sealed record Parts(UIManager Ui, GameplayButtonsHandler Screens, CountdownTimer Countdown, FADE_IN_OUT Fade);
+    public sealed record Parts(UIManager Ui, GameplayButtonsHandler Screens, CountdownTimer Countdown, FADE_IN_OUT Fade, TimedPanel Parked);
 
     public static Parts Build(GameManager game, Transform root)
     {
@@ -46,6 +47,8 @@ internal static class GameplayHud
         ui.Coins_text = Ui.Text(coins.Transform, "Coins_text", Place.Fill(90f, 0f, 24f, 0f), "1000$", 52f, TextAnchor.MiddleRight, bold: true);
         Ui.IconButton(canvas, "pause_button", Place.At(Anchor.TopRight, -(Margin + 350f), Margin, 92f, 92f), SpriteShape.Pause, game.Pause_game);
         Ui.IconButton(canvas, "camera_button", Place.At(Anchor.TopRight, -(Margin + 460f), Margin, 92f, 92f), SpriteShape.Camera, game.Change_my_cam);
+        // Cancels the running mission; in free roam it sets the car back on its wheels.
+        Ui.IconButton(canvas, "cancel_button", Place.At(Anchor.TopRight, -(Margin + 570f), Margin, 92f, 92f), SpriteShape.Restart, game.Cancel_Selected_Mission);
 
         var speed = Ui.Panel(canvas, "speed_panel", Place.At(Anchor.Bottom, 0f, -(Margin + BannerRoom), 380f, 120f));
         ui.speed_text = Ui.Text(speed.Transform, "speed_text", Place.Fill(), "0 Km/h", 66f, bold: true);
@@ -59,12 +62,13 @@ internal static class GameplayHud
         ui.lapTxt = Ui.Text(canvas, "lapTxt", Place.At(Anchor.Top, 0f, Margin + 104f, 400f, 56f), "", 42f, bold: true);
         ui.lapTxt.Shadow = true;
 
-        // The mission offer: accepting belongs to the mission flow, declining closes the panel.
+        // The mission offer: accepting starts the mission and closes the panel, declining only closes it.
         var offer = Ui.Panel(canvas, "start_mission_ui", Place.Center(880f, 440f, 0f, 90f));
         ui.start_mission_ui = offer.GameObject;
         ui.Mission_title_text = Ui.Text(offer.Transform, "Mission_title_text", Place.TopStrip(100f, 24f), "", UiTheme.TitleSize, bold: true, color: UiTheme.Accent);
         ui.Mission_details_text = Ui.Text(offer.Transform, "Mission_details_text", Place.Fill(60f, 130f, 60f, 140f), "", UiTheme.BodySize);
-        Ui.Button(offer.Transform, "accept_button", Place.At(Anchor.Bottom, -170f, -36f, 300f, 90f), "Start", color: Good);
+        var accept = Ui.Button(offer.Transform, "accept_button", Place.At(Anchor.Bottom, -170f, -36f, 300f, 90f), "Start", game.Start_Selected_Mission, Good);
+        accept.OnClick.Add(game.NoMissionSelect);
         Ui.Button(offer.Transform, "decline_button", Place.At(Anchor.Bottom, 170f, -36f, 300f, 90f), "Not now", game.NoMissionSelect, UiTheme.PanelLight);
         offer.GameObject.SetActive(false);
 
@@ -88,6 +92,11 @@ internal static class GameplayHud
         var parking = Ui.Filled(canvas, "Parking_image", Place.At(Anchor.Bottom, 0f, -(Margin + BannerRoom + 140f), 170f, 170f), FillMethod.Radial360, 0f, Sprite.Ring(0.28f), Good);
         ui.Parking_image = parking;
         parking.GameObject.SetActive(false);
+        var parkedPanel = Ui.Panel(canvas, "parked_ui", Place.At(Anchor.Bottom, 0f, -(Margin + 150f), 420f, 110f));
+        Ui.Text(parkedPanel.Transform, "title", Place.Fill(), "Parked!", UiTheme.TitleSize, bold: true, color: Good);
+        parkedPanel.GameObject.SetActive(false);
+        var parked = new GameObject("Parked", root).AddComponent<TimedPanel>();
+        parked.panel = parkedPanel.GameObject;
 
         ui.pause_menu = Screen(screensCanvas, "pause_menu", "Paused", UiTheme.Text, out var pausePanel);
         Ui.Button(pausePanel, "resume_button", Row(0), "Resume", game.Resume_Game, Good);
@@ -101,7 +110,7 @@ internal static class GameplayHud
         var screens = BuildLevelScreens(screensCanvas, canvas, root, out var countdown);
         var fade = BuildFade(root);
 
-        return new Parts(ui, screens, countdown, fade);
+        return new Parts(ui, screens, countdown, fade, parked);
     }
 
     // The level screens and the level countdown shown on them.

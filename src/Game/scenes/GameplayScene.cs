@@ -1,4 +1,5 @@
 using System.Numerics;
+using Drivetown.Engine.Animation;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Rendering;
 using Drivetown.Engine.Services;
@@ -6,6 +7,7 @@ using Drivetown.Engine.Services.Minimap;
 using Drivetown.Engine.UI;
 using Drivetown.Engine.Vehicles;
 using Drivetown.Game.Cars;
+using Drivetown.Game.Content;
 using Drivetown.Game.Driving;
 using Drivetown.Game.Foundation;
 using Drivetown.Game.Menus;
@@ -42,11 +44,15 @@ public static class GameplayScene
         yield return 1f;
     }
 
-    /// <summary>The city's places as the driving scene uses them; each dead zone reports the player's car.</summary>
+    /// <summary>
+    /// A world's places (the city's, the country's) as the driving scene uses them: the mission
+    /// components on their tracks, routes, cameras and bays; each dead zone reports the player's car.
+    /// </summary>
     public static DrivingWorld FromCity(CityPlaces places)
     {
         var deadZones = new List<SceneEvent>();
         foreach (var zone in places.DeadZones) deadZones.Add(zone.AddComponent<Triggermanager>().On_Col_Enter);
+        foreach (var camera in places.SpeedCameras) MissionPlaces.Camera(camera);
         return new DrivingWorld
         {
             City = places.City,
@@ -57,6 +63,10 @@ public static class GameplayScene
             CheckpointCollectStarts = places.CheckpointCollectStarts.ToList(),
             TimeRushStarts = places.TimeRushStarts.ToList(),
             TaxiStarts = places.TaxiStarts.ToList(),
+            TimeRushTracks = places.TimeRushTracks.Select(MissionPlaces.Track).ToList(),
+            CheckpointTracks = places.CheckpointTracks.Select(MissionPlaces.Track).ToList(),
+            TaxiRoutes = places.TaxiRoutes.Select(MissionPlaces.Route).ToList(),
+            ParkingSpots = places.ParkingSpots.Select(MissionPlaces.Spot).ToList(),
             DeadZones = deadZones,
         };
     }
@@ -69,7 +79,8 @@ public static class GameplayScene
     {
         var (cars, driftCars) = GameplayCars.Build(new GameObject("Vehicles").Transform, specs);
 
-        var camObject = new GameObject("car_cam") { Tag = Camera.MainCameraTag };
+        // Untagged: the main camera is the deepest one, so the start cinematic's camera can take over.
+        var camObject = new GameObject("car_cam");
         var camera = camObject.AddComponent<Camera>();
         camera.Near = 0.3f;
         camera.Far = 700f;
@@ -88,6 +99,9 @@ public static class GameplayScene
         game.Checkpoints_CheckPointCollect = world.CheckpointCollectStarts;
         game.Checkpoints_TimeRush = world.TimeRushStarts;
         game.Checkpoints_Taxi = world.TaxiStarts;
+        game.Time_Race_Track = world.TimeRushTracks;
+        game.Checkpoint_track = world.CheckpointTracks;
+        game.Taxi_tracks = world.TaxiRoutes;
         foreach (var deadZone in world.DeadZones) deadZone.Add(game.Dead_zone);
 
         var templates = new GameObject("Templates").Transform;
@@ -100,11 +114,46 @@ public static class GameplayScene
         game.Waypoint = WaypointTemplate(templates);
 
         var hud = GameplayHud.Build(game, new GameObject("Overlay").Transform);
+        BindMissions(game, world, hud);
         overlay?.Invoke(game, hud.Ui.main_canvas!.Transform);
         game.map = MakeMinimap();
         new GameObject("GameplayKeys").AddComponent<GameplayKeys>().game = game;
         if (drivingMusic) new GameObject("GameplayMusicCue").AddComponent<GameplayMusicCue>();
         return game;
+    }
+
+    /// <summary>
+    /// The mission flow's bindings: each start point offers its kind while the car is on it, the
+    /// parking bays report on the display, and the start cinematic (its own camera circling the car)
+    /// ends in <see cref="GameManager.Start_mission"/>.
+    /// </summary>
+    private static void BindMissions(GameManager game, DrivingWorld world, GameplayHud.Parts hud)
+    {
+        foreach (var start in world.TimeRushStarts) Offer(start, game.start_time_mission, game);
+        foreach (var start in world.CheckpointCollectStarts) Offer(start, game.start_checkpoint_mission, game);
+        foreach (var start in world.TaxiStarts) Offer(start, game.Start_taxi_Mission, game);
+        foreach (var spot in world.ParkingSpots) spot.On_parking_Complete.Add(hud.Parked.Show);
+
+        var cinematic = new GameObject("cinematics_at_race_start");
+        cinematic.SetActive(false);
+        var camera = new GameObject("cinematic_camera", cinematic.Transform).AddComponent<Camera>();
+        camera.Near = 0.3f;
+        camera.Far = 700f;
+        // Deeper than the driving camera: the screen shows the cinematic while it plays.
+        camera.Depth = 10f;
+        var player = cinematic.AddComponent<CinematicPlayer>();
+        player.PlayOnAwake = false;
+        player.Timeline = Cinematics.MissionStart(camera.Transform, hud.Ui.Turn_Ciematatic_mode);
+        player.Stopped.Add(game.Start_mission);
+        game.cinematics_at_race_start = player;
+    }
+
+    // Driving off a start point withdraws its offer.
+    private static void Offer(GameObject start, Action offer, GameManager game)
+    {
+        var trigger = MissionPlaces.Trigger(start);
+        trigger.On_Col_Enter.Add(offer);
+        trigger.On_Col_Exit.Add(game.NoMissionSelect);
     }
 
     // Top left: the coins and buttons hold the top right, the speed the bottom right, the steering controls the bottom.

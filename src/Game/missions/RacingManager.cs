@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Numerics;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Diagnostics;
+using Drivetown.Game.Driving;
+using Drivetown.Game.Foundation;
+
+namespace Drivetown.Game.Missions;
+
+/// <summary>
+/// One checkpoint race of the driving scene: a start position and checkpoints driven through in
+/// order, each checkpoint's trigger calling <see cref="next_keypoint"/> while it is the active
+/// one. The current checkpoint is marked red on the minimap, the next one yellow, and a waypoint
+/// floats over the current one. With a <see cref="Race_time"/> above 0 the race counts down and
+/// is lost when the time runs out (a time rush); otherwise it can only be won (a checkpoint collect).
+/// </summary>
+public sealed class RacingManager : Component
+{
+    private const float DangerSeconds = 5f;
+
+    /// <summary>Coins paid when the track is completed.</summary>
+    public int Race_reward = 1000;
+
+    /// <summary>Time limit in seconds; 0 or less means none.</summary>
+    public float Race_time;
+
+    /// <summary>Seconds left in the running race.</summary>
+    public float temp_time;
+
+    /// <summary>Where the player's car is put at the start (position and rotation).</summary>
+    public GameObject? Start_pos;
+
+    /// <summary>The checkpoints in driving order; at least two.</summary>
+    public GameObject[] waypoints = [];
+
+    /// <summary>The waypoint over the current checkpoint; the game manager destroys it with the others.</summary>
+    public GameObject? my_waypoint;
+
+    /// <summary>Minimap marker of the current checkpoint.</summary>
+    public GameObject? icon;
+
+    /// <summary>Minimap marker of the checkpoint after the current one.</summary>
+    public GameObject? next_icon;
+
+    public int current_point;
+
+    /// <summary>Added to a checkpoint's position to place its waypoint.</summary>
+    public Vector3 waypoint_offset = new(0f, 2f, 0f);
+
+    public bool lost_game;
+    public bool race_started;
+
+    protected override void Start()
+    {
+        Disable_All_points();
+        WriteProgress();
+    }
+
+    public void Start_Race()
+    {
+        race_started = true;
+        var car = GameManager.instance!.current_car!.Transform;
+        car.Position = Start_pos!.Transform.Position;
+        car.Rotation = Start_pos.Transform.Rotation;
+        Disable_All_points();
+        temp_time = Race_time;
+        waypoints[0].SetActive(true);
+        var game = GameManager.instance;
+        icon = game.Add_item_MinMap(waypoints[0].Transform.Position, MinMap_Item_Type.red);
+        // A track of one checkpoint has no next one to mark.
+        if (waypoints.Length > 1) next_icon = game.Add_item_MinMap(waypoints[1].Transform.Position, MinMap_Item_Type.yellow);
+        my_waypoint = game.Add_Waypoint(waypoints[0].Transform.Position, waypoint_offset);
+    }
+
+    protected override void Update()
+    {
+        if (Race_time <= 0f || lost_game || !race_started) return;
+        if (temp_time <= 0f)
+        {
+            lost_game = true;
+            Disable_All_points();
+            DestroyMarkers();
+            GameManager.instance!.Destroy_All_Waypoint();
+            UIManager.instance!.Timer_Set(0f, 0f);
+            Lost_Game();
+            return;
+        }
+        temp_time -= Time.DeltaTime;
+        UIManager.instance!.Timer_Set(temp_time, DangerSeconds);
+    }
+
+    /// <summary>The player passed the active checkpoint: the next one becomes active, or the track is completed.</summary>
+    public void next_keypoint()
+    {
+        // The last gate stays up after a win until the next reset: driving through it again is no new checkpoint.
+        if (!race_started) return;
+        current_point++;
+        WriteProgress();
+        Log.Info($"Checkpoint {current_point}");
+        int count = waypoints.Length;
+        if (current_point < count)
+        {
+            waypoints[current_point - 1].SetActive(false);
+            waypoints[current_point].SetActive(true);
+            var at = waypoints[current_point].Transform.Position;
+            if (my_waypoint != null) my_waypoint.Transform.Position = at + waypoint_offset;
+            if (icon != null) icon.Transform.Position = at;
+            if (current_point < count - 1)
+            {
+                if (next_icon != null) next_icon.Transform.Position = waypoints[current_point + 1].Transform.Position;
+            }
+            else DestroyMarker(ref next_icon);
+        }
+        if (current_point == count)
+        {
+            GameManager.instance!.Destroy_All_Waypoint();
+            UIManager.instance!.Timer_Set(0f, 0f);
+            DestroyMarker(ref icon);
+            win_game();
+        }
+    }
+
+    /// <summary>Back to idle: no checkpoint active, no markers, no time.</summary>
+    public void Reset_Race()
+    {
+        current_point = 0;
+        temp_time = 0f;
+        Disable_All_points();
+        lost_game = false;
+        race_started = false;
+        DestroyMarkers();
+        GameManager.instance!.Destroy_All_Waypoint();
+    }
+
+    public void Disable_All_points()
+    {
+        current_point = 0;
+        foreach (var point in waypoints) point.SetActive(false);
+    }
+
+    public void Lost_Game()
+    {
+        race_started = false;
+        Log.Info("Race lost");
+        GameManager.instance!.Mission_failed();
+    }
+
+    public void win_game()
+    {
+        race_started = false;
+        GameManager.instance!.Race_completed(Race_reward);
+        Log.Info("Race complete");
+    }
+
+    private void DestroyMarkers()
+    {
+        DestroyMarker(ref icon);
+        DestroyMarker(ref next_icon);
+    }
+
+    private static void DestroyMarker(ref GameObject? marker)
+    {
+        if (marker is { IsDestroyed: false }) Destroy(marker);
+        marker = null;
+    }
+
+    private void WriteProgress()
+    {
+        if (UIManager.instance?.lapTxt is { } lap)
+            lap.Value = "Laps = " + current_point.ToString(CultureInfo.InvariantCulture) + "/" + waypoints.Length.ToString(CultureInfo.InvariantCulture);
+    }
+}
