@@ -10,7 +10,8 @@ namespace Drivetown.Game.Tests.Driving;
 
 /// <summary>
 /// The real driving scene around a small flat world: a ground slab, spawn points in a row along
-/// +X (each facing +Z), optional mission start points and a dead zone event. Built and activated
+/// +X (each facing +Z), optional mission start points and a dead zone event; <c>extend</c> adds
+/// what a test needs (tracks, routes) before the scene is assembled. Built and activated
 /// as the scene "Gameplay" is, through a scene load.
 /// </summary>
 public sealed class DrivingRig : IDisposable
@@ -18,7 +19,8 @@ public sealed class DrivingRig : IDisposable
     public const float SpawnSpacing = 20f;
 
     public DrivingRig(World_Type? world = World_Type.free, int spawnPoints = 6, int driftSpawnPoints = 6,
-        int speedCams = 0, int checkpointCollects = 0, int timeRushes = 0, int taxis = 0, Action? beforeLoad = null)
+        int speedCams = 0, int checkpointCollects = 0, int timeRushes = 0, int taxis = 0, Action? beforeLoad = null,
+        Func<DrivingWorld, DrivingWorld>? extend = null)
     {
         Host = new HeadlessHost();
         if (world is { } w)
@@ -47,6 +49,7 @@ public sealed class DrivingRig : IDisposable
                 TaxiStarts = Starts(missions, "taxi", taxis, 400f),
                 DeadZones = { DeadZone },
             };
+            if (extend != null) World = extend(World);
             Game = GameplayScene.Assemble(World);
         });
         SceneManager.LoadScene(GameConstants.Gameplay);
