@@ -5,7 +5,7 @@ using Drivetown.Game.Foundation;
 namespace Drivetown.Game.Scenes;
 
 /// <summary>
-/// What the state dump tells about the game: both coin balances (the save file's "TotalCoins" as
+/// What the state dump tells about the game: both coin balances, each while it is stored (the save file's "TotalCoins" as
 /// <c>coins</c>, the preferences' as <c>shopCoins</c>) and, in a driving scene, the player's car
 /// and what the driving camera shows.
 /// </summary>
@@ -14,7 +14,7 @@ public static class GameStateSections
     public static void Register()
     {
         StateDump.AddSection("coins", w => w.WriteNumberValue(SavedKeys.Coins.Get()), () => SavedKeys.Coins.Exists);
-        StateDump.AddSection("shopCoins", w => w.WriteNumberValue(SavedKeys.ShopCoins.Get()));
+        StateDump.AddSection("shopCoins", w => w.WriteNumberValue(SavedKeys.ShopCoins.Get()), () => SavedKeys.ShopCoins.Exists);
         StateDump.AddSection("car", w =>
         {
             var car = GameManager.instance!.current_car!;
