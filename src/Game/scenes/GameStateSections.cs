@@ -15,20 +15,8 @@ public static class GameStateSections
     {
         StateDump.AddSection("coins", w => w.WriteNumberValue(SavedKeys.Coins.Get()), () => SavedKeys.Coins.Exists);
         StateDump.AddSection("shopCoins", w => w.WriteNumberValue(SavedKeys.ShopCoins.Get()), () => SavedKeys.ShopCoins.Exists);
-        StateDump.AddSection("car", w =>
-        {
-            var car = GameManager.instance!.current_car!;
-            var p = car.Transform.Position;
-            w.WriteStartObject();
-            w.WriteString("name", car.GameObject.Name);
-            w.WriteNumber("speedKmh", car.CurrentSpeed * 3.6);
-            w.WriteStartArray("position");
-            w.WriteNumberValue(p.X);
-            w.WriteNumberValue(p.Y);
-            w.WriteNumberValue(p.Z);
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }, () => GameManager.instance?.current_car is { IsDestroyed: false });
+        StateDump.AddSection("car", w => CarState.Write(w, GameManager.instance!.current_car!),
+            () => GameManager.instance?.current_car is { IsDestroyed: false });
         StateDump.AddSection("camera", w =>
         {
             var cam = GameManager.instance!.car_cam!;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Hosting.Scripting;
 using Drivetown.Engine.Input;
@@ -82,23 +81,9 @@ public sealed class SandboxCarPicker : Component
     }
 
     // Scripts read the shown car's speed and place from the state dump ("sandboxCar", apart from the driving scene's "car").
-    protected override void Awake() => StateDump.AddSection("sandboxCar", WriteCar, () => Cars.Count > 0);
+    protected override void Awake() => StateDump.AddSection("sandboxCar", w => CarState.Write(w, Cars[_car]), () => Cars.Count > 0);
 
     protected override void OnDestroy() => StateDump.RemoveSection("sandboxCar");
-
-    private void WriteCar(Utf8JsonWriter w)
-    {
-        var car = Cars[_car];
-        var p = car.Transform.Position;
-        w.WriteStartObject();
-        w.WriteNumber("speedKmh", MathF.Round(car.CurrentSpeed * 3.6f, 1));
-        w.WriteStartArray("position");
-        w.WriteNumberValue(p.X);
-        w.WriteNumberValue(p.Y);
-        w.WriteNumberValue(p.Z);
-        w.WriteEndArray();
-        w.WriteEndObject();
-    }
 
     protected override void Update()
     {

@@ -64,16 +64,7 @@ public static class DrivingSandbox
         GC.KeepAlive(map);
         TouchControls.Create();
 
-        StateDump.AddSection("car", w =>
-        {
-            w.WriteStartObject();
-            w.WriteNumber("speedKmh", MathF.Round(car.CurrentSpeed * 3.6f, 1));
-            var p = car.Transform.Position;
-            w.WriteStartArray("position");
-            w.WriteNumberValue(p.X); w.WriteNumberValue(p.Y); w.WriteNumberValue(p.Z);
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }, () => !car.IsDestroyed && car.IsActiveAndEnabled);
+        StateDump.AddSection("car", w => CarState.Write(w, car), () => !car.IsDestroyed && car.IsActiveAndEnabled);
     }
 
     private static CarController BuildCar(Vector3 at)
