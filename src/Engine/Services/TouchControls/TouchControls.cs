@@ -48,7 +48,11 @@ public sealed class TouchControls : Component
         const float pedal = 150f, gap = 40f;
         _gas = Ui.IconButton(root, "Gas_button", Place.At(Anchor.BottomRight, -gap, -gap, pedal, pedal * 1.3f), SpriteShape.ArrowUp, color: new Color(0.16f, 0.55f, 0.3f, 0.75f));
         _brake = Ui.IconButton(root, "Brake_button", Place.At(Anchor.BottomRight, -gap * 2f - pedal, -gap, pedal, pedal), SpriteShape.ArrowDown, color: new Color(0.7f, 0.2f, 0.22f, 0.75f));
-        _handbrake = Ui.IconButton(root, "Handbrake_button", Place.At(Anchor.BottomRight, -gap * 2f - pedal, -gap * 2f - pedal, pedal * 0.8f, pedal * 0.8f), SpriteShape.Pause, color: new Color(0.1f, 0.1f, 0.12f, 0.7f));
+        // Named in words: no glyph reads as a handbrake, and a pause-like one was taken for the game's pause button.
+        var disc = Ui.Image(root, "Handbrake_button", Place.At(Anchor.BottomRight, -gap * 2f - pedal, -gap * 2f - pedal, pedal * 0.8f, pedal * 0.8f), Sprite.Circle, new Color(0.1f, 0.1f, 0.12f, 0.7f));
+        _handbrake = disc.GameObject.AddComponent<Button>();
+        _handbrake.TargetGraphic = disc;
+        Ui.Text(disc.Transform, "Text", Place.Fill(6f), "HAND\nBRAKE", 24f, TextAnchor.MiddleCenter, UiTheme.Text, bold: true);
 
         ArrowsPanel = Ui.Rect(root, "Arrows_panel", Place.At(Anchor.BottomLeft, gap, -gap, pedal * 2f + gap, pedal)).GameObject;
         _left = Ui.IconButton(ArrowsPanel.Transform, "Left_button", Place.At(Anchor.Left, 0f, 0f, pedal, pedal), SpriteShape.ArrowLeft);
