@@ -37,6 +37,10 @@ public static class EngineLoop
     /// 6. Update;  7. timed calls that fell due;  8. stepwise routines;  9. LateUpdate;
     /// 10. systems' LateFrame;  11. destructions requested during the frame, then one share of any scene load;
     /// 12. systems' EndOfFrame.
+    /// A load that finishes in step 11 activates its scene there: Awake of every component of its
+    /// active objects, then every OnEnable, then every Start, so all of them have started before the
+    /// scene's first FixedUpdate or Update in the next frame. An object made or activated at run time
+    /// runs Awake and OnEnable at once and Start in the next step 4, before its first Update (see <see cref="Lifecycle"/>).
     /// </summary>
     public static void RunFrame(float realSeconds)
     {
