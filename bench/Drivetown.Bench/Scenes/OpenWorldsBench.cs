@@ -30,13 +30,13 @@ public sealed class OpenWorldsBench : IBench
                      (GameConstants.Gameplay, World_Type.offroad), (GameConstants.GameplayOffroad, World_Type.offroad), (GameConstants.GameplayOffroad, World_Type.race) })
             LoadDrivingScene(scene, world, print: true);
 
-        Measure("circuit", () => RaceWorld.LoadPlan(), plan =>
+        WorldFrames.Measure("circuit", () => RaceWorld.LoadPlan(), plan =>
         {
             var places = RaceTrackBuilder.Build(plan);
             places.Race_track.SetActive(true);
             return places.Start_point;
         }, drift: true);
-        Measure("country", () => OffroadWorld.LoadPlan(), plan =>
+        WorldFrames.Measure("country", () => OffroadWorld.LoadPlan(), plan =>
         {
             var places = OffroadBuilder.Build(plan);
             places.City.SetActive(true);
@@ -62,38 +62,5 @@ public sealed class OpenWorldsBench : IBench
         var car = GameManager.instance!.current_car!;
         car.ScriptedInput = new CarInput { Throttle = 0.6f };
         FrameStats.Print($"  frame, car driving", FrameStats.Measure(host.RunFrame, warmup: 120, runs: 600));
-    }
-
-    private static void Measure<TPlan>(string name, Func<TPlan> load, Func<TPlan, Transform> show, bool drift)
-    {
-        var t = Stopwatch.StartNew();
-        var plan = load();
-        double planMs = t.Elapsed.TotalMilliseconds;
-
-        using var host = new HeadlessHost();
-        CarController? car = null;
-        SceneManager.Register($"{name} bench", _ =>
-        {
-            var start = show(plan);
-            car = CarLineup.Build(new GameObject("Cars").Transform, drift)[1];
-            car.Transform.SetPositionAndRotation(start.Position, start.Rotation);
-            car.GameObject.SetActive(true);
-        });
-        t.Restart();
-        SceneManager.LoadScene($"{name} bench");
-        double buildMs = t.Elapsed.TotalMilliseconds;
-        t.Restart();
-        RenderWorld.Prepare();
-        double mergeMs = t.Elapsed.TotalMilliseconds;
-        t.Restart();
-        host.RunFrame();
-        double firstFrameMs = t.Elapsed.TotalMilliseconds;
-        Console.WriteLine($"{name}: plan {planMs:F1} ms, build {buildMs:F1} ms, merge {mergeMs:F1} ms, first frame {firstFrameMs:F1} ms; " +
-            $"{RenderWorld.Chunks.Count} chunks of {RenderWorld.Chunks.Sum(c => c.VertexCount)} vertices");
-
-        car!.ScriptedInput = new CarInput { Throttle = 0.6f };
-        var r = FrameStats.Measure(host.RunFrame, warmup: 120, runs: 600);
-        FrameStats.Print($"{name} frame, car driving", r);
-        Console.WriteLine($"car at {car.CurrentSpeed * 3.6f:0} km/h after the run");
     }
 }
