@@ -18,5 +18,5 @@ public sealed class SceneLoadOperation
     /// <summary>Raised on the main thread right after the new scene activated.</summary>
     public event Action<SceneLoadOperation>? Completed;
 
-    internal void RaiseCompleted() => Completed?.Invoke(this);
+    internal void RaiseCompleted() => Guard.Raise(Completed, this, nameof(Completed));
 }

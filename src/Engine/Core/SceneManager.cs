@@ -116,7 +116,7 @@ public static class SceneManager
         load.Operation.Progress = 1f;
         load.Operation.IsDone = true;
         load.Operation.RaiseCompleted();
-        SceneActivated?.Invoke(s_active);
+        Guard.Raise(SceneActivated, s_active, nameof(SceneActivated));
     }
 
     internal static IEnumerable<Scene> LoadedScenes()

@@ -37,7 +37,7 @@ public static class QualitySettings
     public static void SetQualityLevel(int index)
     {
         s_level = Math.Clamp(index, 0, Levels.Count - 1);
-        LevelChanged?.Invoke(s_level);
+        Core.Guard.Raise(LevelChanged, s_level, nameof(LevelChanged));
     }
 
     /// <summary>Back to the default level, for a fresh engine.</summary>

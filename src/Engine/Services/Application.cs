@@ -40,7 +40,7 @@ public static class Application
         if (focused) s_focusHeld = true;
         if (!s_focusHeld || focused == IsFocused) return;
         IsFocused = focused;
-        FocusChanged?.Invoke(focused);
+        Core.Guard.Raise(FocusChanged, focused, nameof(FocusChanged));
     }
 
     /// <summary>For a fresh engine: not quitting, focused, no listeners.</summary>

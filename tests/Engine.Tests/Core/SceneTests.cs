@@ -1,4 +1,5 @@
 using Drivetown.Engine.Core;
+using Drivetown.Engine.Diagnostics;
 using Drivetown.Engine.Hosting;
 
 namespace Drivetown.Engine.Tests.Core;
@@ -51,6 +52,30 @@ public class SceneTests
         Assert.Equal(1f, seen[^1]);
         Assert.Equal("Slow", SceneManager.ActiveScene.Name);
         Assert.NotNull(GameObject.Find("block 3"));
+    }
+
+    [Fact]
+    public void ThrowingLoadListeners_AreLogged_TheOthersRun_AndTheFrameGoesOn()
+    {
+        using var host = new HeadlessHost();
+        SceneManager.Register("Next", _ => new GameObject("thing"));
+        var heard = new List<string>();
+        var errors = new List<string>();
+        void Listen(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        SceneManager.SceneActivated += _ => throw new InvalidOperationException("listener fails");
+        SceneManager.SceneActivated += s => heard.Add(s.Name);
+        var op = SceneManager.LoadSceneAsync("Next");
+        op.Completed += _ => throw new InvalidOperationException("listener fails");
+        op.Completed += _ => heard.Add("completed");
+
+        Log.LineWritten += Listen;
+        try { host.RunFrames(2); }
+        finally { Log.LineWritten -= Listen; }
+
+        Assert.True(op.IsDone);
+        Assert.Equal(new[] { "completed", "Next" }, heard);
+        Assert.Equal(2, errors.Count);
+        Assert.Contains(errors, e => e.Contains(nameof(SceneManager.SceneActivated)));
     }
 
     [Fact]
