@@ -79,7 +79,7 @@ public sealed class Car_body : Component
     }
 
     // Only this renderer's own material copies change, never a shared source material.
-    private static void Paint(GameObject part, Color color)
+    internal static void Paint(GameObject part, Color color)
     {
         foreach (var material in part.GetComponent<MeshRenderer>()!.Materials) material.MainColor = color;
     }

@@ -34,13 +34,12 @@ public static class MainMenuScene
         Enlarge(play, 72f);
         Ui.Image(play.Transform, "Icon", Place.At(Anchor.Right, -50f, 0f, 70f, 70f) with { Pivot = new Vector2(1f, 0.5f) }, Sprite.Icon(SpriteShape.Play), UiTheme.TextOnAccent, raycastTarget: false);
 
-        // The garage opens through its own screen once it exists; until then the button says so.
+        // The garage is a screen of this scene, opened over the menu by the button's own binding.
         var garage = Ui.Button(canvas.Transform, "GarageButton", Place.At(Anchor.TopLeft, 100f, 580f, 560f, 120f) with { Pivot = Vector2.Zero }, "GARAGE", null, UiTheme.PanelLight);
         garage.OnClick.Add(click);
         garage.OnClick.Add(menu.Garage_pressed);
-        garage.Interactable = false;
-        var soon = Ui.Image(garage.Transform, "Soon", Place.At(Anchor.Right, -24f, 0f, 130f, 52f) with { Pivot = new Vector2(1f, 0.5f) }, Sprite.Rounded(26f), UiTheme.AccentAlt, raycastTarget: false);
-        Ui.Text(soon.Transform, "Text", Place.Fill(), "SOON", 28f, TextAnchor.MiddleCenter, UiTheme.TextOnAccent, bold: true);
+        var garageScreen = GarageScreen.Build(canvas.GameObject, menu.Total_Coins);
+        garage.OnClick.Add(() => GarageScreen.Open(garageScreen, canvas.GameObject));
 
         var rate = Ui.Button(canvas.Transform, "RateButton", Place.At(Anchor.TopLeft, 100f, 730f, 270f, 100f) with { Pivot = Vector2.Zero }, "RATE", menu.RateUsButtonPressed, UiTheme.PanelLight);
         Ui.Image(rate.Transform, "Icon", Place.At(Anchor.Left, 22f, 0f, 50f, 50f) with { Pivot = new Vector2(0f, 0.5f) }, Sprite.Icon(SpriteShape.Star), MenuLook.Gold, raycastTarget: false);

@@ -1,0 +1,233 @@
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Diagnostics;
+using Drivetown.Game.Ads;
+using Drivetown.Game.Driving;
+using Drivetown.Game.Foundation;
+
+namespace Drivetown.Game.Garage;
+
+/// <summary>
+/// The paint and tyre editor of the garage screen. Every choice is previewed on the shown car at
+/// once; each kind (body paint, window paint, tyres) is saved on its own, and only when the player
+/// has watched a rewarded video to its end. A failed video closes that editor and puts the car
+/// back to its saved look.
+/// </summary>
+public sealed partial class Vehical_Selection
+{
+    /// <summary>Seconds between the covering fade and the change of view of the tyre panel.</summary>
+    public const float TyreViewDelay = 0.2f;
+
+    // 0.00001 squared in single precision: colours closer than this count as the same paint.
+    private const float SameColorTolerance = 9.99999944e-11f;
+
+    /// <summary>True when the two colours differ by less than the paint tolerance over all four channels.</summary>
+    public static bool Same_color(Color a, Color b)
+    {
+        float r = a.R - b.R, g = a.G - b.G, bl = a.B - b.B, al = a.A - b.A;
+        return r * r + g * g + bl * bl + al * al < SameColorTolerance;
+    }
+
+    // While the picker is open for a part, its colour is previewed on that part every frame.
+    private void Preview_picker_color()
+    {
+        if (if_change_body_color) OnSetColor_Body(Color_Picker!.Color);
+        if (if_change_window_color) OnSetColor_Window(Color_Picker!.Color);
+    }
+
+    /// <summary>Opens (true) or closes the picker for the body.</summary>
+    public void Change_Body_Color(bool change)
+    {
+        Color_Picker!.GameObject.SetActive(change);
+        if_change_body_color = change;
+    }
+
+    /// <summary>Opens (true) or closes the picker for the windows.</summary>
+    public void Change_window_color(bool change)
+    {
+        Color_Picker!.GameObject.SetActive(change);
+        if_change_window_color = change;
+    }
+
+    /// <summary>Previews <paramref name="color"/> on the body when it differs from the saved body paint.</summary>
+    public void OnSetColor_Body(Color color)
+    {
+        if (Same_color(color, SavedKeys.BodyPaint(current_car!.Unique_name).Get())) return;
+        body_color_changed = true;
+        temp_body_color = color;
+        foreach (var part in current_car.main_body_part) Car_body.Paint(part, color);
+    }
+
+    /// <summary>Previews <paramref name="color"/> on the glass when it differs from the saved window paint.</summary>
+    public void OnSetColor_Window(Color color)
+    {
+        if (Same_color(color, SavedKeys.WindowPaint(current_car!.Unique_name).Get())) return;
+        window_color_changed = true;
+        temp_window_color = color;
+        Car_body.Paint(current_car.body_glass!, color);
+    }
+
+    /// <summary>Opens the tyre panel: its toggles show the saved set, and the view changes under the fade.</summary>
+    public void Tyre_select_click()
+    {
+        foreach (var toggle in Tyres_toggle) toggle.IsOn = false;
+        int saved = SavedKeys.Tyre(current_car!.Unique_name).Get();
+        if (saved >= 0 && saved < Tyres_toggle.Count) Tyres_toggle[saved].IsOn = true;
+        FADE_IN_OUT.instance!.FADE_SET(true);
+        Invoke(nameof(Tyre_Select_menu), TyreViewDelay);
+    }
+
+    public void Tyre_Select_menu()
+    {
+        Disable_UI();
+        rot_cam!.SetActive(false);
+        FADE_IN_OUT.instance!.FADE_SET(false);
+        Tyre_cam!.SetActive(true);
+        Tyres_selection!.SetActive(true);
+        current_car_body_controller!.Load_car_paint();
+    }
+
+    /// <summary>Leaves the tyre panel without saving.</summary>
+    public void Tyre_back_click()
+    {
+        FADE_IN_OUT.instance!.FADE_SET(true);
+        Invoke(nameof(Return_From_Tyre_Select_menu), TyreViewDelay);
+    }
+
+    public void Return_From_Tyre_Select_menu()
+    {
+        Disable_UI();
+        rot_cam!.SetActive(true);
+        FADE_IN_OUT.instance!.FADE_SET(false);
+        Tyre_cam!.SetActive(false);
+        Stats_panel!.SetActive(true);
+        current_car_body_controller!.Reload_Tyre();
+    }
+
+    /// <summary>Previews tyre set <paramref name="tyre_no"/>; a set other than the saved one is kept for saving.</summary>
+    public void Tyre_Change(int tyre_no)
+    {
+        if (tyre_no != SavedKeys.Tyre(current_car!.Unique_name).Get())
+        {
+            tyre_changed = true;
+            temp_tyre_no = tyre_no;
+        }
+        current_car_body_controller!.Tyre_Change(tyre_no);
+    }
+
+    public void Disable_UI()
+    {
+        Tyres_selection!.SetActive(false);
+        Stats_panel!.SetActive(false);
+    }
+
+    /// <summary>Puts the shown car back to its saved paint and tyres.</summary>
+    public void Reload_colors_n_tyres()
+    {
+        current_car_body_controller!.Load_car_paint();
+        current_car_body_controller.Reload_Tyre();
+    }
+
+    // Each request asks for one rewarded video and waits for its first outcome. A request repeated
+    // before that outcome stays one request, so a later video saves once, not once per tap.
+
+    public void save_body_color()
+    {
+        AdManager.instance?.RewardedAd();
+        Listen(saving_body_color, save_body_color_failed);
+    }
+
+    public void save_window_color()
+    {
+        AdManager.instance?.RewardedAd();
+        Listen(saving_window_color, save_window_color_failed);
+    }
+
+    public void save_tyre()
+    {
+        AdManager.instance?.RewardedAd();
+        Listen(saving_tyre, save_tyre_failed);
+    }
+
+    public void saving_body_color()
+    {
+        Unlisten(saving_body_color, save_body_color_failed);
+        Log.Info("Got My Reward");
+        if (body_color_changed)
+        {
+            body_color_changed = false;
+            SavedKeys.BodyPaint(current_car!.Unique_name).Set(temp_body_color);
+        }
+        Reload_colors_n_tyres();
+    }
+
+    public void saving_window_color()
+    {
+        Unlisten(saving_window_color, save_window_color_failed);
+        if (window_color_changed)
+        {
+            window_color_changed = false;
+            SavedKeys.WindowPaint(current_car!.Unique_name).Set(temp_window_color);
+        }
+        Reload_colors_n_tyres();
+    }
+
+    public void saving_tyre()
+    {
+        Unlisten(saving_tyre, save_tyre_failed);
+        if (tyre_changed)
+        {
+            tyre_changed = false;
+            SavedKeys.Tyre(current_car!.Unique_name).Set(temp_tyre_no);
+        }
+        Reload_colors_n_tyres();
+    }
+
+    public void save_body_color_failed()
+    {
+        Unlisten(saving_body_color, save_body_color_failed);
+        Change_Body_Color(false);
+        Failed_save();
+    }
+
+    public void save_window_color_failed()
+    {
+        Unlisten(saving_window_color, save_window_color_failed);
+        Change_window_color(false);
+        Failed_save();
+    }
+
+    public void save_tyre_failed()
+    {
+        Unlisten(saving_tyre, save_tyre_failed);
+        Tyre_back_click();
+        Failed_save();
+    }
+
+    private void Failed_save()
+    {
+        Reload_colors_n_tyres();
+        main_menu!.SetActive(true);
+    }
+
+    // A request made again before its outcome replaces the earlier one.
+    private static void Listen(Ad_completed completed, Ads_Falied failed)
+    {
+        Unlisten(completed, failed);
+        RewardsScript.On_Reward_return += completed;
+        RewardsScript.On_Reward_Failed += failed;
+    }
+
+    private static void Unlisten(Ad_completed completed, Ads_Falied failed)
+    {
+        RewardsScript.On_Reward_return -= completed;
+        RewardsScript.On_Reward_Failed -= failed;
+    }
+
+    // The garage is gone: no video outcome may reach it any more.
+    protected override void OnDestroy()
+    {
+        Unlisten(saving_body_color, save_body_color_failed);
+        Unlisten(saving_window_color, save_window_color_failed);
+        Unlisten(saving_tyre, save_tyre_failed);
+    }
+}
