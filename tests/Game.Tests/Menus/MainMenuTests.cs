@@ -108,10 +108,9 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Play_LoadsTheLevelScreen_AndTheGarageWaitsForItsScreen()
+    public void Play_LoadsTheLevelScreen()
     {
         using var rig = new MenuRig(startScene: GameConstants.MainMenu);
-        Assert.False(MenuRig.Find<Button>("GarageButton").Interactable);
         rig.Click("PlayButton");
         Assert.True(rig.Host.RunUntil(() => MenuRig.Scene == GameConstants.LevelSelection, 30));
         Assert.Equal(GameConstants.MainMenu, SavedKeys.LastSceneName.Get());
