@@ -6,7 +6,7 @@ using Drivetown.Game.Menus;
 
 namespace Drivetown.Game.Scenes;
 
-/// <summary>"MainMenu": the coin balance, play, garage, settings, rate, more games, privacy policy, and the exit dialogue on the back key.</summary>
+/// <summary>"MainMenu": the coin balance, play, garage, the item shop, settings, rate, more games, privacy policy, and the exit dialogue on the back key.</summary>
 public static class MainMenuScene
 {
     /// <summary>The scene's own coin text: the starting balance, which is what the first visit has (it writes the key without showing it).</summary>
@@ -44,6 +44,8 @@ public static class MainMenuScene
         var rate = Ui.Button(canvas.Transform, "RateButton", Place.At(Anchor.TopLeft, 100f, 730f, 270f, 100f) with { Pivot = Vector2.Zero }, "RATE", menu.RateUsButtonPressed, UiTheme.PanelLight);
         Ui.Image(rate.Transform, "Icon", Place.At(Anchor.Left, 22f, 0f, 50f, 50f) with { Pivot = new Vector2(0f, 0.5f) }, Sprite.Icon(SpriteShape.Star), MenuLook.Gold, raycastTarget: false);
         Ui.Button(canvas.Transform, "MoreGamesButton", Place.At(Anchor.TopLeft, 390f, 730f, 270f, 100f) with { Pivot = Vector2.Zero }, "MORE GAMES", menu.MoreAppsButtonPressed, UiTheme.PanelLight);
+        var shopButton = Ui.Button(canvas.Transform, "ShopOpenButton", Place.At(Anchor.TopLeft, 100f, 850f, 560f, 100f) with { Pivot = Vector2.Zero }, "SHOP", null, UiTheme.PanelLight);
+        Ui.Image(shopButton.Transform, "Coin", Place.At(Anchor.Left, 22f, 0f, 56f, 56f) with { Pivot = new Vector2(0f, 0.5f) }, Sprite.Circle, MenuLook.Gold, raycastTarget: false);
         var privacy = Ui.Button(canvas.Transform, "PrivacyPolicyButton", Place.At(Anchor.BottomLeft, 100f, -40f, 360f, 70f) with { Pivot = new Vector2(0f, 1f) },
             "Privacy policy", menu.PrivacyPolicyButtonPressed, new Color(1f, 1f, 1f, 0.08f));
         privacy.GetComponentInChildren<Text>(true)!.FontSize = 30f;
@@ -54,6 +56,9 @@ public static class MainMenuScene
 
         yield return 0.7f;
         menu.SettingsScreen = SettingsPanel.Build(canvas.Transform, menu.CloseSettingsButtonPressed);
+        var shop = ItemShopScreen.Build(canvas.Transform);
+        shopButton.OnClick.Add(click);
+        shopButton.OnClick.Add(() => shop.SetActive(true));
 
         var back = canvas.GameObject.AddComponent<MainMenuBackHandler>();
         back.ExitDialogue = ExitDialogue(canvas.Transform);

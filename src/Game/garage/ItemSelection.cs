@@ -1,0 +1,171 @@
+using System.Globalization;
+using System.Numerics;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.UI;
+using Drivetown.Game.Foundation;
+using Drivetown.Game.Menus;
+
+namespace Drivetown.Game.Garage;
+
+/// <summary>
+/// A page of the item shop: one item of a kind shown at a time with its name and description,
+/// buying it for shop coins after a confirmation, unlocking the whole kind, the coin panel that
+/// slides in when the balance is short, and play and back through the loading screen. Play
+/// records the item shown under the selection key of its kind.
+/// </summary>
+public sealed class ItemSelection : Component
+{
+    /// <summary>Anchored position of <see cref="shopScreen"/> on the screen and off it.</summary>
+    public static readonly Vector2 ShopScreenIn = Vector2.Zero, ShopScreenOut = new(1500f, 0f);
+
+    /// <summary>The item kinds whose choice Play records.</summary>
+    public const string WeaponKind = "Weapon", PlayerKind = "Player", VehicleKind = "Vehicle";
+
+    /// <summary>The items in order; each carries an <see cref="ItemLockController"/>.</summary>
+    public List<GameObject> items = new();
+    public GameObject? unlockAllButton;
+    public GameObject? areYouSureScreen;
+    public RectTransform? shopScreen;
+    public List<string> itemNames = new();
+    public List<string> itemDetails = new();
+    public Text? itemNameText;
+    public Text? itemDetailText;
+    public Text? coins;
+
+    /// <summary>Position in <see cref="items"/> of the item shown.</summary>
+    public int currentIndex;
+
+    protected override void Awake()
+    {
+        if (LoadingManager.Instance is { IsDestroyed: false } manager) manager.RemoveLoading();
+    }
+
+    protected override void Start()
+    {
+        UpdateCoins();
+        foreach (var item in items) item.SetActive(false);
+        items[0].SetActive(true);
+        Controller(0).Unlock();
+        ShowTexts(0);
+        if (SavedKeys.UnlockAll(Controller(0).prefix).Get() == 1) unlockAllButton!.SetActive(false);
+        // The choice is recorded by Play only: recording the first item here would put the
+        // driven car back to car 0 whenever the cars page is merely looked at.
+    }
+
+    public void ItemSelected(int itemNo)
+    {
+        Click();
+        if (itemNo < 0 || itemNo >= items.Count) return;
+        currentIndex = itemNo;
+        ShowTexts(itemNo);
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (i == itemNo)
+            {
+                items[i].SetActive(true);
+                Controller(i).Unlock();
+            }
+            else
+            {
+                items[i].SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>Opens the confirmation when the shop balance covers the price, otherwise slides the coin panel in.</summary>
+    public void PurchaseItem()
+    {
+        Click();
+        if (SavedKeys.ShopCoins.Get() >= Current.price) areYouSureScreen!.SetActive(true);
+        else shopScreen!.AnchoredPosition = ShopScreenIn;
+    }
+
+    public void YesPressed()
+    {
+        Click();
+        Current.Purchase();
+        areYouSureScreen!.SetActive(false);
+        UpdateCoins();
+    }
+
+    public void NoPressed()
+    {
+        Click();
+        areYouSureScreen!.SetActive(false);
+    }
+
+    /// <summary>Makes the item shown owned without taking coins.</summary>
+    public void BuyItem()
+    {
+        Click();
+        Current.Buy();
+    }
+
+    /// <summary>Makes every item of the shown item's kind owned, without taking coins.</summary>
+    public void UnlockAllItems()
+    {
+        Click();
+        SavedKeys.UnlockAll(Current.prefix).Set(1);
+        Current.Unlock();
+        unlockAllButton!.SetActive(false);
+    }
+
+    public void PlayButtonPressed()
+    {
+        Click();
+        SetPrefs();
+        LoadingManager.Instance?.LoadScene(GameConstants.LevelSelection);
+    }
+
+    public void BackButtonPressed()
+    {
+        Click();
+        LoadingManager.Instance?.LoadScene(GameConstants.MainMenu);
+    }
+
+    public void ShopButtonPressed()
+    {
+        Click();
+        shopScreen!.AnchoredPosition = ShopScreenIn;
+    }
+
+    public void CloseShopButtonPressed()
+    {
+        Click();
+        shopScreen!.AnchoredPosition = ShopScreenOut;
+    }
+
+    public void UpdateCoins() => coins!.Value = SavedKeys.ShopCoins.Get().ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Records the item shown under its kind's selection key: its position when it is owned (by
+    /// its own key at that position, or by the kind being unlocked as a whole), otherwise 0.
+    /// Kinds other than "Weapon", "Player" and "Vehicle" record nothing.
+    /// </summary>
+    public void SetPrefs()
+    {
+        string prefix = Current.prefix;
+        PrefIntKey? selection = prefix switch
+        {
+            WeaponKind => SavedKeys.SelectedWeapon,
+            PlayerKind => SavedKeys.SelectedPlayer,
+            VehicleKind => SavedKeys.SelectedVehicle,
+            _ => null,
+        };
+        if (selection is not { } key) return;
+        bool owned = SavedKeys.ShopItemOwned(prefix, currentIndex).Get() == 1 || SavedKeys.UnlockAll(prefix).Get() == 1;
+        key.Set(owned ? currentIndex : 0);
+    }
+
+    private ItemLockController Current => Controller(currentIndex);
+
+    private ItemLockController Controller(int index) => items[index].GetComponent<ItemLockController>()!;
+
+    private void ShowTexts(int index)
+    {
+        itemNameText!.Value = itemNames[index];
+        itemDetailText!.Value = itemDetails[index];
+    }
+
+    private static void Click() => SoundAndMusicController.Instance?.PlayButtonPressedSound();
+}

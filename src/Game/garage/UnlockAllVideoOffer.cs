@@ -1,0 +1,47 @@
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Services.Ads;
+using Drivetown.Game.Ads;
+using Drivetown.Game.Menus;
+using Drivetown.Game.Props;
+
+namespace Drivetown.Game.Garage;
+
+/// <summary>
+/// The shop's unlock-all control: a rewarded video, watched to the end, unlocks every item of the
+/// page's kind. With no video ready the player is told so by <see cref="noVideoNotice"/>.
+/// </summary>
+public sealed class UnlockAllVideoOffer : Component
+{
+    public ItemSelection? selection;
+    public TimedPanel? noVideoNotice;
+
+    public void Offer()
+    {
+        SoundAndMusicController.Instance?.PlayButtonPressedSound();
+        if (AdManager.instance is not { IsDestroyed: false } ads || !AdMediation.Sdk.IsRewardedVideoReady(AdPlacements.Default))
+        {
+            noVideoNotice?.Show();
+            AdManager.instance?.RewardedAd();
+            return;
+        }
+        // One pending offer at a time: a second press before the result does not unlock twice.
+        Unsubscribe();
+        RewardsScript.On_Reward_return += Rewarded;
+        RewardsScript.On_Reward_Failed += Unsubscribe;
+        ads.RewardedAd();
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Rewarded()
+    {
+        Unsubscribe();
+        selection?.UnlockAllItems();
+    }
+
+    private void Unsubscribe()
+    {
+        RewardsScript.On_Reward_return -= Rewarded;
+        RewardsScript.On_Reward_Failed -= Unsubscribe;
+    }
+}
