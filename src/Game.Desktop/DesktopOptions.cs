@@ -20,6 +20,8 @@ public sealed record DesktopOptions
     public string? Sandbox { get; init; }
     public World_Type? World { get; init; }
     public int? Car { get; init; }
+    public string? At { get; init; }
+    public float Before { get; init; }
     public AdFill Ads { get; init; } = AdFill.Always;
 
     public static readonly CommandLine<DesktopOptions> Parser = new CommandLine<DesktopOptions>("drivetown")
@@ -34,6 +36,8 @@ public sealed record DesktopOptions
         .Option("--sandbox", "NAME", "open a developer's sandbox scene (city, media, race, offroad, physics, cityworld, cars, ui)", (o, v) => v.Length > 0 ? o with { Sandbox = v } : null)
         .Option("--world", "free|drift|race|offroad", "start straight in the driving scene of that world", (o, v) => ParseWorld(v) is { } w ? o with { World = w } : null)
         .Option("--car", "N", "drive car N of the line-up (0 is the first; becomes the saved choice)", (o, v) => ParseInt(v, 0, 999) is { } n ? o with { Car = n } : null)
+        .Option("--at", "PLACE", "with --world: put the car on the named place (a mission start, a speed camera...) instead of a spawn point", (o, v) => v.Length > 0 ? o with { At = v } : null)
+        .Option("--before", "M", "with --at: stand M metres before the place, facing it (a run-up)", (o, v) => ParseInt(v, 0, 2000) is { } n ? o with { Before = n } : null)
         .Option("--ads", "on|off|fail", "adverts: always shown (default), never, or rewarded videos that always fail", (o, v) => v switch
         {
             "on" => o with { Ads = AdFill.Always },

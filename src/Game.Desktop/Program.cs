@@ -56,7 +56,7 @@ RaylibRenderer.AddOverlayPass(new UiPainter { ResolveRenderTexture = RaylibRende
 int code = host.Run(() =>
 {
     if (sandbox != null) Sandboxes.Open(sandbox);
-    else if (options.World is { } world) GameStart.QuickPlay(world, options.Car);
+    else if (options.World is { } world) GameStart.QuickPlay(world, options.Car, options.At, options.Before);
     else GameStart.StartAtSplash();
 });
 Log.Info($"Exit with code {code}");

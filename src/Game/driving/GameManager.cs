@@ -192,8 +192,8 @@ public sealed partial class GameManager : Component
 
     private void MoveCar(Transform spawn) => MoveCar(spawn.Position, spawn.Rotation);
 
-    // A respawned car keeps no speed from its fall.
-    private void MoveCar(Vector3 position, Quaternion rotation)
+    /// <summary>Puts the car at rest at <paramref name="position"/>: a respawned car keeps no speed from its fall.</summary>
+    internal void MoveCar(Vector3 position, Quaternion rotation)
     {
         current_car!.Transform.SetPositionAndRotation(position, rotation);
         if (current_car.GetComponent<Rigidbody>() is { } body)

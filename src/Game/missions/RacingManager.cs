@@ -70,6 +70,8 @@ public sealed class RacingManager : Component
         // A track of one checkpoint has no next one to mark.
         if (waypoints.Length > 1) next_icon = game.Add_item_MinMap(waypoints[1].Transform.Position, MinMap_Item_Type.yellow);
         my_waypoint = game.Add_Waypoint(waypoints[0].Transform.Position, waypoint_offset);
+        // Otherwise the line would go on counting the gates of whichever track started last.
+        WriteProgress();
     }
 
     protected override void Update()

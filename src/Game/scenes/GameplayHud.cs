@@ -63,7 +63,7 @@ internal static class GameplayHud
         ui.lapTxt.Shadow = true;
 
         // The mission offer: accepting starts the mission and closes the panel, declining only closes it.
-        var offer = Ui.Panel(canvas, "start_mission_ui", Place.Center(880f, 440f, 0f, 90f));
+        var offer = Ui.Panel(canvas, "start_mission_ui", Place.Center(880f, 440f, 0f, 20f));
         ui.start_mission_ui = offer.GameObject;
         ui.Mission_title_text = Ui.Text(offer.Transform, "Mission_title_text", Place.TopStrip(100f, 24f), "", UiTheme.TitleSize, bold: true, color: UiTheme.Accent);
         ui.Mission_details_text = Ui.Text(offer.Transform, "Mission_details_text", Place.Fill(60f, 130f, 60f, 140f), "", UiTheme.BodySize);

@@ -11,13 +11,15 @@ public sealed class CheckpointRaceTests
     [Fact]
     public void ATrackOfTwoGates_MovesItsMarkersOn_ThenPaysItsReward_AndCountsThePassedGates()
     {
-        using var rig = new MissionRig(timeRushes: 0, checkpoints: 2);
+        using var rig = new MissionRig(checkpoints: 5, timeRushCheckpoints: 2);
         var game = rig.Game;
-        var track = game.Checkpoint_track[0];
-        Assert.Equal("Laps = 0/2", rig.Ui.lapTxt!.Value);
-        game.start_checkpoint_mission();
+        var track = game.Time_Race_Track[0];
+        Assert.Matches(@"^Laps = 0/(2|5)$", rig.Ui.lapTxt!.Value);
+        game.start_time_mission();
         rig.AcceptAndStart();
         int before = SavedKeys.Coins.Get();
+        // The line counts the gates of the track being raced, whichever track's start ran last.
+        Assert.Equal("Laps = 0/2", rig.Ui.lapTxt.Value);
 
         rig.DriveInto(track.waypoints[0]);
         Assert.Equal("Laps = 1/2", rig.Ui.lapTxt.Value);

@@ -18,12 +18,13 @@ namespace Drivetown.Game.Tests.Missions;
 /// </summary>
 public sealed class MissionRig : IDisposable
 {
+    /// <param name="timeRushCheckpoints">Gates of each time rush track; by default <paramref name="checkpoints"/>, as the other tracks have.</param>
     public MissionRig(int timeRushes = 1, int checkpointCollects = 1, int taxis = 1, float raceTime = 30f, int checkpoints = 3,
-        World_Type world = World_Type.free)
+        World_Type world = World_Type.free, int? timeRushCheckpoints = null)
     {
         Driving = new DrivingRig(world, timeRushes: timeRushes, checkpointCollects: checkpointCollects, taxis: taxis, extend: w => w with
         {
-            TimeRushTracks = Enumerable.Range(0, timeRushes).Select(i => Track($"time {i}", new Vector3(-200f - 40f * i, 0f, 0f), raceTime, checkpoints)).ToList(),
+            TimeRushTracks = Enumerable.Range(0, timeRushes).Select(i => Track($"time {i}", new Vector3(-200f - 40f * i, 0f, 0f), raceTime, timeRushCheckpoints ?? checkpoints)).ToList(),
             CheckpointTracks = Enumerable.Range(0, checkpointCollects).Select(i => Track($"collect {i}", new Vector3(200f + 40f * i, 0f, 0f), 0f, checkpoints)).ToList(),
             TaxiRoutes = Enumerable.Range(0, taxis).Select(i => Route(i)).ToList(),
         });
