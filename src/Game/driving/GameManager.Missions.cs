@@ -44,6 +44,13 @@ public sealed partial class GameManager
     /// <summary>Accepts the offer: every track back to idle, the start points hidden, the car off behind the fade, the mission half a second later.</summary>
     public void Start_Selected_Mission()
     {
+        // A failed mission's start points come back at once, its wind-up 1.5 s later: accepted in
+        // between, the wind-up must not bring the start points back over the new mission.
+        if (IsInvoking(nameof(canceled_mission)))
+        {
+            CancelInvoke(nameof(canceled_mission));
+            UIManager.instance!.cancel_mission_ui!.SetActive(false);
+        }
         is_mission_in_progress = true;
         foreach (var track in Checkpoint_track) track.Reset_Race();
         foreach (var track in Time_Race_Track) track.Reset_Race();

@@ -100,6 +100,26 @@ public sealed class CheckpointRaceTests
     }
 
     [Fact]
+    public void AMissionAcceptedRightAfterAFailure_KeepsItsStartPointsHidden()
+    {
+        using var rig = new MissionRig(checkpointCollects: 0, raceTime: 5f);
+        var game = rig.Game;
+        var track = game.Time_Race_Track[0];
+        game.start_time_mission();
+        rig.AcceptAndStart();
+        Assert.True(rig.Host.RunUntil(() => track.lost_game, 60 * 8));
+        Assert.True(game.Missions!.ActiveSelf);
+
+        game.start_time_mission();
+        rig.AcceptAndStart();
+        Assert.False(rig.Ui.cancel_mission_ui!.ActiveSelf);
+        rig.Host.RunSeconds(2f);
+        Assert.False(game.Missions.ActiveSelf);
+        Assert.All(game.mission_min_icons, m => Assert.False(m.GetComponent<MinimapItem>()!.IconVisible));
+        Assert.True(track.race_started);
+    }
+
+    [Fact]
     public void ATrackOfOneGate_StartsWithoutANextMarker_AndIsWonAtItsGate()
     {
         using var rig = new MissionRig(timeRushes: 0, checkpoints: 1);

@@ -63,9 +63,19 @@ public sealed class CityMissionsTests
         float kmh = camera.min_speed_required + 30f;
         Put(game, t.Position - t.Forward * 25f + new Vector3(0f, 0.6f, 0f), t.Rotation, t.Forward * (kmh / 3.6f));
 
+        host.RunFrame();
+        // Its display tells the speed it asks while the car heads for it, and goes while it works out the pass.
+        var display = camera.my_canvas!;
+        var notice = display.GetComponentInChildren<Engine.UI.Text>()!;
+        Assert.True(notice.GameObject.ActiveInHierarchy);
+        Assert.Equal($"{camera.min_speed_required:0} Km/h", notice.Value);
+
         Assert.True(host.RunUntil(() => Time.TimeScale < 1f, 120), "no slow motion");
+        Assert.False(display.GameObject.ActiveSelf);
         Assert.True(host.RunUntil(() => Time.TimeScale == 1f, 600));
         host.RunFrames(2);
+        Assert.True(display.GameObject.ActiveSelf);
+        Assert.False(notice.GameObject.ActiveInHierarchy);
         Assert.Equal(before + camera.Price_coins, SavedKeys.Coins.Get());
         Assert.Equal($"Earned {camera.Price_coins}$", UIManager.instance!.Speed_check_price_text!.Value);
     }
