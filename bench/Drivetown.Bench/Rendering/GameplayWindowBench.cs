@@ -5,6 +5,7 @@ using Drivetown.Engine.Raylib;
 using Drivetown.Engine.Raylib.Particles;
 using Drivetown.Engine.Raylib.UI;
 using Drivetown.Engine.Rendering;
+using Drivetown.Engine.Services;
 using Drivetown.Engine.Vehicles;
 using Drivetown.Game.Driving;
 using Drivetown.Game.Foundation;
@@ -15,21 +16,28 @@ namespace Drivetown.Bench.Rendering;
 
 /// <summary>
 /// The driving scene's whole frame in a real window (run it under Xvfb): 1280x720, quality level
-/// 2, vsync off, the player's car driving down a street of the free city with the display, the
-/// minimap and the touch controls up. Goal on this machine's software renderer: median at most
+/// 2, vsync off, the player's car driving down the streets of the city with the display, the
+/// minimap and the touch controls up; every few seconds it starts again from another spawn point,
+/// so the figures cover many views. Goal on this machine's software renderer: median at most
 /// 8 ms, 95th percentile at most 12 ms.
+/// To show where the time goes, the whole frame takes turns in short rounds with the 3D view
+/// alone, the UI alone (over a plain clear) and the bare frame (engine step, clear, present), so
+/// changes in the machine's load hit them alike. With BENCH_SHOTS=DIR it also saves a picture of
+/// the first view.
 /// </summary>
 public sealed class GameplayWindowBench : IBench
 {
     private const int Width = 1280, Height = 720, Quality = 2;
-    private const int WarmupFrames = 90, Frames = 600;
+    private const int WarmupFrames = 90, Rounds = 40, FramesPerRound = 20, RespawnFrames = 300;
 
     public string Name => "gameplay-window";
     public string Description => "the Gameplay scene in a 1280x720 window at quality 2, car driving (run under xvfb-run)";
 
+    private enum Mode { Whole, World, Ui, Bare }
+
     public void Run() => Measure(World_Type.free);
 
-    /// <summary>Drives the driving scene of <paramref name="world"/> straight from its start and prints the frame times.</summary>
+    /// <summary>Drives the driving scene of <paramref name="world"/> from its spawn points and prints the frame times.</summary>
     public static void Measure(World_Type world)
     {
         SetConfigFlags(0);
@@ -48,28 +56,72 @@ public sealed class GameplayWindowBench : IBench
         {
             GameRandom.Seed(5);
             GameStart.QuickPlay(world, car: 1);
-            var car = GameManager.instance!.current_car!;
+            var game = GameManager.instance!;
+            var car = game.current_car!;
             car.ScriptedInput = new CarInput { Throttle = 0.6f };
+            int frame = 0;
 
-            var times = new double[Frames];
-            long allocated = 0;
-            for (int f = -WarmupFrames; f < Frames; f++)
+            void Frame(Mode mode, bool shot = false)
             {
-                if (f == 0) allocated = GC.GetAllocatedBytesForCurrentThread();
-                long t0 = Stopwatch.GetTimestamp();
+                if (++frame % RespawnFrames == 0) game.Dead_zone();
                 GameInput.BeginFrame(input, Width, Height, 96f);
                 EngineLoop.RunFrame(1f / 60f);
                 BeginDrawing();
-                renderer.DrawFrame(Width, Height);
+                switch (mode)
+                {
+                    case Mode.Whole:
+                        renderer.DrawFrame(Width, Height);
+                        break;
+                    case Mode.World:
+                        RaylibRenderer.RemoveOverlayPass(painter);
+                        renderer.DrawFrame(Width, Height);
+                        RaylibRenderer.AddOverlayPass(painter);
+                        break;
+                    case Mode.Ui:
+                        ClearBackground(Raylib_cs.Color.DarkGray);
+                        painter.Draw(Width, Height);
+                        break;
+                    default:
+                        ClearBackground(Raylib_cs.Color.DarkGray);
+                        break;
+                }
+                if (shot) SaveShot(world);
                 EndDrawing();
-                if (f >= 0) times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
-            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-            Array.Sort(times);
-            Console.WriteLine($"{world} world: median {times[Frames / 2]:F2} ms, p95 {times[(int)(Frames * 0.95)]:F2} ms, max {times[^1]:F2} ms " +
-                $"(goal: median at most 8, p95 at most 12); {renderer.DrawCalls} draw calls, {renderer.Vertices} vertices in the last frame; " +
-                $"{allocated / (double)Frames:F1} bytes allocated per frame");
-            Console.WriteLine($"car at {car.CurrentSpeed * 3.6f:0} km/h, {car.Transform.Position}");
+
+            for (int f = 0; f < WarmupFrames; f++) Frame(Mode.Whole, shot: f == WarmupFrames - 1);
+
+            var modes = Enum.GetValues<Mode>();
+            var times = modes.ToDictionary(m => m, _ => new List<double>());
+            long wholeBytes = 0;
+            for (int round = 0; round < Rounds; round++)
+            {
+                // Rotate the order each round so no mode always follows the same one.
+                for (int k = 0; k < modes.Length; k++)
+                {
+                    var mode = modes[(k + round) % modes.Length];
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    for (int f = 0; f < FramesPerRound; f++)
+                    {
+                        long t0 = Stopwatch.GetTimestamp();
+                        Frame(mode);
+                        times[mode].Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    }
+                    if (mode == Mode.Whole) wholeBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+            }
+
+            var whole = Sorted(times[Mode.Whole]);
+            Console.WriteLine($"{world} world, whole frame: median {whole[whole.Count / 2]:F2} ms, p95 {whole[(int)(whole.Count * 0.95)]:F2} ms, max {whole[^1]:F2} ms " +
+                $"(goal: median at most 8, p95 at most 12); {wholeBytes / (double)whole.Count:F1} bytes allocated per frame");
+            foreach (var mode in modes.Skip(1))
+            {
+                var t = Sorted(times[mode]);
+                Console.WriteLine($"  {mode,-6} median {t[t.Count / 2]:F2} ms, p95 {t[(int)(t.Count * 0.95)]:F2} ms");
+            }
+            Console.WriteLine($"  last frame: {renderer.DrawCalls} 3D draw calls, {renderer.Vertices} vertices, {renderer.VisibleChunks}/{RenderWorld.Chunks.Count} chunks; " +
+                $"UI {painter.TextRuns} text runs ({painter.Glyphs} glyphs), {painter.Images} images");
+            Console.WriteLine($"  car at {car.CurrentSpeed * 3.6f:0} km/h, {car.Transform.Position}");
         }
         finally
         {
@@ -79,5 +131,21 @@ public sealed class GameplayWindowBench : IBench
             renderer.Dispose();
             CloseWindow();
         }
+    }
+
+    private static void SaveShot(World_Type world)
+    {
+        if (Environment.GetEnvironmentVariable("BENCH_SHOTS") is not { Length: > 0 } dir) return;
+        Directory.CreateDirectory(dir);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        ExportImage(image, Path.Combine(dir, $"gameplay-{world}.png"));
+        UnloadImage(image);
+    }
+
+    private static List<double> Sorted(List<double> values)
+    {
+        values.Sort();
+        return values;
     }
 }

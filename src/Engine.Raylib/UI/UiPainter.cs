@@ -29,9 +29,15 @@ public sealed class UiPainter : IOverlayPass
     /// <summary>Finds the GPU copy of a render texture (set by the window host's renderer); without it such sprites draw nothing.</summary>
     public Func<RenderTexture, UiTexture>? ResolveRenderTexture { get; set; }
 
+    /// <summary>What the last frame drew: lines of text (shadows included), their glyphs, and image widgets.</summary>
+    public int TextRuns { get; private set; }
+    public int Glyphs { get; private set; }
+    public int Images { get; private set; }
+
     public void Draw(int screenWidth, int screenHeight)
     {
         _fonts.Load();
+        TextRuns = Glyphs = Images = 0;
         var canvases = UiSystem.Current.Canvases;
         for (int c = 0; c < canvases.Count; c++)
         {
@@ -119,6 +125,7 @@ public sealed class UiPainter : IOverlayPass
         switch (g)
         {
             case UiImage image:
+                Images++;
                 if (owner is Button && image.Sprite?.Shape == SpriteShape.RoundedRectangle && image.Color.A > 0.6f)
                     DrawButtonBody(image, rect, unit, colour, owner.State == SelectionState.Pressed);
                 else
@@ -211,6 +218,9 @@ public sealed class UiPainter : IOverlayPass
             float w = layout.Width(i);
             float x = column switch { 0 => r.X, 1 => r.X + (r.Width - w) * 0.5f, _ => r.X + r.Width - w };
             var at = new Vector2(MathF.Round(x), MathF.Round(y + i * layout.LineHeight));
+            int runs = text.Shadow ? 2 : 1;
+            TextRuns += runs;
+            Glyphs += runs * (layout.Line(i).Length - 1);
             fixed (byte* line = layout.Line(i))
             {
                 if (text.Shadow) RL.DrawTextEx(layout.Font, (sbyte*)line, at + new Vector2(shadowOffset), pixelSize, layout.Spacing, shadow);
