@@ -12,7 +12,8 @@ namespace Drivetown.Engine.Raylib;
 /// Draws the engine's world with raylib, once per frame inside the host's BeginDrawing:
 /// cameras with a target texture first, then the main camera onto the screen (through a picture
 /// of its own when the quality level scales the resolution down or smooths edges), each view in this order: sky,
-/// visible static chunks, visible renderers, shadow blobs, see-through renderers, world passes.
+/// visible opaque renderers, visible static chunks (both nearest first, without blending), shadow
+/// blobs, see-through renderers, world passes.
 /// Then the overlay passes (the UI). The engine's world is left-handed (+Z forward), raylib's right-handed, so
 /// the view mirrors Z and front faces are the clockwise ones on screen.
 /// </summary>
@@ -139,6 +140,10 @@ public sealed class RaylibRenderer : IDisposable
     private void DrawView(EngineCamera camera, int width, int height)
     {
         float aspect = width / (float)Math.Max(height, 1);
+        // Sky and opaque surfaces replace what is under them: without blending a software
+        // rasteriser need not read the picture back for every pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawBackground(camera, width, height);
         _culler.Cull(camera, aspect);
 
@@ -156,12 +161,15 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         _shader.SetView(eye, fog: !camera.StaticOnly);
 
+        // The moving things first: the player's car, nearest of all, hides much of the street.
+        foreach (var r in _culler.Opaque) DrawRenderer(r);
+        _shader.SetSurface(unlit: false, Core.Color.Black);
         foreach (var mesh in _culler.LitChunkMeshes) Draw(mesh, Matrix4x4.Identity, Core.Color.White);
         _shader.SetSurface(unlit: true, Core.Color.Black);
         foreach (var mesh in _culler.UnlitChunkMeshes) Draw(mesh, Matrix4x4.Identity, Core.Color.White);
-        foreach (var r in _culler.Opaque) DrawRenderer(r);
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         _shader.SetSurface(unlit: true, Core.Color.Black);
         foreach (var r in _culler.ShadowCasters) Draw(_blob, ShadowBlob.Placement(r), Core.Color.White);

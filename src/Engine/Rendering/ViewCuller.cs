@@ -5,11 +5,25 @@ namespace Drivetown.Engine.Rendering;
 /// <summary>
 /// Picks what one camera has to draw: the static chunk meshes and renderers inside its view and
 /// nearer than <see cref="ViewDistance"/> (camera far plane, quality draw distance and fog end,
-/// whichever is nearest). Keep one per camera; its lists are reused every frame.
+/// whichever is nearest). Keep one per camera; its lists are reused every frame. Opaque things
+/// come nearest first: a software rasteriser skips the pixels already hidden, so what stands in
+/// front should be drawn before what it hides.
 /// </summary>
 public sealed class ViewCuller
 {
-    private readonly DistanceComparer _backToFront = new();
+    private readonly List<StaticChunk> _visibleChunks = new();
+    // Sorting with a kept Comparison allocates nothing; an IComparer would be wrapped anew each sort.
+    private readonly Comparison<StaticChunk> _chunksNearFirst;
+    private readonly Comparison<MeshRenderer> _nearFirst;
+    private readonly Comparison<MeshRenderer> _farFirst;
+    private Vector3 _eye;
+
+    public ViewCuller()
+    {
+        _chunksNearFirst = CompareChunks;
+        _nearFirst = (a, b) => CompareRenderers(a, b);
+        _farFirst = (a, b) => CompareRenderers(b, a);
+    }
 
     public List<Mesh> LitChunkMeshes { get; } = new();
     public List<Mesh> UnlitChunkMeshes { get; } = new();
@@ -46,6 +60,7 @@ public sealed class ViewCuller
         Opaque.Clear();
         Transparent.Clear();
         ShadowCasters.Clear();
+        _visibleChunks.Clear();
         ChunksVisible = 0;
 
         float distance = ViewDistance(camera);
@@ -60,9 +75,15 @@ public sealed class ViewCuller
         {
             var chunk = chunks[i];
             if (chunk.Bounds.DistanceTo(eye) > reach || !frustum.Intersects(chunk.Bounds)) continue;
-            ChunksVisible++;
-            LitChunkMeshes.AddRange(chunk.LitMeshes);
-            UnlitChunkMeshes.AddRange(chunk.UnlitMeshes);
+            _visibleChunks.Add(chunk);
+        }
+        _eye = eye;
+        _visibleChunks.Sort(_chunksNearFirst);
+        ChunksVisible = _visibleChunks.Count;
+        for (int i = 0; i < _visibleChunks.Count; i++)
+        {
+            LitChunkMeshes.AddRange(_visibleChunks[i].LitMeshes);
+            UnlitChunkMeshes.AddRange(_visibleChunks[i].UnlitMeshes);
         }
 
         bool blobs = QualitySettings.ShadowBlobs;
@@ -77,8 +98,8 @@ public sealed class ViewCuller
             if (HasTransparent(r)) Transparent.Add(r);
             else Opaque.Add(r);
         }
-        _backToFront.Eye = eye;
-        Transparent.Sort(_backToFront);
+        Opaque.Sort(_nearFirst);
+        Transparent.Sort(_farFirst);
     }
 
     private static bool HasTransparent(MeshRenderer r)
@@ -88,11 +109,13 @@ public sealed class ViewCuller
         return false;
     }
 
-    private sealed class DistanceComparer : IComparer<MeshRenderer>
-    {
-        public Vector3 Eye;
+    private int CompareRenderers(MeshRenderer a, MeshRenderer b) =>
+        Vector3.DistanceSquared(a.WorldBounds.Center, _eye).CompareTo(Vector3.DistanceSquared(b.WorldBounds.Center, _eye));
 
-        public int Compare(MeshRenderer? a, MeshRenderer? b) =>
-            Vector3.DistanceSquared(b!.WorldBounds.Center, Eye).CompareTo(Vector3.DistanceSquared(a!.WorldBounds.Center, Eye));
+    // Chunks round the eye are all at distance 0: the one whose middle is nearer goes first.
+    private int CompareChunks(StaticChunk a, StaticChunk b)
+    {
+        int byEdge = a.Bounds.DistanceTo(_eye).CompareTo(b.Bounds.DistanceTo(_eye));
+        return byEdge != 0 ? byEdge : Vector3.DistanceSquared(a.Bounds.Center, _eye).CompareTo(Vector3.DistanceSquared(b.Bounds.Center, _eye));
     }
 }
