@@ -92,7 +92,7 @@ public sealed class GameplayWindowBench : IBench
             for (int f = 0; f < WarmupFrames; f++) Frame(Mode.Whole, shot: f == WarmupFrames - 1);
 
             var modes = Enum.GetValues<Mode>();
-            var times = modes.ToDictionary(m => m, _ => new List<double>());
+            var times = modes.ToDictionary(m => m, _ => new List<double>(Rounds * FramesPerRound));
             long wholeBytes = 0;
             for (int round = 0; round < Rounds; round++)
             {

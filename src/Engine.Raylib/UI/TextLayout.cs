@@ -8,12 +8,18 @@ namespace Drivetown.Engine.Raylib.UI;
 /// <summary>
 /// A text widget laid out for drawing: its lines as null-terminated UTF-8 with their widths.
 /// Kept on the widget and reused while the text, its style, its pixel size and its width stay
-/// the same, so drawing unchanged text measures and allocates nothing.
+/// the same, so drawing unchanged text measures and allocates nothing; a changed text (a speed
+/// readout every frame) is laid out again into the same buffers, which only grow.
 /// </summary>
 internal sealed class TextLayout
 {
+    private const byte CarriageReturn = (byte)'\r';
+
     private readonly List<byte[]> _lines = new();
+    private readonly List<int> _lengths = new();
     private readonly List<float> _widths = new();
+    private byte[] _scratch = new byte[64];
+    private int _count;
     private int _version = -1;
     private float _pixelSize = -1f;
     private float _maxWidth = -1f;
@@ -22,10 +28,16 @@ internal sealed class TextLayout
     public float PixelSize => _pixelSize;
     public float Spacing { get; private set; }
     public float LineHeight { get; private set; }
-    public int LineCount => _lines.Count;
+    public int LineCount => _count;
+
+    /// <summary>Line <paramref name="i"/>, null-terminated; the buffer may run on past the terminator.</summary>
     public byte[] Line(int i) => _lines[i];
+
+    /// <summary>Bytes of line <paramref name="i"/> before its terminator.</summary>
+    public int Length(int i) => _lengths[i];
+
     public float Width(int i) => _widths[i];
-    public float TotalHeight => _lines.Count * LineHeight;
+    public float TotalHeight => _count * LineHeight;
 
     /// <summary>The widget's layout for this size and width, laid out again only when something changed.</summary>
     public static TextLayout For(Text text, FontSet fonts, float pixelSize, float maxWidth)
@@ -49,43 +61,72 @@ internal sealed class TextLayout
         Font = fonts.Pick(pixelSize, text.Bold);
         Spacing = fonts.Spacing(pixelSize);
         LineHeight = pixelSize * 1.18f * text.LineSpacing;
-        _lines.Clear();
-        _widths.Clear();
-        foreach (var paragraph in text.Value.Replace("\r", "").Split('\n'))
+        _count = 0;
+        ReadOnlySpan<char> rest = text.Value;
+        while (true)
         {
-            if (maxWidth <= 0f) { Add(paragraph); continue; }
-            // Greedy word wrap; a single word wider than the line stays whole.
-            var line = new StringBuilder();
-            foreach (var word in paragraph.Split(' '))
-            {
-                string candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Measure(candidate) > maxWidth)
-                {
-                    Add(line.ToString());
-                    line.Clear().Append(word);
-                }
-                else
-                {
-                    line.Clear().Append(candidate);
-                }
-            }
-            Add(line.ToString());
+            int end = rest.IndexOf('\n');
+            var paragraph = end < 0 ? rest : rest[..end];
+            if (maxWidth <= 0f) Add(paragraph);
+            else Wrap(paragraph, maxWidth);
+            if (end < 0) break;
+            rest = rest[(end + 1)..];
         }
     }
 
-    private void Add(string line)
+    /// <summary>Greedy word wrap; a single word wider than the line stays whole.</summary>
+    private void Wrap(ReadOnlySpan<char> paragraph, float maxWidth)
     {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(line) + 1];
-        Encoding.UTF8.GetBytes(line, 0, line.Length, bytes, 0);
-        _lines.Add(bytes);
-        _widths.Add(Measure(bytes));
+        int start = 0, end = 0;
+        int word = 0;
+        while (word <= paragraph.Length)
+        {
+            int space = paragraph[word..].IndexOf(' ');
+            int wordEnd = space < 0 ? paragraph.Length : word + space;
+            if (end > start && Measure(paragraph[start..wordEnd]) > maxWidth)
+            {
+                Add(paragraph[start..end]);
+                start = word;
+            }
+            end = wordEnd;
+            word = wordEnd + 1;
+        }
+        Add(paragraph[start..Math.Max(start, end)]);
     }
 
-    private float Measure(string s)
+    private void Add(ReadOnlySpan<char> line)
     {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
-        Encoding.UTF8.GetBytes(s, 0, s.Length, bytes, 0);
-        return Measure(bytes);
+        if (_count == _lines.Count)
+        {
+            _lines.Add(Array.Empty<byte>());
+            _lengths.Add(0);
+            _widths.Add(0f);
+        }
+        var buffer = _lines[_count];
+        int length = Encode(line, ref buffer);
+        _lines[_count] = buffer;
+        _lengths[_count] = length;
+        _widths[_count] = Measure(buffer);
+        _count++;
+    }
+
+    private float Measure(ReadOnlySpan<char> s)
+    {
+        Encode(s, ref _scratch);
+        return Measure(_scratch);
+    }
+
+    /// <summary>Writes <paramref name="s"/> as UTF-8 without carriage returns and a terminator, growing the buffer when it is too small.</summary>
+    private static int Encode(ReadOnlySpan<char> s, ref byte[] buffer)
+    {
+        int needed = Encoding.UTF8.GetByteCount(s) + 1;
+        if (buffer.Length < needed) buffer = new byte[Math.Max(needed, buffer.Length * 2)];
+        int written = Encoding.UTF8.GetBytes(s, buffer);
+        int length = 0;
+        for (int i = 0; i < written; i++)
+            if (buffer[i] != CarriageReturn) buffer[length++] = buffer[i];
+        buffer[length] = 0;
+        return length;
     }
 
     private unsafe float Measure(byte[] nullTerminated)

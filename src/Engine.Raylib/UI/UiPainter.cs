@@ -220,7 +220,7 @@ public sealed class UiPainter : IOverlayPass
             var at = new Vector2(MathF.Round(x), MathF.Round(y + i * layout.LineHeight));
             int runs = text.Shadow ? 2 : 1;
             TextRuns += runs;
-            Glyphs += runs * (layout.Line(i).Length - 1);
+            Glyphs += runs * layout.Length(i);
             fixed (byte* line = layout.Line(i))
             {
                 if (text.Shadow) RL.DrawTextEx(layout.Font, (sbyte*)line, at + new Vector2(shadowOffset), pixelSize, layout.Spacing, shadow);
