@@ -275,7 +275,7 @@ internal static class GarageScreen
         for (int i = 0; i < paints.Length; i++)
         {
             int index = i;
-            var swatch = Ui.Button(row.Transform, "Swatch " + i, Place.At(Anchor.TopLeft, (i % 8) * 71f, 0f, 60f, 100f), "", null, paints[i]);
+            var swatch = Ui.Button(row.Transform, name + "Swatch" + i, Place.At(Anchor.TopLeft, (i % 8) * 71f, 0f, 60f, 100f), "", null, paints[i]);
             var image = swatch.GetComponent<Image>()!;
             image.Color = paints[i];
             swatches.Add(image);
@@ -285,14 +285,14 @@ internal static class GarageScreen
                 choose(index);
             });
         }
-        var saveButton = Ui.Button(editor.Transform, "SaveButton", Place.At(Anchor.BottomLeft, 40f, -30f, 340f, 100f), "SAVE", null, UiTheme.Accent);
+        var saveButton = Ui.Button(editor.Transform, name + "SaveButton", Place.At(Anchor.BottomLeft, 40f, -30f, 340f, 100f), "SAVE", null, UiTheme.Accent);
         var saveLabel = saveButton.GetComponentInChildren<Text>(true)!;
         saveLabel.RectTransform.SetPlace(Place.Fill(80f, 0f, 10f, 0f));
         Ui.Image(saveButton.Transform, "Video", Place.At(Anchor.Left, 30f, 0f, 50f, 50f), Sprite.Icon(SpriteShape.Play), UiTheme.TextOnAccent, raycastTarget: false);
         saveButton.GameObject.AddComponent<RewardAdButtonCheck>();
         saveButton.OnClick.Add(Click);
         saveButton.OnClick.Add(save);
-        var close = Ui.Button(editor.Transform, "CloseButton", Place.At(Anchor.BottomRight, -40f, -30f, 200f, 100f), "DONE", null, UiTheme.PanelLight);
+        var close = Ui.Button(editor.Transform, name + "DoneButton", Place.At(Anchor.BottomRight, -40f, -30f, 200f, 100f), "DONE", null, UiTheme.PanelLight);
         close.OnClick.Add(Click);
         close.OnClick.Add(() =>
         {
