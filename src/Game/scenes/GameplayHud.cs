@@ -92,7 +92,8 @@ internal static class GameplayHud
         var parking = Ui.Filled(canvas, "Parking_image", Place.At(Anchor.Bottom, 0f, -(Margin + BannerRoom + 140f), 170f, 170f), FillMethod.Radial360, 0f, Sprite.Ring(0.28f), Good);
         ui.Parking_image = parking;
         parking.GameObject.SetActive(false);
-        var parkedPanel = Ui.Panel(canvas, "parked_ui", Place.At(Anchor.Bottom, 0f, -(Margin + 150f), 420f, 110f));
+        // Where the filling ring was, above the speed.
+        var parkedPanel = Ui.Panel(canvas, "parked_ui", Place.At(Anchor.Bottom, 0f, -(Margin + BannerRoom + 140f), 420f, 170f));
         Ui.Text(parkedPanel.Transform, "title", Place.Fill(), "Parked!", UiTheme.TitleSize, bold: true, color: Good);
         parkedPanel.GameObject.SetActive(false);
         var parked = new GameObject("Parked", root).AddComponent<TimedPanel>();
