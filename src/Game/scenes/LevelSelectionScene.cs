@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.UI;
+using Drivetown.Game.Ads;
 using Drivetown.Game.Content;
 using Drivetown.Game.Menus;
 
@@ -77,6 +78,12 @@ public static class LevelSelectionScene
 
         var icons = new GameObject("IconAdManager", canvas.Transform);
         icons.SetActive(false);
+        var iconAd = icons.AddComponent<IconAdManager>();
+        iconAd.PlaceHolder_MainMenu = true;
+        // The bottom-left corner, under the choices panel; the icon's face is drawn into it once one has loaded.
+        var widget = Ui.Image(canvas.Transform, "bottomLeftIconAdScenode", Place.At(Anchor.BottomLeft, 60f, -16f, 112f, 112f) with { Pivot = new Vector2(0f, 1f) }, Sprite.Rounded(20f), UiTheme.Panel);
+        widget.GameObject.SetActive(false);
+        iconAd.bottomLeftIconAdScenode = widget.GameObject;
         handler.IconAdManager = icons;
     }
 

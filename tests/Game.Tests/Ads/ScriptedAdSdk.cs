@@ -26,6 +26,20 @@ public sealed class ScriptedAdSdk : IAdMediation
     public void HideBanner(AdBanner banner) => Calls.Add("hide banner");
     public void ShowIcon(string placement, IconCorner corner) => Calls.Add("show icon " + placement);
     public void HideIcon(string placement) => Calls.Add("hide icon " + placement);
+    public void LoadIconAd(IconAd ad, string placement)
+    {
+        Calls.Add("load icon " + placement);
+        IconAds.Add(ad);
+    }
+
+    public bool RegisterIconImage(IconAd ad, Drivetown.Engine.Core.GameObject image)
+    {
+        Calls.Add("register icon " + image.Name);
+        return true;
+    }
+
+    /// <summary>The icon handles asked for, in order.</summary>
+    public List<IconAd> IconAds { get; } = new();
 
     /// <summary>Raises the SDK's events, one after another, on a new thread, and waits for it.</summary>
     public void RaiseOffTheMainThread(params Action<ScriptedAdSdk>[] events)

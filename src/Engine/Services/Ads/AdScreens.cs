@@ -68,12 +68,20 @@ internal sealed class AdScreens : Component
         var anchor = corner switch { IconCorner.TopLeft => Anchor.TopLeft, IconCorner.TopRight => Anchor.TopRight, IconCorner.BottomLeft => Anchor.BottomLeft, _ => Anchor.BottomRight };
         var p = anchor.ToPoint();
         var offset = new Vector2(p.X < 0.5f ? 24f : -24f, p.Y < 0.5f ? 24f : -24f);
-        var icon = Ui.Image(Root, $"AdIcon {placement}", new Place(p, p, p, offset, new Vector2(size, size)), Sprite.Rounded(28f), creative.Background);
-        var picture = Ui.Rect(icon.Transform, "Picture", Place.Fill(10f, 10f, 10f, 40f));
-        creative.DrawPicture?.Invoke(picture);
-        Ui.Text(icon.Transform, "Headline", Place.Fill(6f, size - 40f, 6f, 4f), creative.CallToAction, 24f, TextAnchor.MiddleCenter, Color.White, bold: true);
-        AdBadge(icon.Transform, 20f);
+        var icon = Ui.Rect(Root, $"AdIcon {placement}", new Place(p, p, p, offset, new Vector2(size, size)));
+        DrawIcon(icon.Transform, creative, size);
         _icons[placement] = icon.GameObject;
+    }
+
+    /// <summary>An icon advert's face, filling <paramref name="icon"/> (a square <paramref name="size"/> units across): the creative's colour, its picture, its call to action and the "Ad" badge.</summary>
+    public static GameObject DrawIcon(Transform icon, AdCreative creative, float size)
+    {
+        var face = Ui.Image(icon, "IconFace", Place.Fill(), Sprite.Rounded(size * 0.19f), creative.Background);
+        var picture = Ui.Rect(face.Transform, "Picture", Place.Fill(size * 0.07f, size * 0.07f, size * 0.07f, size * 0.27f));
+        creative.DrawPicture?.Invoke(picture);
+        Ui.Text(face.Transform, "Headline", Place.Fill(size * 0.04f, size * 0.73f, size * 0.04f, size * 0.03f), creative.CallToAction, size * 0.16f, TextAnchor.MiddleCenter, Color.White, bold: true);
+        AdBadge(face.Transform, size * 0.13f);
+        return face.GameObject;
     }
 
     public void HideIcon(string placement)

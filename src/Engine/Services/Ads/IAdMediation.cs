@@ -44,6 +44,12 @@ public interface IAdMediation
     void ShowIcon(string placement, IconCorner corner);
     void HideIcon(string placement);
 
+    /// <summary>Fetches an icon for <paramref name="ad"/> at <paramref name="placement"/> in the background and then raises its loaded event; dropped before initialisation.</summary>
+    void LoadIconAd(IconAd ad, string placement);
+
+    /// <summary>Draws the icon fetched for <paramref name="ad"/> into the widget object <paramref name="image"/> and takes taps on it; false when nothing has been fetched for it.</summary>
+    bool RegisterIconImage(IconAd ad, Drivetown.Engine.Core.GameObject image);
+
     /// <summary>Whether an advert covers the whole window now (an interstitial or a rewarded video).</summary>
     bool IsShowingFullScreen { get; }
 }

@@ -18,6 +18,7 @@ public sealed class LocalAdProvider : IAdMediation, IDisposable
     private readonly AdWorker _worker = new();
     private readonly HashSet<string> _interstitialReady = new(), _interstitialLoading = new();
     private readonly HashSet<string> _rewardedReady = new(), _rewardedLoading = new();
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<IconAd, AdCreative> _iconCreatives = new();
     private volatile bool _initialized;
     private bool _initializing;
     private (AdBanner Banner, string Placement)? _pendingBanner;
@@ -116,6 +117,29 @@ public sealed class LocalAdProvider : IAdMediation, IDisposable
     public void HideIcon(string placement)
     {
         if (_screens is { IsDestroyed: false }) _screens.HideIcon(placement);
+    }
+
+    public void LoadIconAd(IconAd ad, string placement)
+    {
+        if (!_initialized || Fill == AdFill.Never) return;
+        var creative = NextCreative();
+        _worker.Post(LoadDelay, () =>
+        {
+            lock (_lock) _iconCreatives.AddOrUpdate(ad, creative);
+            ad.RaiseLoaded();
+        });
+    }
+
+    public bool RegisterIconImage(IconAd ad, GameObject image)
+    {
+        AdCreative? creative;
+        lock (_lock)
+        {
+            if (!_iconCreatives.TryGetValue(ad, out creative)) return false;
+        }
+        var view = image.GetComponent<IconAdView>() ?? image.AddComponent<IconAdView>();
+        view.Show(creative, ad.Animation, ad.RepeatForever);
+        return true;
     }
 
     public void Dispose() => _worker.Dispose();
