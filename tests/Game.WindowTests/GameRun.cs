@@ -33,4 +33,13 @@ public sealed class GameRun
         Assert.True(found.Count == 1, $"state '{state}' has {found.Count} widgets named '{name}'");
         return found[0];
     }
+
+    /// <summary>The values a store file of the run's data folder holds ("prefs.json" or "save.json"), by key.</summary>
+    public Dictionary<string, JsonElement> StoredValues(string file)
+    {
+        string path = Path.Combine(DataDir, file);
+        Assert.True(File.Exists(path), $"{file} was not written");
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        return doc.RootElement.GetProperty("values").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.Clone());
+    }
 }

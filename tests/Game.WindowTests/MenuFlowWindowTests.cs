@@ -75,8 +75,8 @@ public class MenuFlowWindowTests
         Assert.Equal("MainMenu", run.States["home"].GetProperty("scene").GetString());
 
         // What the stores hold after the run.
-        var prefs = Values(run, "prefs.json");
-        var save = Values(run, "save.json");
+        var prefs = run.StoredValues("prefs.json");
+        var save = run.StoredValues("save.json");
         Assert.Equal(1000, save["TotalCoins"].GetProperty("value").GetInt32());
         Assert.Equal(0, prefs["SelectedLevel"].GetProperty("value").GetInt32());
         Assert.Equal(4, prefs["QualityLevel"].GetProperty("value").GetInt32());
@@ -112,13 +112,5 @@ public class MenuFlowWindowTests
         string levels = $"levels_{Worlds[option]}";
         Assert.True(run.Widget(levels, venues[option]).GetProperty("on").GetBoolean(), $"{Worlds[option]}: {venues[option]} is not on");
         Assert.Equal(scenes[option], run.States[$"world_{Worlds[option]}"].GetProperty("scene").GetString());
-    }
-
-    private static Dictionary<string, JsonElement> Values(GameRun run, string file)
-    {
-        string path = Path.Combine(run.DataDir, file);
-        Assert.True(File.Exists(path), $"{file} was not written");
-        using var doc = JsonDocument.Parse(File.ReadAllText(path));
-        return doc.RootElement.GetProperty("values").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.Clone());
     }
 }
