@@ -22,13 +22,14 @@ namespace Drivetown.Bench.Rendering;
 /// 8 ms, 95th percentile at most 12 ms.
 /// To show where the time goes, the whole frame takes turns in short rounds with the 3D view
 /// alone, the UI alone (over a plain clear) and the bare frame (engine step, clear, present), so
-/// changes in the machine's load hit them alike. With BENCH_SHOTS=DIR it also saves a picture of
-/// the first view.
+/// changes in the machine's load hit them alike; then it counts the pixels each of them shades,
+/// a figure that, unlike time, the load does not move. With BENCH_SHOTS=DIR it also saves a
+/// picture of the first view.
 /// </summary>
 public sealed class GameplayWindowBench : IBench
 {
     private const int Width = 1280, Height = 720, Quality = 2;
-    private const int WarmupFrames = 90, Rounds = 40, FramesPerRound = 20, RespawnFrames = 300;
+    private const int WarmupFrames = 90, Rounds = 40, FramesPerRound = 20, RespawnFrames = 300, CountedFrames = 120;
 
     public string Name => "gameplay-window";
     public string Description => "the Gameplay scene in a 1280x720 window at quality 2, car driving (run under xvfb-run)";
@@ -61,12 +62,16 @@ public sealed class GameplayWindowBench : IBench
             car.ScriptedInput = new CarInput { Throttle = 0.6f };
             int frame = 0;
 
-            void Frame(Mode mode, bool shot = false)
+            var counter = FragmentCounter.Create();
+            ulong counted = 0;
+
+            void Frame(Mode mode, bool shot = false, bool count = false)
             {
                 if (++frame % RespawnFrames == 0) game.Dead_zone();
                 GameInput.BeginFrame(input, Width, Height, 96f);
                 EngineLoop.RunFrame(1f / 60f);
                 BeginDrawing();
+                if (count) counter!.Begin();
                 switch (mode)
                 {
                     case Mode.Whole:
@@ -84,6 +89,11 @@ public sealed class GameplayWindowBench : IBench
                     default:
                         ClearBackground(Raylib_cs.Color.DarkGray);
                         break;
+                }
+                if (count)
+                {
+                    Raylib_cs.Rlgl.DrawRenderBatchActive();
+                    counted += counter!.End();
                 }
                 if (shot) SaveShot(world);
                 EndDrawing();
@@ -111,6 +121,16 @@ public sealed class GameplayWindowBench : IBench
                 }
             }
 
+            // Pixels shaded, in screens: untimed frames, since reading a count waits for the drawing.
+            var screens = new Dictionary<Mode, double>();
+            if (counter != null)
+                foreach (var mode in modes)
+                {
+                    counted = 0;
+                    for (int f = 0; f < CountedFrames; f++) Frame(mode, count: true);
+                    screens[mode] = counted / (double)CountedFrames / (Width * Height);
+                }
+
             var whole = Sorted(times[Mode.Whole]);
             Console.WriteLine($"{world} world, whole frame: median {whole[whole.Count / 2]:F2} ms, p95 {whole[(int)(whole.Count * 0.95)]:F2} ms, max {whole[^1]:F2} ms " +
                 $"(goal: median at most 8, p95 at most 12); {wholeBytes / (double)whole.Count:F1} bytes allocated per frame");
@@ -119,6 +139,8 @@ public sealed class GameplayWindowBench : IBench
                 var t = Sorted(times[mode]);
                 Console.WriteLine($"  {mode,-6} median {t[t.Count / 2]:F2} ms, p95 {t[(int)(t.Count * 0.95)]:F2} ms");
             }
+            if (screens.Count > 0)
+                Console.WriteLine($"  pixels shaded per frame, in screens of {Width}x{Height}: whole {screens[Mode.Whole]:F2}, 3D {screens[Mode.World]:F2}, UI {screens[Mode.Ui]:F2}, bare {screens[Mode.Bare]:F2}");
             Console.WriteLine($"  last frame: {renderer.DrawCalls} 3D draw calls, {renderer.Vertices} vertices, {renderer.VisibleChunks}/{RenderWorld.Chunks.Count} chunks; " +
                 $"UI {painter.TextRuns} text runs ({painter.Glyphs} glyphs), {painter.Images} images");
             Console.WriteLine($"  car at {car.CurrentSpeed * 3.6f:0} km/h, {car.Transform.Position}");
