@@ -50,6 +50,11 @@ public sealed class StaticChunk
         var bounds = Bounds.Empty;
         foreach (var r in Members) bounds = bounds.Encapsulate(r.WorldBounds);
         Bounds = bounds;
+        // Tallest first: seen from above, buildings hide the street, kerbs and road markings
+        // the road, the road the ground; a software rasteriser skips the pixels already covered.
+        var tallestFirst = Members.OrderByDescending(r => r.WorldBounds.Max.Y).ToList();
+        Members.Clear();
+        Members.AddRange(tallestFirst);
         Merge(scratch, unlit: false, _lit);
         Merge(scratch, unlit: true, _unlit);
     }
