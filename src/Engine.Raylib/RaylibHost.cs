@@ -23,6 +23,9 @@ public sealed class RaylibHost
     private const double StartupMessageSeconds = 15;
     private const double NoticeSeconds = 5;
 
+    /// <summary>What <see cref="Run"/> returns when no window can be opened.</summary>
+    public const int WindowFailedExitCode = 1;
+
     private readonly HostOptions _options;
     private readonly InputState _input = new();
     private readonly FrameStatsOverlay _stats = new();
@@ -50,12 +53,13 @@ public sealed class RaylibHost
     {
         if (_options.DataFolder is { } folder && Directory.Exists(folder)) Directory.SetCurrentDirectory(folder);
 
-        var flags = ConfigFlags.ResizableWindow;
-        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        SetConfigFlags(flags);
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        InitWindow(_options.Width, _options.Height, _options.Title);
-        SetExitKey(KeyboardKey.Null);
+        // Raylib crashes inside InitWindow when there is no display to open it on, so look first.
+        if (!HasDisplay() || !OpenWindow())
+        {
+            Log.Error("The window could not be opened (no display?). On a machine without a screen, run under xvfb-run.");
+            EngineLoop.Shutdown();
+            return WindowFailedExitCode;
+        }
         if (_options.FpsCap > 0) SetTargetFPS(_options.FpsCap);
         if (_options.Fullscreen) ToggleBorderlessWindowed();
 
@@ -81,6 +85,23 @@ public sealed class RaylibHost
         }
         return Application.ExitCode;
     }
+
+    private bool OpenWindow()
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!IsWindowReady()) return false;
+        SetExitKey(KeyboardKey.Null);
+        return true;
+    }
+
+    private static bool HasDisplay() =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     private void RunFrame(RaylibRenderer renderer, Stopwatch clock)
     {
