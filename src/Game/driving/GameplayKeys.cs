@@ -8,7 +8,8 @@ namespace Drivetown.Game.Driving;
 
 /// <summary>
 /// The driving scene's keys: Escape (or the gamepad's start) pauses and resumes, C cycles the
-/// camera, R rights the car, H sounds the horn while held, L switches the lights. Losing the
+/// camera, R rights the car, H sounds the horn while held, L switches the lights, Enter and
+/// Backspace accept and decline a mission offer. Losing the
 /// window's focus pauses. Escape does nothing while the drag-race-lost panel is up: only its own
 /// buttons leave it.
 /// </summary>
@@ -44,6 +45,17 @@ public sealed class GameplayKeys : Component
         // The car's own keys do nothing while the game is paused.
         if (ui.pause_menu!.ActiveSelf) return;
 
+        // A mission offer: Enter (or the gamepad's left face button) accepts as the Start button
+        // does, Backspace (or the right face button) declines.
+        if (ui.start_mission_ui is { ActiveSelf: true })
+        {
+            if (GameInput.GetKeyDown(Key.Enter) || GameInput.GetGamepadButtonDown(GamepadButton.FaceLeft))
+            {
+                game.Start_Selected_Mission();
+                game.NoMissionSelect();
+            }
+            else if (GameInput.GetKeyDown(Key.Backspace) || GameInput.GetGamepadButtonDown(GamepadButton.FaceRight)) game.NoMissionSelect();
+        }
         if (GameInput.GetKeyDown(Key.C)) game.Change_my_cam();
         if (GameInput.GetKeyDown(Key.R)) game.RightTheCar();
 

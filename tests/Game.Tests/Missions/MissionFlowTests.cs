@@ -42,6 +42,27 @@ public sealed class MissionFlowTests
     }
 
     [Fact]
+    public void Backspace_DeclinesAnOffer_AndEnterAcceptsOne()
+    {
+        using var rig = new MissionRig();
+        var game = rig.Game;
+        rig.Host.Press(Engine.Input.Key.Enter);
+        Assert.False(game.is_mission_in_progress);
+
+        game.start_checkpoint_mission();
+        rig.Host.Press(Engine.Input.Key.Backspace);
+        Assert.False(rig.Ui.start_mission_ui!.ActiveSelf);
+        Assert.False(game.is_mission_in_progress);
+
+        game.start_checkpoint_mission();
+        rig.Host.Press(Engine.Input.Key.Enter);
+        Assert.False(rig.Ui.start_mission_ui.ActiveSelf);
+        Assert.True(game.is_mission_in_progress);
+        rig.Host.RunSeconds(0.6f);
+        Assert.Single(game.Checkpoint_track, t => t.race_started);
+    }
+
+    [Fact]
     public void AcceptingATimeRush_CoversTheScreen_ThenStartsOneTimeRushUnderTheCinematic()
     {
         using var rig = new MissionRig(timeRushes: 2, checkpointCollects: 2);
