@@ -26,6 +26,10 @@ public sealed class CameraHolder : Component
     // locking the pointer) under it would move the pointer off the button before its release.
     private bool _pressOnWidget;
 
+    // Locking puts a desktop pointer in the window's centre, and the next frame reports that jump
+    // as pointer movement: that one frame's movement is not a drag.
+    private bool _lockJump;
+
     public static float ClampAngle(float angle, float min, float max)
     {
         if (angle < -360f) angle += 360f;
@@ -54,11 +58,12 @@ public sealed class CameraHolder : Component
             // The engine's pointer has its origin at the top left, so its y is already the distance from the top.
             var pointer = GameInput.MousePosition;
             if (pointer.X < 380f * scale && pointer.Y < 250f * scale) return;
+            bool wasLocked = GameInput.CursorLocked;
             GameInput.CursorVisible = false;
             GameInput.CursorLocked = true;
-            x += (float)(GameInput.GetAxis("Mouse X") * xRotate * 0.02);
-            y -= (float)(GameInput.GetAxis("Mouse Y") * yRotate * 0.02);
-            y = ClampAngle(y, yMinLimit, yMaxLimit);
+            if (_lockJump) _lockJump = false;
+            else Turn();
+            _lockJump = !wasLocked;
             Place();
         }
         else
@@ -72,6 +77,13 @@ public sealed class CameraHolder : Component
             prevDistance = currDistance;
             Place();
         }
+    }
+
+    private void Turn()
+    {
+        x += (float)(GameInput.GetAxis("Mouse X") * xRotate * 0.02);
+        y -= (float)(GameInput.GetAxis("Mouse Y") * yRotate * 0.02);
+        y = ClampAngle(y, yMinLimit, yMaxLimit);
     }
 
     private void Place()

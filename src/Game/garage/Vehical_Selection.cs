@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Diagnostics;
 using Drivetown.Engine.Storage;
@@ -142,7 +143,7 @@ public sealed partial class Vehical_Selection : Component
         current_car_body_controller = cars[car_no];
         current_car = current_car_body_controller.Cars_detail;
         current_car_body_controller.GameObject.SetActive(true);
-        current_car_body_controller.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        current_car_body_controller.Transform.LocalPosition = Vector3.Zero;
         Name_text!.Value = current_car.Unique_name;
         acc_slider!.Value = current_car.Stat_Acc;
         power_slider!.Value = current_car.Stat_Power;

@@ -185,9 +185,10 @@ internal static class GarageScreen
         {
             float top = 34f + i * 88f;
             MenuLook.Label(panel.Transform, names[i] + "Label", Place.At(Anchor.TopLeft, 36f, top, 400f, 40f), names[i], 28f);
-            var bar = Ui.Slider(panel.Transform, names[i] + "Bar", Place.At(Anchor.TopLeft, 36f, top + 44f, 398f, 26f));
-            bar.Interactable = false;
-            bar.Transform.Find("Handle Slide Area")?.GameObject.SetActive(false);
+            // A bar to read, not to drag: no handle, and the pointer passes through.
+            var bar = Ui.Slider(panel.Transform, names[i] + "Bar", Place.At(Anchor.TopLeft, 36f, top + 36f, 398f, 40f));
+            bar.GetComponent<Image>()!.RaycastTarget = false;
+            bar.Transform.Find("Handle Slide Area")!.GameObject.SetActive(false);
             bars[i] = bar;
         }
         (garage.acc_slider, garage.power_slider, garage.handling_slider, garage.grip_slider) = (bars[0], bars[1], bars[2], bars[3]);

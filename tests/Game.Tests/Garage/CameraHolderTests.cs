@@ -2,7 +2,9 @@ using System.Numerics;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Hosting;
 using Drivetown.Engine.Input;
+using Drivetown.Engine.UI;
 using Drivetown.Game.Garage;
+using Drivetown.Game.Tests.Menus;
 
 namespace Drivetown.Game.Tests.Garage;
 
@@ -97,6 +99,24 @@ public sealed class CameraHolderTests
     }
 
     [Fact]
+    public void TheMoveReportedRightAfterThePointerIsLocked_IsNotADrag()
+    {
+        using var rig = new Rig();
+        rig.Input.MousePosition = new Vector2(1500f, 800f);
+        rig.Step();
+        float yaw = rig.Camera.x;
+        rig.Input.MouseButtons[0] = true;
+        rig.Step();
+        Assert.True(GameInput.CursorLocked);
+        rig.Input.MousePosition = new Vector2(960f, 540f);   // where locking puts a desktop pointer
+        rig.Step();
+        Assert.Equal(yaw, rig.Camera.x);
+        rig.Input.MousePosition = new Vector2(1000f, 540f);
+        rig.Step();
+        Assert.Equal(yaw + 40f / 20f * 250f * 0.02f, rig.Camera.x, 3);
+    }
+
+    [Fact]
     public void DraggingFarDown_StopsThePitchAt80_AndFarUpAtMinus20()
     {
         using var rig = new Rig();
@@ -118,6 +138,29 @@ public sealed class CameraHolderTests
         rig.Step();
         Assert.Equal(2f, rig.Camera.currDistance, 4);
         Assert.Equal(2f, rig.Distance, 3);
+    }
+
+    [Theory]
+    [InlineData("PaintButton", false)]
+    [InlineData(null, true)]
+    public void InTheGarage_APressOnAButtonIsTheButtons_OnlyOneOnTheShowroomTurnsTheCamera(string? startOn, bool turns)
+    {
+        using var rig = new GarageRig();
+        var camera = MenuRig.Find<CameraHolder>("rot_cam");
+        var from = startOn is null ? new Vector2(1300f, 400f) : RectTransform.Of(MenuRig.Object(startOn)).ScreenRect.Center;
+        float yaw = camera.x;
+        var input = rig.Menu.Host.Input;
+        input.MousePosition = from;
+        input.MouseButtons[0] = true;
+        rig.Menu.Host.RunFrame();
+        for (int i = 1; i <= 5; i++)
+        {
+            input.MousePosition = from + new Vector2(40f * i, 0f);
+            rig.Menu.Host.RunFrame();
+        }
+        input.MouseButtons[0] = false;
+        rig.Menu.Host.RunFrame();
+        Assert.Equal(turns, camera.x != yaw);
     }
 
     [Fact]
