@@ -29,10 +29,14 @@ public static class ItemShopScreen
 
     private static readonly Color Skin = Color.FromBytes(234, 190, 150);
 
-    /// <summary>Builds the shop, inactive, under <paramref name="parent"/>.</summary>
-    public static GameObject Build(Transform parent)
+    /// <summary>
+    /// Builds the shop on a canvas of its own, inactive; <see cref="Open"/> shows it in place of
+    /// the menu, whose back key then rests while the shop's own takes over.
+    /// </summary>
+    public static GameObject Build()
     {
-        var screen = Ui.Image(parent, "ItemShop", Place.Fill(), Sprite.Rectangle, Color.FromBytes(14, 16, 24));
+        var canvas = Ui.Canvas("ItemShop");
+        var screen = Ui.Image(canvas.Transform, "ShopBackground", Place.Fill(), Sprite.Rectangle, Color.FromBytes(14, 16, 24));
 
         var back = Ui.IconButton(screen.Transform, "BackButton", Place.At(Anchor.TopLeft, 60f, 50f, 100f, 100f) with { Pivot = Vector2.Zero }, SpriteShape.ArrowLeft, null, UiTheme.Panel);
         Ui.Text(screen.Transform, "Title", Place.At(Anchor.Top, 0f, 50f, 800f, 100f) with { Pivot = new Vector2(0.5f, 0f) }, "SHOP", UiTheme.TitleSize, TextAnchor.MiddleCenter, Color.White, bold: true).Shadow = true;
@@ -58,7 +62,8 @@ public static class ItemShopScreen
 
         var first = selections[0];
         var panel = CoinPanel(screen.Transform, first);
-        var notice = NoVideoNotice(screen.Transform);
+        var notice = NoVideoNotice(canvas.GameObject, screen.Transform);
+        canvas.GameObject.AddComponent<ItemShopBackKey>().pages = selections;
         foreach (var selection in selections)
         {
             selection.shopScreen = panel;
@@ -66,8 +71,15 @@ public static class ItemShopScreen
         }
         back.OnClick.Add(first.BackButtonPressed);
         more.OnClick.Add(first.ShopButtonPressed);
-        screen.GameObject.SetActive(false);
-        return screen.GameObject;
+        canvas.GameObject.SetActive(false);
+        return canvas.GameObject;
+    }
+
+    /// <summary>Shows <paramref name="shop"/> in place of the menu canvas.</summary>
+    public static void Open(GameObject shop, GameObject menuCanvas)
+    {
+        menuCanvas.SetActive(false);
+        shop.SetActive(true);
     }
 
     private static IReadOnlyList<ShopItem> Items(string kind) => kind switch
@@ -226,11 +238,11 @@ public static class ItemShopScreen
     }
 
     /// <summary>A short note over the shop when no rewarded video can be shown.</summary>
-    private static TimedPanel NoVideoNotice(Transform parent)
+    private static TimedPanel NoVideoNotice(GameObject owner, Transform parent)
     {
         var note = Ui.Panel(parent, "NoVideoNotice", Place.At(Anchor.Bottom, 0f, -200f, 900f, 90f) with { Pivot = new Vector2(0.5f, 1f) }, UiTheme.Panel);
         Ui.Text(note.Transform, "Text", Place.Fill(20f, 0f, 20f, 0f), "No video right now. Try again in a moment.", 36f, TextAnchor.MiddleCenter, Color.White);
-        var timed = parent.GameObject.AddComponent<TimedPanel>();
+        var timed = owner.AddComponent<TimedPanel>();
         timed.panel = note.GameObject;
         timed.seconds = 2.5f;
         note.GameObject.SetActive(false);

@@ -57,9 +57,9 @@ public static class MainMenuScene
 
         yield return 0.7f;
         menu.SettingsScreen = SettingsPanel.Build(canvas.Transform, menu.CloseSettingsButtonPressed);
-        var shop = ItemShopScreen.Build(canvas.Transform);
+        var shop = ItemShopScreen.Build();
         shopButton.OnClick.Add(click);
-        shopButton.OnClick.Add(() => shop.SetActive(true));
+        shopButton.OnClick.Add(() => ItemShopScreen.Open(shop, canvas.GameObject));
 
         var back = canvas.GameObject.AddComponent<MainMenuBackHandler>();
         back.ExitDialogue = ExitDialogue(canvas.Transform);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Drivetown.Engine.Core;
+using Drivetown.Engine.Input;
 using Drivetown.Engine.Services.Ads;
 using Drivetown.Engine.UI;
 using Drivetown.Game.Ads;
@@ -17,7 +18,7 @@ public class ItemShopTests
     /// <summary>The main menu with its shop open on the page of <paramref name="kind"/>.</summary>
     private static ItemSelection OpenShop(MenuRig rig, string kind = ItemSelection.WeaponKind)
     {
-        rig.Click("ShopOpenButton");
+        if (GameObject.Find("ItemShop") == null) rig.Click("ShopOpenButton");
         int page = Array.FindIndex(ItemShopScreen.Pages, p => p.Kind == kind);
         MenuRig.Find<Toggle>(ItemShopScreen.Pages[page].Tab + "Tab").IsOn = true;
         rig.Host.RunFrame();
@@ -149,6 +150,29 @@ public class ItemShopTests
         rig.Host.RunFrame();
         Assert.False(MenuRig.Loading.loadingScreen.ActiveSelf);
         Assert.Null(GameObject.Find("ItemShop"));
+    }
+
+    [Fact]
+    public void TheBackKey_AnswersNoToTheConfirmation_ThenLeavesTheShop_WithoutTheMenusExitDialogue()
+    {
+        using var rig = new MenuRig(startScene: GameConstants.MainMenu);
+        var shop = OpenShop(rig);
+        Assert.Null(GameObject.Find("MainMenuCanvas"));
+        SavedKeys.ShopCoins.Set(5000);
+        shop.ItemSelected(2);
+        shop.PurchaseItem();
+        rig.Host.Press(Key.Escape);
+        Assert.False(shop.areYouSureScreen!.ActiveSelf);
+        Assert.Equal(5000, SavedKeys.ShopCoins.Get());
+        rig.Host.RunFrame();
+
+        var before = SceneManager.ActiveScene;
+        rig.Host.Press(Key.Escape);
+        Assert.True(MenuRig.Loading.loadingScreen!.ActiveSelf, "no load after the second press");
+        Assert.True(rig.Host.RunUntil(() => SceneManager.ActiveScene != before && MenuRig.Scene == GameConstants.MainMenu, 600));
+        rig.Host.RunFrame();
+        Assert.Null(GameObject.Find("ExitDialogue"));
+        Assert.NotNull(GameObject.Find("MainMenuCanvas"));
     }
 
     [Fact]
