@@ -58,7 +58,19 @@ public static class Log
                 s_file = null;
             }
         }
-        LineWritten?.Invoke(level, message);
+        if (LineWritten is not { } listeners) return;
+        // Logging is how failures are reported, so a failing listener must not throw out of it.
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try
+            {
+                ((Action<LogLevel, string>)listener)(level, message);
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"[error] a log listener failed: {e.Message}");
+            }
+        }
     }
 }
 
