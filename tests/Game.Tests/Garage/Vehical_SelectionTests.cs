@@ -1,4 +1,5 @@
 using Drivetown.Engine.Core;
+using Drivetown.Engine.Input;
 using Drivetown.Game.Cars;
 using Drivetown.Game.Foundation;
 using Drivetown.Game.Tests.Menus;
@@ -152,5 +153,21 @@ public sealed class Vehical_SelectionTests
         Assert.Equal(1, rig.Garage.cars.Count(c => c.GameObject.ActiveSelf));
         Assert.Equal(System.Numerics.Vector3.Zero, rig.Shown.Transform.LocalPosition);
         Assert.Same(rig.Garage.cars[1], rig.Shown);
+    }
+
+    [Fact]
+    public void TheBackKey_LeavesTheGarageFromItsHomePanel_WithoutAlsoAskingToQuit_ButNotFromAnEditor()
+    {
+        using var rig = new GarageRig();
+        rig.Click("PaintButton");
+        rig.Menu.Host.Press(Key.Escape);
+        Assert.True(GarageRig.Active("Garage"));
+
+        rig.Click("BodyPaintDoneButton");
+        rig.Menu.Host.Press(Key.Escape);
+        rig.Menu.Host.RunFrame();
+        Assert.False(GameObject.Find("Garage") is { ActiveInHierarchy: true });
+        Assert.True(GarageRig.Active("MainMenuCanvas"));
+        Assert.False(GarageRig.Active("ExitDialogue"));
     }
 }
