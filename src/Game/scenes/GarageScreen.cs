@@ -276,9 +276,8 @@ internal static class GarageScreen
         for (int i = 0; i < paints.Length; i++)
         {
             int index = i;
-            var swatch = Ui.Button(row.Transform, name + "Swatch" + i, Place.At(Anchor.TopLeft, (i % 8) * 71f, 0f, 60f, 100f), "", null, paints[i]);
+            var swatch = Ui.Button(row.Transform, name + "Swatch" + i, Place.At(Anchor.TopLeft, i * 71f, 0f, 60f, 100f), "", null, paints[i]);
             var image = swatch.GetComponent<Image>()!;
-            image.Color = paints[i];
             swatches.Add(image);
             swatch.OnClick.Add(() =>
             {
@@ -286,13 +285,7 @@ internal static class GarageScreen
                 choose(index);
             });
         }
-        var saveButton = Ui.Button(editor.Transform, name + "SaveButton", Place.At(Anchor.BottomLeft, 40f, -30f, 340f, 100f), "SAVE", null, UiTheme.Accent);
-        var saveLabel = saveButton.GetComponentInChildren<Text>(true)!;
-        saveLabel.RectTransform.SetPlace(Place.Fill(80f, 0f, 10f, 0f));
-        Ui.Image(saveButton.Transform, "Video", Place.At(Anchor.Left, 30f, 0f, 50f, 50f), Sprite.Icon(SpriteShape.Play), UiTheme.TextOnAccent, raycastTarget: false);
-        saveButton.GameObject.AddComponent<RewardAdButtonCheck>();
-        saveButton.OnClick.Add(Click);
-        saveButton.OnClick.Add(save);
+        SaveButton(editor.Transform, name + "SaveButton", Place.At(Anchor.BottomLeft, 40f, -30f, 340f, 100f), save);
         var close = Ui.Button(editor.Transform, name + "DoneButton", Place.At(Anchor.BottomRight, -40f, -30f, 200f, 100f), "DONE", null, UiTheme.PanelLight);
         close.OnClick.Add(Click);
         close.OnClick.Add(() =>
@@ -337,12 +330,7 @@ internal static class GarageScreen
             };
             garage.Tyres_toggle.Add(toggle);
         }
-        var save = Ui.Button(panel.Transform, "TyreSaveButton", Place.At(Anchor.BottomLeft, 50f, -24f, 340f, 90f), "SAVE", null, UiTheme.Accent);
-        save.GetComponentInChildren<Text>(true)!.RectTransform.SetPlace(Place.Fill(80f, 0f, 10f, 0f));
-        Ui.Image(save.Transform, "Video", Place.At(Anchor.Left, 30f, 0f, 46f, 46f), Sprite.Icon(SpriteShape.Play), UiTheme.TextOnAccent, raycastTarget: false);
-        save.GameObject.AddComponent<RewardAdButtonCheck>();
-        save.OnClick.Add(Click);
-        save.OnClick.Add(garage.save_tyre);
+        SaveButton(panel.Transform, "TyreSaveButton", Place.At(Anchor.BottomLeft, 50f, -24f, 340f, 90f), garage.save_tyre);
         Ui.Text(panel.Transform, "Hint", Place.At(Anchor.BottomLeft, 420f, -24f, 700f, 90f), "Watch a short video to keep the new tyres", 28f, TextAnchor.MiddleLeft, UiTheme.TextDim);
         var back = Ui.Button(panel.Transform, "TyreBackButton", Place.At(Anchor.BottomRight, -50f, -24f, 240f, 90f), "BACK", null, UiTheme.PanelLight);
         back.OnClick.Add(Click);
@@ -352,6 +340,17 @@ internal static class GarageScreen
             garage.main_menu!.SetActive(true);
         });
         panel.GameObject.SetActive(false);
+    }
+
+    /// <summary>A save button with the video mark: saving costs a watched rewarded video.</summary>
+    private static void SaveButton(Transform parent, string name, Place place, Action save)
+    {
+        var button = Ui.Button(parent, name, place, "SAVE", null, UiTheme.Accent);
+        button.GetComponentInChildren<Text>(true)!.RectTransform.SetPlace(Place.Fill(80f, 0f, 10f, 0f));
+        Ui.Image(button.Transform, "Video", Place.At(Anchor.Left, 30f, 0f, 46f, 46f), Sprite.Icon(SpriteShape.Play), UiTheme.TextOnAccent, raycastTarget: false);
+        button.GameObject.AddComponent<RewardAdButtonCheck>();
+        button.OnClick.Add(Click);
+        button.OnClick.Add(save);
     }
 
     private static void Fade(Transform root)
