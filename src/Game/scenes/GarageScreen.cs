@@ -49,7 +49,7 @@ internal static class GarageScreen
         garage.Tyre_cam = TyreCamera(turntable);
 
         var canvas = Ui.Canvas("GarageCanvas", 5, root.Transform);
-        var menu = Ui.Rect(canvas.Transform, "GarageMenu", Place.Fill());
+        var menu = Ui.Rect(canvas.Transform, "main_menu", Place.Fill());
         garage.main_menu = menu.GameObject;
 
         void Close()
@@ -179,14 +179,15 @@ internal static class GarageScreen
     {
         var panel = Ui.Panel(canvas, "Stats_panel", Place.At(Anchor.Left, 60f, -20f, 470f, 400f));
         garage.Stats_panel = panel.GameObject;
-        string[] names = ["ACCELERATION", "POWER", "HANDLING", "GRIP"];
+        string[] labels = ["ACCELERATION", "POWER", "HANDLING", "GRIP"];
+        string[] names = ["acc_slider", "power_slider", "handling_slider", "grip_slider"];
         var bars = new Slider[4];
         for (int i = 0; i < 4; i++)
         {
             float top = 34f + i * 88f;
-            MenuLook.Label(panel.Transform, names[i] + "Label", Place.At(Anchor.TopLeft, 36f, top, 400f, 40f), names[i], 28f);
+            MenuLook.Label(panel.Transform, labels[i], Place.At(Anchor.TopLeft, 36f, top, 400f, 40f), labels[i], 28f);
             // A bar to read, not to drag: no handle, and the pointer passes through.
-            var bar = Ui.Slider(panel.Transform, names[i] + "Bar", Place.At(Anchor.TopLeft, 36f, top + 36f, 398f, 40f));
+            var bar = Ui.Slider(panel.Transform, names[i], Place.At(Anchor.TopLeft, 36f, top + 36f, 398f, 40f));
             bar.GetComponent<Image>()!.RaycastTarget = false;
             bar.Transform.Find("Handle Slide Area")!.GameObject.SetActive(false);
             bars[i] = bar;

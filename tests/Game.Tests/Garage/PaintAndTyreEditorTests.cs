@@ -25,7 +25,7 @@ public sealed class PaintAndTyreEditorTests
         rig.Click("PaintButton");
         rig.Run(0.1f);
         Assert.True(GarageRig.Active("Color_Picker"));
-        Assert.False(GarageRig.Active("GarageMenu"));
+        Assert.False(GarageRig.Active("main_menu"));
         Assert.False(rig.Garage.body_color_changed);
         Assert.Equal(saved, rig.BodyColour);
     }
@@ -85,7 +85,7 @@ public sealed class PaintAndTyreEditorTests
         Assert.Equal(before, rig.BodyColour);
         Assert.False(GarageRig.Active("Color_Picker"));
         Assert.False(rig.Garage.if_change_body_color);
-        Assert.True(GarageRig.Active("GarageMenu"));
+        Assert.True(GarageRig.Active("main_menu"));
     }
 
     [Fact]
@@ -195,7 +195,7 @@ public sealed class PaintAndTyreEditorTests
         rig.Click("TyreSaveButton");
         RewardsScript.Instance.FailedReward();
 
-        Assert.True(GarageRig.Active("GarageMenu"));
+        Assert.True(GarageRig.Active("main_menu"));
         Assert.Equal(0, rig.VisibleTyre);
         Assert.True(GarageRig.Active("Tyres_selection"));
         rig.Run(Vehical_Selection.TyreViewDelay + 0.05f);
