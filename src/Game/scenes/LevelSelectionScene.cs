@@ -30,7 +30,7 @@ public static class LevelSelectionScene
 
     public static IEnumerable<float> Build(Scene scene)
     {
-        var canvas = Ui.Canvas("LevelSelectionCanvas");
+        var canvas = Ui.Canvas("LevelSelectionCanvas", navigable: true);
         var root = RectTransform.Of(canvas.GameObject);
         Pictures.Draw(root, "Background", PictureKind.NightDrift, cover: true);
         Ui.Image(canvas.Transform, "Shade", Place.Fill(), Sprite.Rectangle, new Color(0.02f, 0.03f, 0.07f, 0.72f), raycastTarget: false);

@@ -14,7 +14,7 @@ public static class MainMenuScene
 
     public static IEnumerable<float> Build(Scene scene)
     {
-        var canvas = Ui.Canvas("MainMenuCanvas");
+        var canvas = Ui.Canvas("MainMenuCanvas", navigable: true);
         var root = RectTransform.Of(canvas.GameObject);
         Pictures.Draw(root, "Background", PictureKind.CityDusk, cover: true);
         MenuLook.SideShade(canvas.Transform);
