@@ -27,6 +27,17 @@ public sealed partial class Vehical_Selection
         return r * r + g * g + bl * bl + al * al < SameColorTolerance;
     }
 
+    // The shown car's three keys, formed once per car: the live preview reads one every frame.
+    private SaveColorKey _bodyPaintKey, _windowPaintKey;
+    private SaveIntKey _tyreKey;
+
+    private void Form_keys(string uniqueName)
+    {
+        _bodyPaintKey = SavedKeys.BodyPaint(uniqueName);
+        _windowPaintKey = SavedKeys.WindowPaint(uniqueName);
+        _tyreKey = SavedKeys.Tyre(uniqueName);
+    }
+
     // While the picker is open for a part, its colour is previewed on that part every frame.
     private void Preview_picker_color()
     {
@@ -51,26 +62,26 @@ public sealed partial class Vehical_Selection
     /// <summary>Previews <paramref name="color"/> on the body when it differs from the saved body paint.</summary>
     public void OnSetColor_Body(Color color)
     {
-        if (Same_color(color, SavedKeys.BodyPaint(current_car!.Unique_name).Get())) return;
+        if (Same_color(color, _bodyPaintKey.Get())) return;
         body_color_changed = true;
         temp_body_color = color;
-        foreach (var part in current_car.main_body_part) Car_body.Paint(part, color);
+        foreach (var part in current_car!.main_body_part) Car_body.Paint(part, color);
     }
 
     /// <summary>Previews <paramref name="color"/> on the glass when it differs from the saved window paint.</summary>
     public void OnSetColor_Window(Color color)
     {
-        if (Same_color(color, SavedKeys.WindowPaint(current_car!.Unique_name).Get())) return;
+        if (Same_color(color, _windowPaintKey.Get())) return;
         window_color_changed = true;
         temp_window_color = color;
-        Car_body.Paint(current_car.body_glass!, color);
+        Car_body.Paint(current_car!.body_glass!, color);
     }
 
     /// <summary>Opens the tyre panel: its toggles show the saved set, and the view changes under the fade.</summary>
     public void Tyre_select_click()
     {
         foreach (var toggle in Tyres_toggle) toggle.IsOn = false;
-        int saved = SavedKeys.Tyre(current_car!.Unique_name).Get();
+        int saved = _tyreKey.Get();
         if (saved >= 0 && saved < Tyres_toggle.Count) Tyres_toggle[saved].IsOn = true;
         FADE_IN_OUT.instance!.FADE_SET(true);
         Invoke(nameof(Tyre_Select_menu), TyreViewDelay);
@@ -106,7 +117,7 @@ public sealed partial class Vehical_Selection
     /// <summary>Previews tyre set <paramref name="tyre_no"/>; a set other than the saved one is kept for saving.</summary>
     public void Tyre_Change(int tyre_no)
     {
-        if (tyre_no != SavedKeys.Tyre(current_car!.Unique_name).Get())
+        if (tyre_no != _tyreKey.Get())
         {
             tyre_changed = true;
             temp_tyre_no = tyre_no;
@@ -155,7 +166,7 @@ public sealed partial class Vehical_Selection
         if (body_color_changed)
         {
             body_color_changed = false;
-            SavedKeys.BodyPaint(current_car!.Unique_name).Set(temp_body_color);
+            _bodyPaintKey.Set(temp_body_color);
         }
         Reload_colors_n_tyres();
     }
@@ -166,7 +177,7 @@ public sealed partial class Vehical_Selection
         if (window_color_changed)
         {
             window_color_changed = false;
-            SavedKeys.WindowPaint(current_car!.Unique_name).Set(temp_window_color);
+            _windowPaintKey.Set(temp_window_color);
         }
         Reload_colors_n_tyres();
     }
@@ -177,7 +188,7 @@ public sealed partial class Vehical_Selection
         if (tyre_changed)
         {
             tyre_changed = false;
-            SavedKeys.Tyre(current_car!.Unique_name).Set(temp_tyre_no);
+            _tyreKey.Set(temp_tyre_no);
         }
         Reload_colors_n_tyres();
     }

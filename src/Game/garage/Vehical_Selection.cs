@@ -142,6 +142,7 @@ public sealed partial class Vehical_Selection : Component
         foreach (var car in cars) car.GameObject.SetActive(false);
         current_car_body_controller = cars[car_no];
         current_car = current_car_body_controller.Cars_detail;
+        Form_keys(current_car.Unique_name);
         current_car_body_controller.GameObject.SetActive(true);
         current_car_body_controller.Transform.LocalPosition = Vector3.Zero;
         Name_text!.Value = current_car.Unique_name;
