@@ -11,9 +11,9 @@ namespace Drivetown.Engine.Raylib;
 /// <summary>
 /// Draws the engine's world with raylib, once per frame inside the host's BeginDrawing:
 /// cameras with a target texture first, then the main camera onto the screen (through a picture
-/// of its own when the quality level scales the resolution down or smooths edges), each view in this order: sky,
-/// visible opaque renderers, visible static chunks (both nearest first, without blending), shadow
-/// blobs, see-through renderers, world passes.
+/// of its own when the quality level scales the resolution down or smooths edges), each view in this order:
+/// visible opaque renderers, visible static chunks (both nearest first, without blending), the sky
+/// where they left the picture uncovered, shadow blobs, see-through renderers, world passes.
 /// Then the overlay passes (the UI). The engine's world is left-handed (+Z forward), raylib's right-handed, so
 /// the view mirrors Z and front faces are the clockwise ones on screen.
 /// </summary>
@@ -144,7 +144,7 @@ public sealed class RaylibRenderer : IDisposable
         // rasteriser need not read the picture back for every pixel.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        DrawBackground(camera, width, height);
+        ClearBackground(RaylibColors.ToRaylib(camera.ClearWithSky ? RenderSettings.SkyHorizonColor : camera.ClearColor));
         _culler.Cull(camera, aspect);
 
         var t = camera.Transform;
@@ -153,11 +153,13 @@ public sealed class RaylibRenderer : IDisposable
             camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
         BeginMode3D(rlCamera);
         float far = MathF.Max(camera.Near + 1f, ViewCuller.ViewDistance(camera) * 1.02f);
-        Rlgl.SetMatrixProjection(camera.Orthographic
+        var projection = camera.Orthographic
             ? Raymath.MatrixOrtho(-camera.OrthographicSize * aspect, camera.OrthographicSize * aspect, -camera.OrthographicSize, camera.OrthographicSize, camera.Near, far)
-            : Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.Near, far));
+            : Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.Near, far);
         // Mirror Z: engine view space looks along +Z, OpenGL's along -Z.
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix * Matrix4x4.CreateScale(1f, 1f, -1f)));
+        var modelView = Matrix4x4.Transpose(camera.ViewMatrix * Matrix4x4.CreateScale(1f, 1f, -1f));
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
         Rlgl.SetCullFace(CullFront);
         _shader.SetView(eye, fog: !camera.StaticOnly);
 
@@ -167,6 +169,7 @@ public sealed class RaylibRenderer : IDisposable
         foreach (var mesh in _culler.LitChunkMeshes) Draw(mesh, Matrix4x4.Identity, Core.Color.White);
         _shader.SetSurface(unlit: true, Core.Color.Black);
         foreach (var mesh in _culler.UnlitChunkMeshes) Draw(mesh, Matrix4x4.Identity, Core.Color.White);
+        if (camera.ClearWithSky) DrawSky(camera, width, height, projection, modelView);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -182,22 +185,45 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
     }
 
-    private static void DrawBackground(EngineCamera camera, int width, int height)
+    /// <summary>
+    /// The sky's gradient, from its top colour to the horizon colour where the horizon is on
+    /// screen (it follows the camera's pitch; below it the clear colour is the horizon's). It is
+    /// drawn after the opaque surfaces, just short of the far plane, so only the pixels they left
+    /// uncovered are shaded.
+    /// </summary>
+    private static void DrawSky(EngineCamera camera, int width, int height, Matrix4x4 projection, Matrix4x4 modelView)
     {
-        if (!camera.ClearWithSky)
-        {
-            ClearBackground(RaylibColors.ToRaylib(camera.ClearColor));
-            return;
-        }
-        var horizonColor = RaylibColors.ToRaylib(RenderSettings.SkyHorizonColor);
-        ClearBackground(horizonColor);
-        // The gradient ends where the horizon is on screen, so the sky follows the camera's pitch.
         var t = camera.Transform;
         var flat = new Vector3(t.Forward.X, 0f, t.Forward.Z);
         if (flat.LengthSquared() < 1e-6f) return;
         var horizon = camera.WorldToScreenPoint(t.Position + Vector3.Normalize(flat) * 10_000f, width, height);
-        int y = (int)Math.Clamp(horizon.Y, 0f, height);
-        if (y > 0) DrawRectangleGradientV(0, 0, width, y, RaylibColors.ToRaylib(RenderSettings.SkyTopColor), horizonColor);
+        float y = Math.Clamp(horizon.Y, 0f, height);
+        if (y <= 0f) return;
+        const float Depth = 0.999998f;
+        float bottom = 1f - 2f * y / height;
+        var top = RaylibColors.ToRaylib(RenderSettings.SkyTopColor);
+        var low = RaylibColors.ToRaylib(RenderSettings.SkyHorizonColor);
+
+        Rlgl.DrawRenderBatchActive();
+        // In clip space: the quad covers the screen from its top edge down to the horizon.
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(-1f, 1f, Depth);
+        Rlgl.Color4ub(low.R, low.G, low.B, 255);
+        Rlgl.Vertex3f(-1f, bottom, Depth);
+        Rlgl.Vertex3f(1f, bottom, Depth);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(1f, 1f, Depth);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
     }
 
     private void DrawRenderer(MeshRenderer r)
