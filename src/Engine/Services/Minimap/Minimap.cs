@@ -171,7 +171,9 @@ public sealed class Minimap : Component
         var p = Corner.ToPoint();
         var offset = new Vector2(p.X < 0.5f ? Margin.X : p.X > 0.5f ? -Margin.X : 0f, p.Y < 0.5f ? Margin.Y : p.Y > 0.5f ? -Margin.Y : 0f);
         _root = Ui.Rect(canvas, "Minimap", Place.At(Corner, offset.X, offset.Y, Size, Size));
-        var frame = Round ? Sprite.Circle : Sprite.Rounded(18f);
+        // A round frame is a ring reaching just under the map's edge: a whole disc would be hidden
+        // by the map but still cost its pixels on a software renderer.
+        var frame = Round ? Sprite.Ring(1f - (Size * 0.5f - 2f) / ((Size + 14f) * 0.5f)) : Sprite.Rounded(18f);
         Ui.Image(_root.Transform, "Minimap_frame", Place.Center(Size + 14f, Size + 14f), frame, new Color(0.05f, 0.06f, 0.08f, 0.85f), raycastTarget: false);
         _map = Ui.Image(_root.Transform, "Minimap_map", Place.Fill(), Sprite.Rectangle, Color.White, raycastTarget: false);
         _areas = Ui.Rect(_root.Transform, "Minimap_areas", Place.Center(0f, 0f));
