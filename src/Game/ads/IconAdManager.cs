@@ -31,9 +31,10 @@ public sealed class IconAdManager : Component
     protected override void OnEnable()
     {
         string placement = PlaceHolder_MainMenu ? AdPlacements.MainMenu : PlaceHolder_Gameplay ? AdPlacements.Gameplay : AdPlacements.Default;
-        AdMediation.Sdk.LoadIconAd(bottomLeftMediatedIconAd, placement);
+        // Subscribed before asking: the SDK may report from its own thread before the load call returns.
         // Each enabling adds one more: a later load then reports through every one of them.
         bottomLeftMediatedIconAd.Loaded += HandleBottomLeftOnIconAdLoadedSuccessEventHandler;
+        AdMediation.Sdk.LoadIconAd(bottomLeftMediatedIconAd, placement);
     }
 
     public void HandleBottomLeftOnIconAdLoadedSuccessEventHandler(object? sender, EventArgs e)
