@@ -20,20 +20,20 @@ internal static class GameplayCars
     private static readonly Material s_beam = new("Headlight beam", new Color(1f, 0.95f, 0.7f, 0.22f)) { Unlit = true };
     private static readonly Material s_lamp = new("Headlight lamp", new Color(1f, 0.98f, 0.85f)) { Unlit = true };
 
-    public static (List<CarController> Cars, List<CarController> DriftCars) Build(Transform root, IReadOnlyList<CarEntry>? specs = null)
+    public static (List<CarController> Cars, List<CarController> DriftCars) Build(Transform root, IReadOnlyList<CarEntry>? entries = null)
     {
-        specs ??= CarCatalogue.Shipped;
-        var cars = CarLineup.Build(new GameObject("Cars", root).Transform, drift: false, specs);
-        var drift = CarLineup.Build(new GameObject("Drift_Cars", root).Transform, drift: true, specs);
-        for (int i = 0; i < specs.Count; i++)
+        entries ??= CarCatalogue.Shipped;
+        var cars = CarLineup.Build(new GameObject("Cars", root).Transform, drift: false, entries);
+        var drift = CarLineup.Build(new GameObject("Drift_Cars", root).Transform, drift: true, entries);
+        for (int i = 0; i < entries.Count; i++)
         {
-            Equip(cars[i], specs[i]);
-            Equip(drift[i], specs[i]);
+            Equip(cars[i], entries[i]);
+            Equip(drift[i], entries[i]);
         }
         return (cars, drift);
     }
 
-    private static void Equip(CarController car, CarEntry spec)
+    private static void Equip(CarController car, CarEntry entry)
     {
         CarEffects.Attach(car);
 
@@ -43,7 +43,7 @@ internal static class GameplayCars
         source.Loop = true;
         hornObject.AddComponent<horn>();
 
-        var shape = CarShape.For(spec.Model);
+        var shape = CarShape.For(entry.Model);
         var lights = new GameObject("carLights", car.Transform);
         float x = shape.Width / 2f - 0.3f, y = shape.NoseY - 0.1f, z = shape.NoseZ;
         var lampMesh = MeshFactory.Sphere(0.14f, 4, 8);

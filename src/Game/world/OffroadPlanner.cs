@@ -32,11 +32,11 @@ public static class OffroadPlanner
         var tracks = new List<DirtTrack>();
         for (int i = 0; i < layout.Tracks.Count; i++)
         {
-            var spec = layout.Tracks[i];
-            var corners = spec.Corners.Select(c => new CircuitCorner(new Vector2(c.At.X, c.At.Z), c.Radius)).ToList();
+            var track = layout.Tracks[i];
+            var corners = track.Corners.Select(c => new CircuitCorner(new Vector2(c.At.X, c.At.Z), c.Radius)).ToList();
             var path = CircuitPath.TryCreate(corners, out var why);
             if (path is null) { error = $"tracks[{i}]: {why}"; return null; }
-            tracks.Add(new DirtTrack(path, spec.Width));
+            tracks.Add(new DirtTrack(path, track.Width));
         }
 
         float cell = Math.Clamp(layout.Cell, 2f, 50f);
