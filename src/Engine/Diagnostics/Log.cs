@@ -16,6 +16,9 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>A log file larger than this at start-up is moved to NAME.old (replacing the previous one) and begun afresh.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     /// <summary>Appends every later line to the file; a file that cannot be opened is reported and skipped.</summary>
     public static void OpenFile(string path)
     {
@@ -25,6 +28,8 @@ public static class Log
             s_file = null;
             try
             {
+                var info = new FileInfo(path);
+                if (info.Exists && info.Length > MaxFileBytes) File.Move(path, path + ".old", overwrite: true);
                 s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -24,4 +24,27 @@ public class LogTests
         }
         Assert.Equal(new[] { "something broke" }, heard);
     }
+
+    [Fact]
+    public void AnOversizedLogFile_IsMovedAside_AndBegunAfresh()
+    {
+        string dir = Directory.CreateTempSubdirectory("drivetown-log").FullName;
+        string path = Path.Combine(dir, "drivetown.log");
+        try
+        {
+            File.WriteAllText(path, new string('x', (int)Log.MaxFileBytes + 10));
+            Log.OpenFile(path);
+            Log.Info("fresh line");
+            Log.CloseFile();
+
+            Assert.Equal(Log.MaxFileBytes + 10, new FileInfo(path + ".old").Length);
+            Assert.Contains("fresh line", File.ReadAllText(path));
+            Assert.True(new FileInfo(path).Length < 1000);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
