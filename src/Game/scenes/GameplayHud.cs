@@ -59,7 +59,8 @@ internal static class GameplayHud
         ui.Timer_Menu = timerMenu.GameObject;
         ui.Timer_Text = Ui.Text(timerMenu.Transform, "Timer_Text", Place.Fill(), "00:00", 64f, bold: true);
         timerMenu.GameObject.SetActive(false);
-        ui.lapTxt = Ui.Text(canvas, "lapTxt", Place.At(Anchor.Top, 0f, Margin + 104f, 400f, 56f), "", 42f, bold: true);
+        // The progress line hangs under the timer, so it shows only while a timed mission runs.
+        ui.lapTxt = Ui.Text(timerMenu.Transform, "lapTxt", Place.At(Anchor.Top, 0f, 104f, 400f, 56f), "", 42f, bold: true);
         ui.lapTxt.Shadow = true;
 
         // The mission offer: accepting starts the mission and closes the panel, declining only closes it.
