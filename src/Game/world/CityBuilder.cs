@@ -40,7 +40,7 @@ public sealed partial class CityBuilder
     {
         var city = new GameObject("City", parent);
         _city = city;
-        CityAtmosphere.Apply();
+        Atmosphere.City.Apply();
         yield return 0.05f;
         PartBuilder.BuildStatic(_plan.Parts, city.Transform);
         yield return 0.45f;

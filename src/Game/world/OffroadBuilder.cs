@@ -34,7 +34,7 @@ public static class OffroadBuilder
         root.Transform.LocalPosition = offset;
         var lazyBuild = root.AddComponent<BuildOnFirstEnable>();
         lazyBuild.Build = g => BuildGeometry(plan, g);
-        lazyBuild.Shown = WorldAtmosphere.Country;
+        lazyBuild.Shown = Atmosphere.Country.Apply;
 
         var places = new PlaceBuilder(p => plan.HeightAt(p.X, p.Z))
             .Build(root, plan.Layout, plan.Tracks.Max(t => t.Width) + 2f, DeadZones(plan, root.Transform));

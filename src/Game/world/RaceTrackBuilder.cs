@@ -33,7 +33,7 @@ public static class RaceTrackBuilder
         root.SetActive(false);
         var lazyBuild = root.AddComponent<BuildOnFirstEnable>();
         lazyBuild.Build = g => BuildGeometry(plan, g);
-        lazyBuild.Shown = WorldAtmosphere.Circuit;
+        lazyBuild.Shown = Atmosphere.Circuit.Apply;
 
         var start = new GameObject("Start_point", root.Transform);
         start.Transform.LocalPosition = plan.StartPosition + new Vector3(0f, PlaceBuilder.SpawnHeight, 0f);

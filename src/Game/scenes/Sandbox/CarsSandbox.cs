@@ -18,7 +18,7 @@ public static class CarsSandbox
 
     public static void Build(Scene scene)
     {
-        CityAtmosphere.Apply();
+        Atmosphere.City.Apply();
         var floor = new GameObject("Floor");
         var r = floor.AddComponent<MeshRenderer>();
         r.Mesh = MeshFactory.Plane(200f, 200f, new Color(0.55f, 0.57f, 0.6f));
