@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Drivetown.Game.World.Circuit;
 
 namespace Drivetown.Bench;
 

@@ -1,4 +1,4 @@
-using Drivetown.Game.World;
+using Drivetown.Game.World.City;
 
 namespace Drivetown.Bench.Scenes;
 

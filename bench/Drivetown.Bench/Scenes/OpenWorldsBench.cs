@@ -7,7 +7,8 @@ using Drivetown.Game.Cars;
 using Drivetown.Game.Driving;
 using Drivetown.Game.Foundation;
 using Drivetown.Game.Scenes;
-using Drivetown.Game.World;
+using Drivetown.Game.World.Circuit;
+using Drivetown.Game.World.Country;
 
 namespace Drivetown.Bench.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Drivetown.Game.Foundation;
+using Drivetown.Game.World.Circuit;
 
 namespace Drivetown.Game.Tests.Foundation;
 

@@ -7,7 +7,7 @@ using Drivetown.Game.Foundation;
 using Drivetown.Game.Missions;
 using Drivetown.Game.Scenes;
 using Drivetown.Game.Tests.Driving;
-using Drivetown.Game.World;
+using Drivetown.Game.World.City;
 
 namespace Drivetown.Game.Tests.Missions;
 

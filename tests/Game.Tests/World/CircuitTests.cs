@@ -1,5 +1,6 @@
 using System.Numerics;
 using Drivetown.Game.World;
+using Drivetown.Game.World.Circuit;
 
 namespace Drivetown.Game.Tests.World;
 

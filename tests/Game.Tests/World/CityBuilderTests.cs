@@ -3,7 +3,7 @@ using Drivetown.Engine.Core;
 using Drivetown.Engine.Hosting;
 using Drivetown.Engine.Physics;
 using Drivetown.Engine.Rendering;
-using Drivetown.Game.World;
+using Drivetown.Game.World.City;
 
 namespace Drivetown.Game.Tests.World;
 

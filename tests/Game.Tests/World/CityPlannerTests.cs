@@ -1,4 +1,5 @@
 using Drivetown.Game.World;
+using Drivetown.Game.World.City;
 
 namespace Drivetown.Game.Tests.World;
 

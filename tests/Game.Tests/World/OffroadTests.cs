@@ -1,5 +1,7 @@
 using System.Numerics;
 using Drivetown.Game.World;
+using Drivetown.Game.World.City;
+using Drivetown.Game.World.Country;
 
 namespace Drivetown.Game.Tests.World;
 
