@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Json;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Diagnostics;
@@ -102,7 +101,7 @@ internal sealed class StoreFile
             // Log each kind of failure once, not once a frame.
             if (e.Message != _lastFailure) Log.Error($"The {_label} file {_path} cannot be written: {e.Message}. Changes are kept and written when possible.");
             _lastFailure = e.Message;
-            TryDelete(_tempPath!);
+            AtomicFile.TryDelete(_tempPath!);
             return false;
         }
     }
@@ -226,22 +225,16 @@ internal sealed class StoreFile
     /// <summary>Moves an unreadable file out of the way so that it is never written over, and tells the player.</summary>
     private void KeepAside(string reason)
     {
-        // A parser's message can quote the broken text, line breaks included: keep the notice on one line.
-        reason = string.Join(' ', reason.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+        reason = AtomicFile.OneLine(reason);
         string path = _path!;
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = path + ".corrupt-" + stamp;
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
-            target = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        try
+        if (AtomicFile.KeepAside(path, copy: false, out string? failure) is { } target)
         {
-            File.Move(path, target, overwrite: false);
             StartupProblems.Report($"The {_label} file {path} could not be read ({reason}). It was kept as {target} and the game starts from defaults.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
             _writable = false;
-            StartupProblems.Report($"The {_label} file {path} could not be read ({reason}) and could not be moved aside ({e.Message}). The game starts from defaults and saves nothing to it this time, so that it is not lost.");
+            StartupProblems.Report($"The {_label} file {path} could not be read ({reason}) and could not be moved aside ({failure}). The game starts from defaults and saves nothing to it this time, so that it is not lost.");
         }
     }
 
@@ -253,13 +246,7 @@ internal sealed class StoreFile
         WriteJson(_writer);
         _writer.Flush();
 
-        using (var stream = new FileStream(_tempPath!, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(_buffer.WrittenSpan);
-            // The bytes must be on the disk before the rename makes them the file.
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(_tempPath!, _path!, overwrite: true);
+        AtomicFile.Replace(_path!, _buffer.WrittenSpan);
     }
 
     private void WriteJson(Utf8JsonWriter w)
@@ -298,11 +285,5 @@ internal sealed class StoreFile
         }
         w.WriteEndObject();
         w.WriteEndObject();
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

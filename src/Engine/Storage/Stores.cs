@@ -4,41 +4,46 @@ using Drivetown.Engine.Diagnostics;
 namespace Drivetown.Engine.Storage;
 
 /// <summary>
-/// Owns the two stores of a run. As an engine system it flushes both at the end of every frame
+/// Owns the two stores and the records of a run. As an engine system it flushes them at the end of every frame
 /// (only what changed is written) and at shutdown.
 /// </summary>
 public sealed class Stores : IEngineSystem
 {
-    private Stores(PreferencesStore preferences, SaveFileStore saves, string? folder)
+    private Stores(PreferencesStore preferences, SaveFileStore saves, RecordStore records, string? folder)
     {
         Preferences = preferences;
         Saves = saves;
+        Records = records;
         Folder = folder;
     }
 
     public PreferencesStore Preferences { get; }
     public SaveFileStore Saves { get; }
 
+    /// <summary>Best results (levels, tracks), kept in <see cref="RecordStore.FileName"/>.</summary>
+    public RecordStore Records { get; }
+
     /// <summary>The data folder the files live in; null for stores in memory.</summary>
     public string? Folder { get; }
 
-    /// <summary>Opens <see cref="PreferencesStore.FileName"/> and <see cref="SaveFileStore.FileName"/> in <paramref name="folder"/>, creating the folder if needed.</summary>
+    /// <summary>Opens <see cref="PreferencesStore.FileName"/>, <see cref="SaveFileStore.FileName"/> and <see cref="RecordStore.FileName"/> in <paramref name="folder"/>, creating the folder if needed.</summary>
     public static Stores Open(string folder)
     {
         if (!DataFolder.Create(folder)) return InMemory();
         return new Stores(
             PreferencesStore.Open(Path.Combine(folder, PreferencesStore.FileName)),
             SaveFileStore.Open(Path.Combine(folder, SaveFileStore.FileName)),
+            RecordStore.Open(Path.Combine(folder, RecordStore.FileName)),
             folder);
     }
 
     /// <summary>Stores that are never written to disk (headless runs and tests).</summary>
-    public static Stores InMemory() => new(PreferencesStore.InMemory(), SaveFileStore.InMemory(), null);
+    public static Stores InMemory() => new(PreferencesStore.InMemory(), SaveFileStore.InMemory(), RecordStore.InMemory(), null);
 
     /// <summary>
     /// What a host does at start-up, after the engine is reset: resolves the data folder
     /// (see <see cref="DataFolder.Resolve"/>), creates it, appends the log to <c>APP.log</c> in it,
-    /// opens both stores, makes them the ones <see cref="Prefs"/> and <see cref="SaveFile"/> use,
+    /// opens both stores and the records, makes them the ones <see cref="Prefs"/> and <see cref="SaveFile"/> use,
     /// and adds them to the frame loop.
     /// </summary>
     public static Stores StartUp(string? overrideDir, string appName)
@@ -60,11 +65,12 @@ public sealed class Stores : IEngineSystem
         return stores;
     }
 
-    /// <summary>Makes these the stores behind <see cref="Prefs"/> and <see cref="SaveFile"/>.</summary>
+    /// <summary>Makes these the stores behind <see cref="Prefs"/>, <see cref="SaveFile"/> and <see cref="Storage.Records"/>.</summary>
     public void Install()
     {
         Prefs.Store = Preferences;
         SaveFile.Store = Saves;
+        Storage.Records.Store = Records;
     }
 
     /// <summary>Writes whichever store changed; false if a write failed (it is retried at the next flush).</summary>
@@ -72,7 +78,8 @@ public sealed class Stores : IEngineSystem
     {
         bool prefs = Preferences.Flush();
         bool saves = Saves.Flush();
-        return prefs && saves;
+        bool records = Records.Flush();
+        return prefs && saves && records;
     }
 
     void IEngineSystem.EndOfFrame() => Flush();
