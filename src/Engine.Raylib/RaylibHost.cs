@@ -36,6 +36,7 @@ public sealed class RaylibHost
     private int _raylibCapturesPending;
     private int _raylibCaptureCounter;
     private int _raylibCaptureWait;
+    private int _displayVersion = -1;
 
     public RaylibHost(HostOptions options) => _options = options;
 
@@ -60,8 +61,7 @@ public sealed class RaylibHost
             EngineLoop.Shutdown();
             return WindowFailedExitCode;
         }
-        if (_options.FpsCap > 0) SetTargetFPS(_options.FpsCap);
-        if (_options.Fullscreen) ToggleBorderlessWindowed();
+        ApplyDisplaySettings();
 
         var renderer = new RaylibRenderer();
         Renderer = renderer;
@@ -86,10 +86,20 @@ public sealed class RaylibHost
         return Application.ExitCode;
     }
 
+    // The game's display settings, as they stand, onto the window.
+    private void ApplyDisplaySettings()
+    {
+        _displayVersion = DisplaySettings.Version;
+        SetTargetFPS(DisplaySettings.FrameCap);
+        if (DisplaySettings.VSync) SetWindowState(ConfigFlags.VSyncHint);
+        else ClearWindowState(ConfigFlags.VSyncHint);
+        if (DisplaySettings.Fullscreen != IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
+    }
+
     private bool OpenWindow()
     {
         var flags = ConfigFlags.ResizableWindow;
-        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (DisplaySettings.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(_options.Width, _options.Height, _options.Title);
@@ -116,11 +126,12 @@ public sealed class RaylibHost
         foreach (var driver in _drivers) driver.BeforeFrame(_input);
         GameInput.BeginFrame(_input, width, height, GetWindowScaleDPI().X * 96f);
         if (GameInput.GetKeyDown(Key.F3)) _stats.Visible = !_stats.Visible;
-        if (GameInput.GetKeyDown(Key.F11)) ToggleBorderlessWindowed();
+        if (GameInput.GetKeyDown(Key.F11)) DisplaySettings.Fullscreen = !DisplaySettings.Fullscreen;
         bool screenshot = GameInput.GetKeyDown(Key.F12);
         if (IsKeyPressed(KeyboardKey.F12)) _raylibCapturesPending++;
 
         EngineLoop.RunFrame(dt);
+        if (DisplaySettings.Version != _displayVersion) ApplyDisplaySettings();
         _cursor.Apply();
 
         BeginDrawing();

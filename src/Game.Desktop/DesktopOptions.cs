@@ -10,9 +10,10 @@ public sealed record DesktopOptions
 {
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
-    public bool Fullscreen { get; init; }
-    public bool VSync { get; init; } = true;
-    public int FpsCap { get; init; }
+    // Null when not given: the saved display settings hold then.
+    public bool? Fullscreen { get; init; }
+    public bool? VSync { get; init; }
+    public int? FpsCap { get; init; }
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
     public string? Script { get; init; }
@@ -26,9 +27,9 @@ public sealed record DesktopOptions
 
     public static readonly CommandLine<DesktopOptions> Parser = new CommandLine<DesktopOptions>("drivetown")
         .Option("--size", "WxH", "window size in pixels (default 1280x720)", (o, v) => ParseSize(v) is { } s ? o with { Width = s.W, Height = s.H } : null)
-        .Flag("--fullscreen", "start in a borderless full-screen window (F11 switches)", o => o with { Fullscreen = true })
-        .Option("--vsync", "on|off", "wait for the display's refresh (default on)", (o, v) => v switch { "on" => o with { VSync = true }, "off" => o with { VSync = false }, _ => null })
-        .Option("--fps-cap", "N", "at most N frames per second (0: no cap)", (o, v) => ParseInt(v, 0, 1000) is { } n ? o with { FpsCap = n } : null)
+        .Flag("--fullscreen", "start in a borderless full-screen window (F11 switches; default: the saved setting)", o => o with { Fullscreen = true })
+        .Option("--vsync", "on|off", "wait for the display's refresh (default: the saved setting, on)", (o, v) => v switch { "on" => o with { VSync = true }, "off" => o with { VSync = false }, _ => null })
+        .Option("--fps-cap", "N", "at most N frames per second (0: no cap; default: the saved setting, none)", (o, v) => ParseInt(v, 0, 1000) is { } n ? o with { FpsCap = n } : null)
         .Option("--data-dir", "DIR", "folder for settings, saves, log and screenshots", (o, v) => v.Length > 0 ? o with { DataDir = v } : null)
         .Option("--seed", "N", "seed of the game's random numbers, for repeatable runs", (o, v) => ParseInt(v, int.MinValue, int.MaxValue) is { } n ? o with { Seed = n } : null)
         .Option("--script", "FILE", "play the commands in FILE, then exit (0 when all held, 3 when one failed)", (o, v) => v.Length > 0 ? o with { Script = v } : null)

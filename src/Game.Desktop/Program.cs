@@ -14,6 +14,7 @@ using Drivetown.Game;
 using Drivetown.Game.Ads;
 using Drivetown.Game.Foundation;
 using Drivetown.Game.Scenes;
+using Drivetown.Game.Settings;
 using Drivetown.Game.Scenes.Sandbox;
 
 if (DesktopOptions.Read(args, Console.Out, Console.Error, out var options) is { } exitCode) return exitCode;
@@ -35,6 +36,12 @@ if (options.Seed is { } seed) GameRandom.Seed(seed);
 var stores = Stores.StartUp(options.DataDir, "drivetown");
 // Anti-aliasing is fixed when the window opens, so the saved quality level is applied first.
 QualitySettings.SetQualityLevel(SavedKeys.QualityLevel.Get());
+// The saved display settings, then whatever the command line asks for this run (not saved unless changed in the game).
+DisplayPreferences.Load();
+if (options.Fullscreen is { } fullscreen) DisplaySettings.Fullscreen = fullscreen;
+if (options.VSync is { } vsync) DisplaySettings.VSync = vsync;
+if (options.FpsCap is { } cap) DisplaySettings.FrameCap = cap;
+DisplayPreferences.Watch();
 AdMediation.Use(new LocalAdProvider(options.Ads, HouseAds.Creatives));
 
 var host = new RaylibHost(new HostOptions
@@ -42,9 +49,6 @@ var host = new RaylibHost(new HostOptions
     Title = GameInfo.Title,
     Width = options.Width,
     Height = options.Height,
-    Fullscreen = options.Fullscreen,
-    VSync = options.VSync,
-    FpsCap = options.FpsCap,
     DataFolder = stores.Folder,
 });
 if (script != null)

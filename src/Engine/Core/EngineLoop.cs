@@ -93,6 +93,7 @@ public static class EngineLoop
         Rendering.RenderWorld.Reset();
         Rendering.RenderSettings.Reset();
         Rendering.QualitySettings.Reset();
+        Rendering.DisplaySettings.Reset();
         Services.Application.Reset();
         Services.ExternalLinks.Reset();
         Services.Ads.AdMediation.Reset();

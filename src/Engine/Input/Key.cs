@@ -22,5 +22,7 @@ public enum GamepadButton
     LeftBumper, RightBumper, Select, Start,
     DpadUp, DpadDown, DpadLeft, DpadRight,
     LeftStick, RightStick,
+    // The analogue triggers read as buttons once pressed half way (their value is an axis).
+    LeftTrigger, RightTrigger,
     Count,
 }

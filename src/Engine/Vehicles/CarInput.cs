@@ -22,20 +22,17 @@ public struct CarInput
 
     public readonly bool IsIdle => Throttle <= 0.01f && Brake <= 0.01f && MathF.Abs(Steer) <= 0.01f && !Handbrake;
 
-    /// <summary>Keyboard (arrows or WASD, Space handbrake), gamepad (left stick, right trigger drives, left trigger brakes, bottom face button handbrake) and the on-screen controls together.</summary>
+    /// <summary>
+    /// The keys and gamepad of <see cref="DrivingActions"/> (a trigger gives its travel, the left
+    /// stick steers besides) and the on-screen controls together.
+    /// </summary>
     public static CarInput FromDevices()
     {
-        float throttle = GameInput.GetKey(Key.Up) || GameInput.GetKey(Key.W) ? 1f : 0f;
-        float brake = GameInput.GetKey(Key.Down) || GameInput.GetKey(Key.S) ? 1f : 0f;
-        float steer = (GameInput.GetKey(Key.Right) || GameInput.GetKey(Key.D) ? 1f : 0f) - (GameInput.GetKey(Key.Left) || GameInput.GetKey(Key.A) ? 1f : 0f);
-        bool handbrake = GameInput.GetKey(Key.Space);
-        if (GameInput.GamepadConnected)
-        {
-            throttle = MathF.Max(throttle, GameInput.GetGamepadAxis(GamepadAxis.RightTrigger));
-            brake = MathF.Max(brake, GameInput.GetGamepadAxis(GamepadAxis.LeftTrigger));
-            steer += GameInput.GetGamepadAxis(GamepadAxis.LeftX);
-            handbrake |= GameInput.GetGamepadButton(GamepadButton.FaceDown);
-        }
+        float throttle = DrivingActions.Throttle.Value;
+        float brake = DrivingActions.Brake.Value;
+        float steer = DrivingActions.SteerRight.Value - DrivingActions.SteerLeft.Value;
+        bool handbrake = DrivingActions.Handbrake.IsHeld;
+        if (GameInput.GamepadConnected) steer += GameInput.GetGamepadAxis(GamepadAxis.LeftX);
         var screen = OnScreen;
         return new CarInput
         {

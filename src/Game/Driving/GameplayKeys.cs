@@ -2,16 +2,19 @@ using Drivetown.Engine.Core;
 using Drivetown.Engine.Input;
 using Drivetown.Engine.Services;
 using Drivetown.Engine.Vehicles;
+using Drivetown.Game.Foundation;
 using Drivetown.Game.Props;
+using Drivetown.Game.Settings;
 
 namespace Drivetown.Game.Driving;
 
 /// <summary>
-/// The driving scene's keys: Escape (or the gamepad's start) pauses and resumes, C cycles the
-/// camera, R rights the car, H sounds the horn while held, L switches the lights, Enter and
-/// Backspace accept and decline a mission offer. Losing the
-/// window's focus pauses. Escape does nothing while the drag-race-lost panel is up: only its own
-/// buttons leave it.
+/// The driving scene's keys, as bound in <see cref="GameActions"/>: Escape (always) or the pause
+/// control pauses and resumes, the camera control cycles the views, reset rights the car, the
+/// horn sounds while held, lights switches the headlights, restart starts the running mission or
+/// lap again; Enter and Backspace accept and decline a mission offer. Losing the window's focus
+/// pauses unless "PauseOnFocusLoss" is 0. Pausing does nothing while the drag-race-lost panel is
+/// up: only its own buttons leave it.
 /// </summary>
 public sealed class GameplayKeys : Component
 {
@@ -28,7 +31,7 @@ public sealed class GameplayKeys : Component
     // Only losing focus acts: coming back leaves the pause panel up until the player resumes.
     private void OnFocusChanged(bool focused)
     {
-        if (focused || game is null) return;
+        if (focused || game is null || SavedKeys.PauseOnFocusLoss.Get() == 0) return;
         if (UIManager.instance?.pause_menu is { ActiveSelf: false }) game.Pause_game();
     }
 
@@ -37,7 +40,8 @@ public sealed class GameplayKeys : Component
         var ui = UIManager.instance;
         if (game is null || ui is null) return;
 
-        if (GameInput.BackPressed && ui.Drag_Race_lost_UI is not { ActiveSelf: true })
+        bool pause = GameInput.GetKeyDown(Key.Escape) || GameActions.Pause.WasPressed;
+        if (pause && ui.Drag_Race_lost_UI is not { ActiveSelf: true })
         {
             if (ui.pause_menu!.ActiveSelf) game.Resume_Game();
             else game.Pause_game();
@@ -56,8 +60,8 @@ public sealed class GameplayKeys : Component
             }
             else if (GameInput.GetKeyDown(Key.Backspace) || GameInput.GetGamepadButtonDown(GamepadButton.FaceRight)) game.NoMissionSelect();
         }
-        if (GameInput.GetKeyDown(Key.C)) game.Change_my_cam();
-        if (GameInput.GetKeyDown(Key.R)) game.RightTheCar();
+        if (GameActions.Camera.WasPressed) game.Change_my_cam();
+        if (GameActions.ResetCar.WasPressed) game.RightTheCar();
 
         var car = game.current_car;
         if (car is null) return;
@@ -70,9 +74,9 @@ public sealed class GameplayKeys : Component
         }
         if (_horn != null)
         {
-            if (GameInput.GetKeyDown(Key.H)) _horn.hornStart();
-            if (GameInput.GetKeyUp(Key.H)) _horn.hornStop();
+            if (GameActions.Horn.WasPressed) _horn.hornStart();
+            if (GameActions.Horn.WasReleased) _horn.hornStop();
         }
-        if (GameInput.GetKeyDown(Key.L)) _lights?.LightSwitch();
+        if (GameActions.Lights.WasPressed) _lights?.LightSwitch();
     }
 }

@@ -75,6 +75,40 @@ public static class SavedKeys
     /// <summary>Steering control choice: 0, 1 or 2.</summary>
     public static readonly PrefIntKey MovementControls = new(GameConstants.Controls, 0);
 
+    /// <summary>Dead zone of the gamepad's sticks in percent of their travel, 0 to 50.</summary>
+    public static readonly PrefIntKey StickDeadZone = new("StickDeadZone", 15);
+
+    /// <summary>How speeds are shown: 0 km/h, 1 mph.</summary>
+    public static readonly PrefIntKey SpeedUnits = new("SpeedUnits", 0);
+
+    /// <summary>The on-screen driving controls: 0 shown while the pointer drives, 1 always, 2 never.</summary>
+    public static readonly PrefIntKey OnScreenControls = new("OnScreenControls", 0);
+
+    /// <summary>1 = the driving scene pauses when the window loses focus, 0 = it drives on.</summary>
+    public static readonly PrefIntKey PauseOnFocusLoss = new("PauseOnFocusLoss", 1);
+
+    /// <summary>Volumes in percent, 0 to 100, under the music and sound switches.</summary>
+    public static readonly PrefIntKey MasterVolume = new("MasterVolume", 100);
+    public static readonly PrefIntKey MusicVolume = new("MusicVolume", 100);
+    public static readonly PrefIntKey EffectsVolume = new("EffectsVolume", 100);
+
+    /// <summary>1 = a borderless full-screen window, 0 = a window.</summary>
+    public static readonly PrefIntKey Fullscreen = new("Fullscreen", 0);
+
+    /// <summary>1 = frames wait for the display's refresh.</summary>
+    public static readonly PrefIntKey VSync = new("VSync", 1);
+
+    /// <summary>Most frames per second, 0 for no cap.</summary>
+    public static readonly PrefIntKey FrameCap = new("FrameCap", 0);
+
+    /// <summary>Size of the menus and the display in percent of their normal size.</summary>
+    public static readonly PrefIntKey UiScale = new("UiScale", 100);
+
+    /// <summary>The first keyboard key, the second one and the gamepad button of a control, by the control's name; a key or button name, or "None".</summary>
+    public static PrefStringKey ControlKey(string action, string defaultName) => new("Key_" + action, defaultName);
+    public static PrefStringKey ControlAltKey(string action, string defaultName) => new("Key2_" + action, defaultName);
+    public static PrefStringKey ControlButton(string action, string defaultName) => new("Pad_" + action, defaultName);
+
     /// <summary>1 when the shop item with this prefix and id is owned; the key is the prefix followed by the id in decimal.</summary>
     public static PrefIntKey ShopItemOwned(string prefix, int id) => new(prefix + id.ToString(CultureInfo.InvariantCulture), 0);
 

@@ -3,6 +3,7 @@ using Drivetown.Engine.Core;
 using Drivetown.Engine.Diagnostics;
 using Drivetown.Game.Driving;
 using Drivetown.Game.Foundation;
+using Drivetown.Game.Settings;
 using Drivetown.Game.World;
 
 namespace Drivetown.Game.Scenes;
@@ -22,6 +23,7 @@ public static class GameStart
         OpenWorlds.Register();
         GameStateSections.Register();
         PersistentObjects.Ensure();
+        PlayerSettings.ApplySaved();
     }
 
     /// <summary>A normal start: the title card, then the main menu.</summary>

@@ -63,7 +63,27 @@ public class ScriptParserTests
         Assert.Equal((3, 9), (cs[6].Frames, cs[6].Line));
     }
 
+    [Fact]
+    public void VirtualGamepad_ArgumentsAreRead()
+    {
+        var cs = ScriptParser.Parse("pad start\npad FaceDown 1.5\nstick -0.5 1\ntrigger R 0.75\ntrigger left 0");
+        Assert.Equal((ScriptCommandKind.Pad, GamepadButton.Start, 0f), (cs[0].Kind, cs[0].Button, cs[0].Amount));
+        Assert.Equal((GamepadButton.FaceDown, 1.5f), (cs[1].Button, cs[1].Amount));
+        Assert.Equal((ScriptCommandKind.Stick, new Vector2(-0.5f, 1f)), (cs[2].Kind, cs[2].From));
+        Assert.Equal((ScriptCommandKind.Trigger, GamepadButton.RightTrigger, 0.75f), (cs[3].Kind, cs[3].Button, cs[3].Amount));
+        Assert.Equal(GamepadButton.LeftTrigger, cs[4].Button);
+    }
+
     [Theory]
+    [InlineData("pad", "pad BUTTON")]
+    [InlineData("pad Jump", "unknown gamepad button")]
+    [InlineData("pad Count", "unknown gamepad button")]
+    [InlineData("pad 3", "unknown gamepad button")]
+    [InlineData("pad Start -1", "negative")]
+    [InlineData("stick 0.5", "stick X Y")]
+    [InlineData("stick 1.5 0", "between -1 and 1")]
+    [InlineData("trigger M 0.5", "L or R")]
+    [InlineData("trigger L -0.1", "between 0 and 1")]
     [InlineData("jump 3", "unknown command")]
     [InlineData("wait", "wait SECONDS")]
     [InlineData("wait soon", "not a number")]

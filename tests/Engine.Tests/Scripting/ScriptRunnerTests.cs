@@ -144,6 +144,28 @@ public class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
+    public void VirtualGamepad_PressesButtons_HoldsTheStickAndTriggers_UntilChanged()
+    {
+        int starts = 0, held = 0;
+        float steer = 0f, throttle = 0f;
+        var probe = new GameObject("probe").AddComponent<KeyProbe>();
+        probe.OnFrame = () =>
+        {
+            if (GameInput.GetGamepadButtonDown(GamepadButton.Start)) starts++;
+            if (GameInput.GetGamepadButton(GamepadButton.FaceDown)) held++;
+            steer = GameInput.GetGamepadAxis(GamepadAxis.LeftX);
+            throttle = GameInput.GetGamepadValue(GamepadButton.RightTrigger);
+        };
+        Assert.Equal(0, Play("pad Start\npad Start\npad FaceDown 0.5\nstick -1 0\ntrigger R 0.6\nframes 3"));
+        Assert.True(GameInput.GamepadConnected);
+        Assert.Equal(2, starts);
+        Assert.InRange(held, 30, 32);
+        Assert.Equal((-1f, 0.6f), (steer, throttle));
+        Assert.Equal(0, Play("stick 0 0\ntrigger R 0\nframes 2"));
+        Assert.Equal((0f, 0f), (steer, throttle));
+    }
+
+    [Fact]
     public void StateDump_HoldsScene_TimeScale_Widgets_AndTheGamesSections()
     {
         StateDump.AddSection("coins", w => w.WriteNumberValue(1000));

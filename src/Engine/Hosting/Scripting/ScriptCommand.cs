@@ -14,12 +14,15 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind)
 
     public Key Key { get; init; }
 
-    /// <summary>Seconds for wait, hold and drag; notches for scroll.</summary>
+    /// <summary>The virtual gamepad's button of <c>pad</c>, or its trigger (<see cref="GamepadButton.LeftTrigger"/> or <see cref="GamepadButton.RightTrigger"/>) of <c>trigger</c>.</summary>
+    public GamepadButton Button { get; init; }
+
+    /// <summary>Seconds for wait, hold, pad and drag; notches for scroll; a trigger's travel.</summary>
     public float Amount { get; init; }
 
     public int Frames { get; init; }
 
-    /// <summary>Window pixels: the click point, or the drag's start.</summary>
+    /// <summary>Window pixels: the click point, or the drag's start; the stick's position for <c>stick</c>.</summary>
     public Vector2 From { get; init; }
 
     /// <summary>The drag's end.</summary>

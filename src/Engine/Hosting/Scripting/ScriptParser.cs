@@ -58,6 +58,24 @@ public static class ScriptParser
             case "hold":
                 Count(words, 3, number, "hold KEY SECONDS");
                 return c with { Kind = ScriptCommandKind.Hold, Key = KeyOf(words[1], number), Amount = Seconds(words[2], number) };
+            case "pad":
+                if (words.Count == 3) return c with { Kind = ScriptCommandKind.Pad, Button = ButtonOf(words[1], number), Amount = Seconds(words[2], number) };
+                Count(words, 2, number, "pad BUTTON [SECONDS]");
+                return c with { Kind = ScriptCommandKind.Pad, Button = ButtonOf(words[1], number) };
+            case "stick":
+                Count(words, 3, number, "stick X Y (each -1 to 1, Y up)");
+                return c with { Kind = ScriptCommandKind.Stick, From = new Vector2(Unit(words[1], number, -1f), Unit(words[2], number, -1f)) };
+            case "trigger":
+            {
+                Count(words, 3, number, "trigger L|R VALUE (0 to 1)");
+                var side = words[1].Value.ToUpperInvariant() switch
+                {
+                    "L" or "LEFT" => GamepadButton.LeftTrigger,
+                    "R" or "RIGHT" => GamepadButton.RightTrigger,
+                    _ => throw new ScriptParseException(number, $"trigger '{words[1].Value}': L or R"),
+                };
+                return c with { Kind = ScriptCommandKind.Trigger, Button = side, Amount = Unit(words[2], number, 0f) };
+            }
             case "click":
                 if (words.Count == 3 && !words[1].Quoted && !words[2].Quoted
                     && TryNumber(words[1].Value, out float x) && TryNumber(words[2].Value, out float y))
@@ -163,6 +181,13 @@ public static class ScriptParser
     private static float Number(Word w, int number) =>
         TryNumber(w.Value, out float v) ? v : throw new ScriptParseException(number, $"'{w.Value}' is not a number");
 
+    /// <summary>A number from <paramref name="min"/> to 1.</summary>
+    private static float Unit(Word w, int number, float min)
+    {
+        float v = Number(w, number);
+        return v >= min && v <= 1f ? v : throw new ScriptParseException(number, $"'{w.Value}' is not between {min.ToString(CultureInfo.InvariantCulture)} and 1");
+    }
+
     private static float Seconds(Word w, int number)
     {
         float v = Number(w, number);
@@ -191,4 +216,15 @@ public static class ScriptParser
     }
 
     private static Key KeyOf(Word w, int number) => KeyOf(w.Value, number);
+
+    /// <summary>Gamepad buttons as the <see cref="GamepadButton"/> enumeration spells them, in any case.</summary>
+    public static GamepadButton ButtonOf(string name, int number)
+    {
+        if (name.Length > 0 && name.All(char.IsAsciiLetter)
+            && Enum.TryParse<GamepadButton>(name, ignoreCase: true, out var button) && button != GamepadButton.Count)
+            return button;
+        throw new ScriptParseException(number, $"unknown gamepad button '{name}' (there is: {string.Join(", ", Enum.GetNames<GamepadButton>().SkipLast(1))})");
+    }
+
+    private static GamepadButton ButtonOf(Word w, int number) => ButtonOf(w.Value, number);
 }

@@ -26,6 +26,10 @@ public sealed class ScriptRunner : IFrameDriver
     private readonly string _source;
     private readonly bool[] _keys = new bool[(int)Key.Count];
     private readonly bool[] _applied = new bool[(int)Key.Count];
+    private readonly bool[] _pad = new bool[(int)GamepadButton.Count];
+    private Vector2 _stick;
+    private float _leftTrigger, _rightTrigger;
+    private bool _padDriven;
     private bool _pointerDriven;
     private Vector2 _pointer;
     private bool _button;
@@ -141,6 +145,17 @@ public sealed class ScriptRunner : IFrameDriver
         }
         input.MouseWheel += _wheel;
         _wheel = 0f;
+        // Once the script has used the virtual gamepad, it is the gamepad: connected, and only its state counts.
+        if (_padDriven)
+        {
+            input.GamepadConnected = true;
+            Array.Copy(_pad, input.GamepadButtons, _pad.Length);
+            Array.Clear(input.GamepadAxes);
+            input.GamepadAxes[(int)GamepadAxis.LeftX] = _stick.X;
+            input.GamepadAxes[(int)GamepadAxis.LeftY] = -_stick.Y;
+            input.GamepadAxes[(int)GamepadAxis.LeftTrigger] = _leftTrigger;
+            input.GamepadAxes[(int)GamepadAxis.RightTrigger] = _rightTrigger;
+        }
         if (!_pointerDriven) return;
         input.MousePosition = _pointer;
         input.MouseButtons[(int)MouseButton.Left] = _button;
@@ -175,6 +190,23 @@ public sealed class ScriptRunner : IFrameDriver
                 break;
             case ScriptCommandKind.Up:
                 _keys[(int)c.Key] = false;
+                break;
+            case ScriptCommandKind.Pad:
+                _padDriven = true;
+                SetPad(c.Button, true);
+                yield return null;
+                for (double end = Time.RealTime + c.Amount; Time.RealTime < end - 1e-6;) yield return null;
+                SetPad(c.Button, false);
+                yield return null;
+                break;
+            case ScriptCommandKind.Stick:
+                _padDriven = true;
+                _stick = c.From;
+                break;
+            case ScriptCommandKind.Trigger:
+                _padDriven = true;
+                if (c.Button == GamepadButton.LeftTrigger) _leftTrigger = c.Amount;
+                else _rightTrigger = c.Amount;
                 break;
             case ScriptCommandKind.ClickName:
                 var target = WidgetFinder.FindWidget(c.Name) ?? throw new ScriptFailure($"click: no active widget named or showing \"{c.Name}\"");
@@ -232,6 +264,17 @@ public sealed class ScriptRunner : IFrameDriver
             case ScriptCommandKind.Quit:
                 ExitCode = 0;
                 break;
+        }
+    }
+
+    // A trigger named as a button is pulled all the way.
+    private void SetPad(GamepadButton button, bool down)
+    {
+        switch (button)
+        {
+            case GamepadButton.LeftTrigger: _leftTrigger = down ? 1f : 0f; break;
+            case GamepadButton.RightTrigger: _rightTrigger = down ? 1f : 0f; break;
+            default: _pad[(int)button] = down; break;
         }
     }
 
