@@ -1,3 +1,4 @@
+using System.Numerics;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Diagnostics;
 using Drivetown.Engine.Vehicles;
@@ -14,6 +15,8 @@ public sealed partial class GameManager
     private const float CancelledPanelSeconds = 1f;
     private const float FailedPanelSeconds = 1.5f;
     private const float SlowMotionGameSeconds = 1f;
+    // Start points written at the same place in a world file are one start point.
+    private const float SameStartPointMetres = 1f;
 
     /// <summary>The time rush tracks.</summary>
     public List<RacingManager> Time_Race_Track = new();
@@ -28,6 +31,17 @@ public sealed partial class GameManager
     public Transform? temp_target;
     public VehicleCameraMode temp_cam_mode;
 
+    /// <summary>
+    /// The start point the car stands on, set by its trigger just before the offer: a start point
+    /// starts its own track or route. Null when an offer comes from elsewhere (then every entry
+    /// of the kind can be drawn).
+    /// </summary>
+    public GameObject? offered_start_point;
+
+    // The start point of the accepted offer, kept past the offer panel's closing for the draw.
+    private GameObject? _acceptedStartPoint;
+    private readonly List<int> _drawScratch = new();
+
     public void start_time_mission() => Offer(Mission_Type.time);
     public void start_checkpoint_mission() => Offer(Mission_Type.checkpointcollect);
     public void Start_taxi_Mission() => Offer(Mission_Type.taxi);
@@ -39,7 +53,11 @@ public sealed partial class GameManager
     }
 
     /// <summary>Declines the offered mission: the offer panel closes and nothing else changes.</summary>
-    public void NoMissionSelect() => UIManager.instance!.start_mission_ui!.SetActive(false);
+    public void NoMissionSelect()
+    {
+        UIManager.instance!.start_mission_ui!.SetActive(false);
+        offered_start_point = null;
+    }
 
     /// <summary>Accepts the offer: every track back to idle, the start points hidden, the car off behind the fade, the mission half a second later.</summary>
     public void Start_Selected_Mission()
@@ -52,6 +70,7 @@ public sealed partial class GameManager
             UIManager.instance!.cancel_mission_ui!.SetActive(false);
         }
         is_mission_in_progress = true;
+        _acceptedStartPoint = offered_start_point;
         foreach (var track in Checkpoint_track) track.Reset_Race();
         foreach (var track in Time_Race_Track) track.Reset_Race();
         Hide_Missions(false);
@@ -85,13 +104,13 @@ public sealed partial class GameManager
         switch (temp_mission_type)
         {
             case Mission_Type.time:
-                if (Draw(Time_Race_Track) is { } timeTrack) timeTrack.Start_Race();
+                if (Draw(Time_Race_Track, t => t.start_point) is { } timeTrack) timeTrack.Start_Race();
                 break;
             case Mission_Type.checkpointcollect:
-                if (Draw(Checkpoint_track) is { } collectTrack) collectTrack.Start_Race();
+                if (Draw(Checkpoint_track, t => t.start_point) is { } collectTrack) collectTrack.Start_Race();
                 break;
             case Mission_Type.taxi:
-                if (Draw(Taxi_tracks) is { } route) route.Start_Mission();
+                if (Draw(Taxi_tracks, r => r.start_point) is { } route) route.Start_Mission();
                 break;
         }
     }
@@ -103,16 +122,33 @@ public sealed partial class GameManager
         FADE_IN_OUT.instance!.FADE_SET(false);
     }
 
-    // Every entry can be drawn. With none of the offered kind there is nothing to run: the player is
-    // back in free roam instead of in a mission that never ends.
-    private T? Draw<T>(List<T> list) where T : Component
+    // Drawn at random among the entries that belong to the accepted start point (several tracks
+    // may share one), or among all of the kind when the offer came from no start point of theirs.
+    // With none of the offered kind there is nothing to run: the player is back in free roam
+    // instead of in a mission that never ends.
+    private T? Draw<T>(List<T> list, Func<T, GameObject?> startPointOf) where T : Component
     {
-        if (list.Count > 0) return list[GameRandom.Range(0, list.Count)];
-        Log.Warning($"No {temp_mission_type} mission to start");
-        is_mission_in_progress = false;
-        Hide_Missions(true);
-        return null;
+        if (list.Count == 0)
+        {
+            Log.Warning($"No {temp_mission_type} mission to start");
+            is_mission_in_progress = false;
+            Hide_Missions(true);
+            return null;
+        }
+        var own = _drawScratch;
+        own.Clear();
+        if (_acceptedStartPoint is { } point)
+            for (int i = 0; i < list.Count; i++)
+                if (SharesStartPoint(startPointOf(list[i]), point)) own.Add(i);
+        int index = own.Count > 0 ? own[GameRandom.Range(0, own.Count)] : GameRandom.Range(0, list.Count);
+        return list[index];
     }
+
+    private static bool SharesStartPoint(GameObject? own, GameObject offered) =>
+        own != null && (own == offered || Vector3.Distance(own.Transform.Position, offered.Transform.Position) < SameStartPointMetres);
+
+    /// <summary>Whether the start cinematic still plays: a mission's clock waits for it.</summary>
+    public bool IsStartCinematicPlaying => cinematics_at_race_start is { } c && c.GameObject.ActiveInHierarchy;
 
     /// <summary>Bound to the end of the start cinematic.</summary>
     public void Start_mission() => cinematics_at_race_start?.GameObject.SetActive(false);
@@ -131,7 +167,7 @@ public sealed partial class GameManager
     {
         Hide_Missions(true);
         UIManager.instance!.Timer_Set(0f, 0f);
-        UIManager.instance.cancel_mission_ui!.SetActive(true);
+        UIManager.instance.Show_cancel_panel(UIManager.TimeUpText);
         Invoke(nameof(canceled_mission), FailedPanelSeconds);
         is_mission_in_progress = false;
     }
@@ -147,7 +183,7 @@ public sealed partial class GameManager
         foreach (var track in Checkpoint_track) track.Reset_Race();
         foreach (var track in Time_Race_Track) track.Reset_Race();
         foreach (var route in Taxi_tracks) route.cancel_mission();
-        UIManager.instance!.cancel_mission_ui!.SetActive(true);
+        UIManager.instance!.Show_cancel_panel(UIManager.CancelledText);
         Invoke(nameof(canceled_mission), CancelledPanelSeconds);
         is_mission_in_progress = false;
     }

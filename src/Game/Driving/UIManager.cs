@@ -34,6 +34,10 @@ public sealed class UIManager : Component
     public Text? Coins_text;
     public GameObject? pause_menu;
     public GameObject? cancel_mission_ui;
+    /// <summary>The cancel panel's title: why the mission ended.</summary>
+    public Text? cancel_mission_text;
+    /// <summary>What to do next in a mission without a timer (a taxi ride); empty hides it.</summary>
+    public Text? Mission_hint_text;
     public GameObject? Drag_Race_lost_UI;
     public Image? Parking_image;
     public Text? speed_text;
@@ -154,6 +158,24 @@ public sealed class UIManager : Component
         GameManager.instance!.map!.Canvas!.SetActive(!_on);
         main_canvas!.GameObject.SetActive(!_on);
         cf_canvas!.SetActive(!_on);
+    }
+
+    public const string TimeUpText = "Time up";
+    public const string CancelledText = "Mission cancelled";
+
+    /// <summary>Shows the cancel panel saying why the mission ended.</summary>
+    public void Show_cancel_panel(string why)
+    {
+        if (cancel_mission_text != null) cancel_mission_text.Value = why;
+        cancel_mission_ui!.SetActive(true);
+    }
+
+    /// <summary>Shows what the player should do next; an empty text hides the line.</summary>
+    public void Mission_hint(string hint)
+    {
+        if (Mission_hint_text is not { } text) return;
+        text.GameObject.SetActive(hint.Length > 0);
+        text.Value = hint;
     }
 
     public void MissionCompleted(int _price)

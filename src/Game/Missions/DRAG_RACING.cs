@@ -14,7 +14,8 @@ namespace Drivetown.Game.Missions;
 /// elapsed time, and fails the race when the car stays off the track, drives too slowly after
 /// having been fast, or skips a waypoint at the start of a lap a fourth time. There is no finish.
 /// A lap starts strict (waypoints 0, 1 and 2 in order; skipping one puts the car back at the
-/// start) and goes on free (skipping forward is allowed) until the last waypoint.
+/// start) and goes on through every later waypoint in order (one skipped there holds the lap until
+/// it is passed, unpunished) to the last one.
 /// </summary>
 public sealed class DRAG_RACING : Component
 {
@@ -181,8 +182,11 @@ public sealed class DRAG_RACING : Component
             return;
         }
 
-        if (current_index <= My_waypoints.Length && current_index < index) current_index = index;
-        if (current_index == My_waypoints.Length - 1)
+        // Past the strict start every waypoint still counts in its turn: one skipped holds the lap
+        // until the car comes back for it, so a U-turn over the line after the first few is no lap.
+        if (index != current_index) return;
+        current_index = index + 1;
+        if (current_index == My_waypoints.Length)
         {
             current_index = 0;
             Laps++;

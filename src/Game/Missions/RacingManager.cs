@@ -27,6 +27,9 @@ public sealed class RacingManager : Component
     /// <summary>Seconds left in the running race.</summary>
     public float temp_time;
 
+    /// <summary>The mission start point that offers this track; tracks sharing one are drawn among each other.</summary>
+    public GameObject? start_point;
+
     /// <summary>Where the player's car is put at the start (position and rotation).</summary>
     public GameObject? Start_pos;
 
@@ -77,6 +80,12 @@ public sealed class RacingManager : Component
     protected override void Update()
     {
         if (Race_time <= 0f || lost_game || !race_started) return;
+        // The clock starts when the start cinematic ends: the player cannot drive while it plays.
+        if (GameManager.instance is { IsStartCinematicPlaying: true })
+        {
+            UIManager.instance!.Timer_Set(temp_time, DangerSeconds);
+            return;
+        }
         if (temp_time <= 0f)
         {
             lost_game = true;

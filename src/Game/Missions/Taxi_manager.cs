@@ -14,6 +14,12 @@ public sealed class Taxi_manager : Component
 {
     private static readonly Vector3 PickRaise = new(0f, 2f, 0f);
 
+    public const string PickUpHint = "Pick up the passenger";
+    public const string DropOffHint = "Drive to the green marker";
+
+    /// <summary>The mission start point that offers this route; routes sharing one are drawn among each other.</summary>
+    public GameObject? start_point;
+
     public GameObject? Pick_point;
     public GameObject? Drop_point;
 
@@ -32,6 +38,7 @@ public sealed class Taxi_manager : Component
         var game = GameManager.instance!;
         my_waypoint = game.Add_Waypoint(Pick_point.Transform.Position, PickRaise);
         my_minmap_point = game.Add_item_MinMap(Pick_point.Transform.Position, MinMap_Item_Type.green);
+        UIManager.instance!.Mission_hint(PickUpHint);
     }
 
     public void Picked_Passenger()
@@ -41,6 +48,7 @@ public sealed class Taxi_manager : Component
         var at = Drop_point.Transform.Position;
         if (my_minmap_point != null) my_minmap_point.Transform.Position = at;
         if (my_waypoint != null) my_waypoint.Transform.Position = at;
+        UIManager.instance!.Mission_hint(DropOffHint);
     }
 
     public void Droped_Passenger()
@@ -48,6 +56,7 @@ public sealed class Taxi_manager : Component
         Pick_point!.SetActive(false);
         Drop_point!.SetActive(false);
         DestroyMarker();
+        UIManager.instance!.Mission_hint("");
         GameManager.instance!.Destroy_All_Waypoint();
         GameManager.instance.Race_completed(Coin_reward);
     }
@@ -58,6 +67,7 @@ public sealed class Taxi_manager : Component
         GameManager.instance!.Destroy_All_Waypoint();
         DestroyMarker();
         Drop_point!.SetActive(false);
+        UIManager.instance!.Mission_hint("");
     }
 
     private void DestroyMarker()

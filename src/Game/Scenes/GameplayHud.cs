@@ -22,6 +22,8 @@ internal static class GameplayHud
     /// <summary>Room left in the middle of the bottom edge for the advert banner (90 units tall, 8 from the edge).</summary>
     private const float BannerRoom = 110f;
     private static readonly Color Dim = new(0f, 0f, 0f, 0.45f);
+    // The race-lost screen opens together with the pause screen under it: this hides it.
+    private static readonly Color DeepDim = new(0f, 0f, 0f, 0.9f);
     private static readonly Color Good = Color.FromBytes(88, 204, 112);
 
     public sealed record Parts(UIManager Ui, GameplayButtonsHandler Screens, CountdownTimer Countdown, FADE_IN_OUT Fade, TimedPanel Parked);
@@ -62,6 +64,10 @@ internal static class GameplayHud
         // The progress line hangs under the timer, so it shows only while a timed mission runs.
         ui.lapTxt = Ui.Text(timerMenu.Transform, "lapTxt", Place.At(Anchor.Top, 0f, 104f, 400f, 56f), "", 42f, bold: true);
         ui.lapTxt.Shadow = true;
+        // Where the timer would be: rides without a clock say where to go instead.
+        ui.Mission_hint_text = Ui.Text(canvas, "Mission_hint_text", Place.At(Anchor.Top, 0f, Margin + 12f, 900f, 72f), "", 50f, bold: true);
+        ui.Mission_hint_text.Shadow = true;
+        ui.Mission_hint_text.GameObject.SetActive(false);
 
         // The mission offer: accepting starts the mission and closes the panel, declining only closes it.
         var offer = Ui.Panel(canvas, "start_mission_ui", Place.Center(880f, 440f, 0f, 20f));
@@ -87,7 +93,7 @@ internal static class GameplayHud
 
         var cancelled = Ui.Panel(canvas, "cancel_mission_ui", Place.Center(760f, 160f, 0f, 40f));
         ui.cancel_mission_ui = cancelled.GameObject;
-        Ui.Text(cancelled.Transform, "title", Place.Fill(), "Mission cancelled", UiTheme.TitleSize, bold: true, color: UiTheme.Danger);
+        ui.cancel_mission_text = Ui.Text(cancelled.Transform, "cancel_mission_text", Place.Fill(), UIManager.CancelledText, UiTheme.TitleSize, bold: true, color: UiTheme.Danger);
         cancelled.GameObject.SetActive(false);
 
         var parking = Ui.Filled(canvas, "Parking_image", Place.At(Anchor.Bottom, 0f, -(Margin + BannerRoom + 140f), 170f, 170f), FillMethod.Radial360, 0f, Sprite.Ring(0.28f), Good);
@@ -105,7 +111,7 @@ internal static class GameplayHud
         Ui.Button(pausePanel, "restart_button", Row(1), "Restart", game.Reload_Current_Scene);
         Ui.Button(pausePanel, "home_button", Row(2), "Home", game.back_to_menu, UiTheme.PanelLight);
 
-        ui.Drag_Race_lost_UI = Screen(screensCanvas, "Drag_Race_lost_UI", "You lost the race", UiTheme.Danger, out var lostPanel);
+        ui.Drag_Race_lost_UI = Screen(screensCanvas, "Drag_Race_lost_UI", "You lost the race", UiTheme.Danger, out var lostPanel, DeepDim);
         Ui.Button(lostPanel, "restart_button", Row(1), "Try again", game.Reload_Current_Scene, Good);
         Ui.Button(lostPanel, "home_button", Row(2), "Home", game.back_to_menu, UiTheme.PanelLight);
 
@@ -171,9 +177,9 @@ internal static class GameplayHud
     }
 
     /// <summary>A screen: a dimmed backdrop over everything with a titled panel; inactive until shown.</summary>
-    private static GameObject Screen(Transform canvas, string name, string title, Color titleColor, out Transform panel)
+    private static GameObject Screen(Transform canvas, string name, string title, Color titleColor, out Transform panel, Color? backdrop = null)
     {
-        var screen = Ui.Image(canvas, name, Place.Fill(), Sprite.Rectangle, Dim);
+        var screen = Ui.Image(canvas, name, Place.Fill(), Sprite.Rectangle, backdrop ?? Dim);
         var body = Ui.Panel(screen.Transform, "panel", Place.Center(720f, 640f));
         Ui.Text(body.Transform, "title", Place.TopStrip(110f, 20f), title, UiTheme.TitleSize, bold: true, color: titleColor);
         screen.GameObject.SetActive(false);

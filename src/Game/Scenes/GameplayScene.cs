@@ -63,9 +63,9 @@ public static class GameplayScene
             CheckpointCollectStarts = places.CheckpointCollectStarts.ToList(),
             TimeRushStarts = places.TimeRushStarts.ToList(),
             TaxiStarts = places.TaxiStarts.ToList(),
-            TimeRushTracks = places.TimeRushTracks.Select(MissionPlaces.Track).ToList(),
-            CheckpointTracks = places.CheckpointTracks.Select(MissionPlaces.Track).ToList(),
-            TaxiRoutes = places.TaxiRoutes.Select(MissionPlaces.Route).ToList(),
+            TimeRushTracks = places.TimeRushTracks.Select((t, i) => MissionPlaces.Track(t, places.TimeRushStarts[i])).ToList(),
+            CheckpointTracks = places.CheckpointTracks.Select((t, i) => MissionPlaces.Track(t, places.CheckpointCollectStarts[i])).ToList(),
+            TaxiRoutes = places.TaxiRoutes.Select((r, i) => MissionPlaces.Route(r, places.TaxiStarts[i])).ToList(),
             ParkingSpots = places.ParkingSpots.Select(MissionPlaces.Spot).ToList(),
             DeadZones = deadZones,
         };
@@ -132,7 +132,11 @@ public static class GameplayScene
         foreach (var start in world.TimeRushStarts) Offer(start, game.start_time_mission, game);
         foreach (var start in world.CheckpointCollectStarts) Offer(start, game.start_checkpoint_mission, game);
         foreach (var start in world.TaxiStarts) Offer(start, game.Start_taxi_Mission, game);
-        foreach (var spot in world.ParkingSpots) spot.On_parking_Complete.Add(hud.Parked.Show);
+        foreach (var spot in world.ParkingSpots)
+        {
+            spot.On_parking_Complete.Add(hud.Parked.Show);
+            spot.On_parking_Complete.Add(spot.Pay_reward);
+        }
 
         var cinematic = new GameObject("cinematics_at_race_start");
         cinematic.SetActive(false);
@@ -152,6 +156,7 @@ public static class GameplayScene
     private static void Offer(GameObject start, Action offer, GameManager game)
     {
         var trigger = MissionPlaces.Trigger(start);
+        trigger.On_Col_Enter.Add(() => game.offered_start_point = start);
         trigger.On_Col_Enter.Add(offer);
         trigger.On_Col_Exit.Add(game.NoMissionSelect);
     }

@@ -16,9 +16,11 @@ public static class MissionPlaces
 {
     private const string PlayerTag = "Player";
 
-    public static RacingManager Track(TrackPlace place)
+    /// <param name="startPoint">The mission start point that offers this track, when it has one.</param>
+    public static RacingManager Track(TrackPlace place, GameObject? startPoint = null)
     {
         var race = place.Root.AddComponent<RacingManager>();
+        race.start_point = startPoint;
         race.Race_time = place.RaceTime;
         race.Race_reward = place.Reward;
         race.Start_pos = place.Start;
@@ -27,9 +29,11 @@ public static class MissionPlaces
         return race;
     }
 
-    public static Taxi_manager Route(TaxiPlace place)
+    /// <param name="startPoint">The mission start point that offers this route, when it has one.</param>
+    public static Taxi_manager Route(TaxiPlace place, GameObject? startPoint = null)
     {
         var route = place.Root.AddComponent<Taxi_manager>();
+        route.start_point = startPoint;
         route.Pick_point = place.Pick;
         route.Drop_point = place.Drop;
         route.Coin_reward = place.Reward;

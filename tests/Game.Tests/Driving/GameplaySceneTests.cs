@@ -55,6 +55,24 @@ public sealed class GameplaySceneTests
         Assert.True(car.Body.Velocity.Length() < 3f, car.Body.Velocity.ToString());
     }
 
+    [Fact]
+    public void ALostRace_CoversThePauseScreenItOpens_WithItsOwnDeepDim()
+    {
+        using var host = new HeadlessHost();
+        GameStart.QuickPlay(World_Type.race, car: 0);
+        host.RunFrames(5);
+        GameManager.instance!.Drag_Racing_track!.Race_failed();
+        var pause = UIManager.instance!.pause_menu!;
+        var lost = UIManager.instance.Drag_Race_lost_UI!;
+        Assert.True(pause.ActiveSelf && lost.ActiveSelf);
+        // Same canvas, drawn later: on top of the pause screen, whose panel its backdrop hides.
+        Assert.Same(pause.Transform.Parent, lost.Transform.Parent);
+        Assert.True(lost.Transform.GetSiblingIndex() > pause.Transform.GetSiblingIndex());
+        Assert.True(lost.GetComponent<Image>()!.Color.A >= 0.85f);
+        Assert.Equal(0f, Time.TimeScale);
+        Time.TimeScale = 1f;
+    }
+
     private static GameObject? Named(string name)
     {
         var all = new List<GameObject>();

@@ -68,6 +68,13 @@ public sealed class CheckpointRaceTests
         game.Start_Selected_Mission();
         rig.Host.RunSeconds(0.5f);
         rig.Host.RunFrame();
+        // The clock waits for the start cinematic: the player gets the whole time to drive.
+        Assert.True(game.IsStartCinematicPlaying);
+        rig.Host.RunSeconds(Drivetown.Game.Content.Cinematics.MissionStartSeconds - 0.2f);
+        Assert.True(game.IsStartCinematicPlaying);
+        Assert.Equal("00:30", rig.Ui.Timer_Text!.Value);
+        Assert.True(rig.Host.RunUntil(() => !game.IsStartCinematicPlaying, 60));
+        rig.Host.RunFrame();
         Assert.Equal("00:29", rig.Ui.Timer_Text!.Value);
         var white = rig.Ui.Timer_Text.Color;
         Assert.NotEqual(Color.Red, white);
@@ -85,6 +92,7 @@ public sealed class CheckpointRaceTests
         Assert.False(rig.Ui.Timer_Menu!.ActiveSelf);
         Assert.DoesNotContain(track.waypoints, w => w.ActiveSelf);
         Assert.True(rig.Ui.cancel_mission_ui!.ActiveSelf);
+        Assert.Equal("Time up", rig.Ui.cancel_mission_text!.Value);
         Assert.False(game.is_mission_in_progress);
         Assert.True(game.Missions!.ActiveSelf);
         rig.Host.RunFrame();

@@ -50,6 +50,55 @@ public sealed class CityMissionsTests
         Assert.StartsWith("Laps = 1/", UIManager.instance.lapTxt!.Value);
     }
 
+    [Theory]
+    [InlineData(World_Type.free, Mission_Type.time)]
+    [InlineData(World_Type.free, Mission_Type.taxi)]
+    [InlineData(World_Type.offroad, Mission_Type.checkpointcollect)]
+    public void EachStartPoint_StartsItsOwnTrack(World_Type world, Mission_Type kind)
+    {
+        using var host = new HeadlessHost();
+        GameStart.QuickPlay(world, car: 0);
+        host.RunFrames(5);
+        var game = GameManager.instance!;
+        var (starts, running) = kind switch
+        {
+            Mission_Type.time => (game.Checkpoints_TimeRush, (Func<int>)(() => game.Time_Race_Track.FindIndex(t => t.race_started))),
+            Mission_Type.checkpointcollect => (game.Checkpoints_CheckPointCollect, () => game.Checkpoint_track.FindIndex(t => t.race_started)),
+            _ => (game.Checkpoints_Taxi, (Func<int>)(() => game.Taxi_tracks.FindIndex(r => r.Pick_point!.ActiveSelf))),
+        };
+        Assert.True(starts.Count > 1, "a world with one start point of the kind shows nothing here");
+        for (int i = starts.Count - 1; i >= 0; i--)
+        {
+            // Away first: the car still stands on the last start point, whose offer came back with the start points.
+            Put(game, new Vector3(0f, 300f, 0f), Quaternion.Identity);
+            host.RunFrames(2);
+            Assert.False(UIManager.instance!.start_mission_ui!.ActiveSelf);
+            Put(game, starts[i].Transform.Position + new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
+            Assert.True(host.RunUntil(() => UIManager.instance!.start_mission_ui!.ActiveSelf, 60), $"no offer at start point {i}");
+            MissionRig.Named<Engine.UI.Button>("accept_button").OnClick.Invoke();
+            host.RunSeconds(0.7f);
+            Assert.Equal(i, running());
+            game.Cancel_Selected_Mission();
+            host.RunSeconds(1.2f);
+        }
+    }
+
+    [Fact]
+    public void StandingInACityParkingBay_CompletesItAndPaysAHundredCoins()
+    {
+        using var host = new HeadlessHost();
+        GameStart.QuickPlay(World_Type.free, car: 0);
+        host.RunFrames(5);
+        var game = GameManager.instance!;
+        var bay = Component.FindObjectsOfType<ParkingHandler>().First();
+        int before = SavedKeys.Coins.Get();
+        Put(game, bay.Transform.TransformPoint(new Vector3(0f, 0.6f, 0f)), bay.Transform.Rotation);
+        Assert.True(host.RunUntil(() => SavedKeys.Coins.Get() != before, 60 * 8), "the bay never paid");
+        Assert.Equal(before + 100, SavedKeys.Coins.Get());
+        host.RunSeconds(6f);
+        Assert.Equal(before + 100, SavedKeys.Coins.Get());
+    }
+
     [Fact]
     public void PassingACitySpeedCameraFast_PaysItsPrice()
     {

@@ -4,16 +4,28 @@ namespace Drivetown.Game.Tests.Missions;
 
 public class DragRaceTests
 {
-    // Lap and shortcut logic: waypoints entered in order, the index expected next, laps, punished shortcuts.
+    // Lap and shortcut logic on 16 waypoints: waypoints entered in order, the index expected next, laps, punished shortcuts.
+    private static int[] Lap => Enumerable.Range(0, 16).ToArray();
+
+    public static TheoryData<int[], int, int, int> Entries => new()
+    {
+        { new[] { 0, 1, 2 }, 3, 0, 0 },
+        { new[] { 0, 1, 0, 1 }, 2, 0, 0 },
+        { Lap, 0, 1, 0 },
+        { Lap.Concat(Lap).ToArray(), 0, 2, 0 },
+        // A U-turn back over the line after the first waypoints: the lap waits at the skipped waypoint.
+        { new[] { 0, 1, 2, 15 }, 3, 0, 0 },
+        { new[] { 0, 1, 2, 7, 4, 12, 15 }, 3, 0, 0 },
+        // A waypoint skipped late in the lap holds it until the car comes back for it, unpunished.
+        { Lap.Where(i => i != 9).Concat(new[] { 9 }).ToArray(), 10, 0, 0 },
+        { Lap.Where(i => i != 9).Concat(Enumerable.Range(9, 7)).ToArray(), 0, 1, 0 },
+        { new[] { 0, 2 }, 0, 0, 1 },
+        { new[] { 1 }, 0, 0, 1 },
+        { Lap.Concat(new[] { 0, 3 }).ToArray(), 0, 1, 1 },
+    };
+
     [Theory]
-    [InlineData(new[] { 0, 1, 2 }, 3, 0, 0)]
-    [InlineData(new[] { 0, 1, 0, 1 }, 2, 0, 0)]
-    [InlineData(new[] { 0, 1, 2, 15 }, 0, 1, 0)]
-    [InlineData(new[] { 0, 1, 2, 7, 4, 12, 15 }, 0, 1, 0)]
-    [InlineData(new[] { 0, 1, 2, 15, 0, 1, 2, 15 }, 0, 2, 0)]
-    [InlineData(new[] { 0, 2 }, 0, 0, 1)]
-    [InlineData(new[] { 1 }, 0, 0, 1)]
-    [InlineData(new[] { 0, 1, 2, 15, 0, 3 }, 0, 1, 1)]
+    [MemberData(nameof(Entries))]
     public void Waypoints_MoveTheLapOn_StrictForThreeThenFree(int[] entered, int expectedIndex, int expectedLaps, int expectedShortcuts)
     {
         using var rig = new RaceRig();
@@ -33,8 +45,7 @@ public class DragRaceTests
     public void LastWaypoint_CompletesTheLap_WithAMessageForOneAndAHalfSeconds()
     {
         using var rig = new RaceRig();
-        foreach (int i in new[] { 0, 1, 2 }) rig.Race.Player_next_point(i);
-        rig.Race.Player_next_point(15);
+        foreach (int i in Lap) rig.Race.Player_next_point(i);
         Assert.Equal("lap completed", rig.Message);
         Assert.Equal("Laps Done : 1", rig.Laps.Value);
         rig.Seconds(1.4f);
@@ -59,8 +70,7 @@ public class DragRaceTests
         using var rig = new RaceRig();
         rig.Drive(throttle: 1f);
         rig.Seconds(4f);
-        foreach (int i in new[] { 0, 1, 2 }) rig.Race.Player_next_point(i);
-        rig.Race.Player_next_point(15);
+        foreach (int i in Lap) rig.Race.Player_next_point(i);
         float time = rig.Race.race_timer;
         Assert.True(rig.Race.reached_speed);
         Assert.True(time > 3f);

@@ -151,6 +151,7 @@ public sealed class MissionFlowTests
         game.Cancel_Selected_Mission();
         Assert.False(game.is_mission_in_progress);
         Assert.True(rig.Ui.cancel_mission_ui!.ActiveSelf);
+        Assert.Equal("Mission cancelled", rig.Ui.cancel_mission_text!.Value);
         Assert.DoesNotContain(game.Time_Race_Track, t => t.race_started || t.waypoints.Any(w => w.ActiveSelf));
         rig.Host.RunFrame();
         Assert.Empty(MissionRig.Markers(MinimapIcon.Red));

@@ -15,11 +15,12 @@ public sealed class ParkingTests
         public List<string> Events { get; } = new();
     }
 
-    private static Bay MakeBay(MissionRig rig, float maxValue = 1f)
+    private static Bay MakeBay(MissionRig rig, float maxValue = 1f, float length = 6f, bool active = true)
     {
         var place = new GameObject("ParkingHandler");
         place.Transform.Position = new Vector3(-60f, 0f, 60f);
-        place.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(4f, 2f, 6f), Center = new Vector3(0f, 1f, 0f) });
+        place.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(4f, 2f, length), Center = new Vector3(0f, 1f, 0f) });
+        place.SetActive(active);
         var bay = new Bay { Spot = MissionPlaces.Spot(place) };
         bay.Spot.maxValue = maxValue;
         bay.Spot.On_parking_Exit.Add(() => bay.Events.Add("exit"));
@@ -28,7 +29,18 @@ public sealed class ParkingTests
         return bay;
     }
 
-    private static void ParkIn(MissionRig rig, Bay bay) => rig.PlaceCar(bay.Spot.Transform.Position + new Vector3(0f, 0.5f, 0f));
+    /// <summary>
+    /// Drops the car into the middle of the bay and lets it settle on its springs; the fill has
+    /// run only in the moments it stood, returned as seconds.
+    /// </summary>
+    private static float ParkIn(MissionRig rig, Bay bay)
+    {
+        rig.PlaceCar(bay.Spot.Transform.Position + new Vector3(0f, 0.5f, 0f));
+        var body = rig.Game.current_car!.Body!;
+        rig.Host.RunFrames(5);
+        Assert.True(rig.Host.RunUntil(() => body.Velocity.Length() < 0.02f, 300), "the car did not settle");
+        return bay.Spot.TimeValue;
+    }
 
     [Fact]
     public void StandingInTheBay_FillsAFifthASecond_AndCompletesAfterFiveSeconds_ExitThenComplete()
@@ -36,14 +48,13 @@ public sealed class ParkingTests
         using var rig = new MissionRig();
         var bay = MakeBay(rig);
         var image = rig.Ui.Parking_image!;
-        ParkIn(rig, bay);
-        rig.Host.RunFrames(2);
+        float stood = ParkIn(rig, bay);
         Assert.True(image.GameObject.ActiveSelf);
         Assert.True(bay.Spot.TimeStarted);
 
         rig.Host.RunSeconds(2.5f);
-        Assert.InRange(image.FillAmount, 0.45f, 0.56f);
-        rig.Host.RunSeconds(2.6f);
+        Assert.InRange(image.FillAmount, 0.2f * (stood + 2.5f) - 0.03f, 0.2f * (stood + 2.5f) + 0.03f);
+        rig.Host.RunSeconds(2.6f - stood);
         Assert.Equal(new[] { "exit", "complete" }, bay.Events);
         Assert.False(image.GameObject.ActiveSelf);
         // Still standing there, the bay stays empty until the car comes in again.
@@ -64,10 +75,10 @@ public sealed class ParkingTests
         Assert.Equal(new[] { "exit" }, bay.Events);
         Assert.False(rig.Ui.Parking_image!.GameObject.ActiveSelf);
 
-        ParkIn(rig, bay);
+        float stood = ParkIn(rig, bay);
         rig.Host.RunSeconds(3f);
         Assert.Equal(new[] { "exit" }, bay.Events);
-        Assert.InRange(bay.Spot.TimeValue, 2.8f, 3.1f);
+        Assert.InRange(bay.Spot.TimeValue, stood + 2.9f, stood + 3.1f);
     }
 
     [Fact]
@@ -86,6 +97,55 @@ public sealed class ParkingTests
 
         bay.Spot.maxValue = 0f;
         rig.Host.RunFrame();
+        Assert.Equal(new[] { "exit", "complete" }, bay.Events);
+    }
+
+    // Where the car stops, from the bay's middle along its length: wholly inside, or partly out.
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.6f, true)]
+    [InlineData(2.2f, false)]
+    [InlineData(-3.5f, false)]
+    public void OnlyACarWhollyInsideTheBay_FillsIt(float offset, bool fills)
+    {
+        using var rig = new MissionRig();
+        var bay = MakeBay(rig);
+        rig.PlaceCar(bay.Spot.Transform.Position + new Vector3(0f, 0.5f, offset));
+        rig.Host.RunSeconds(6f);
+        Assert.True(bay.Spot.TimeStarted || bay.Events.Count > 0, "the car never entered the bay");
+        Assert.Equal(fills, bay.Events.Contains("complete"));
+        if (!fills) Assert.Equal(0f, bay.Spot.TimeValue);
+    }
+
+    [Fact]
+    public void ACarRollingThroughTheBay_FillsNothingUntilItStands()
+    {
+        using var rig = new MissionRig();
+        var bay = MakeBay(rig, length: 30f);
+        var body = rig.Game.current_car!.Body!;
+        rig.PlaceCar(bay.Spot.Transform.Position + new Vector3(0f, 0.5f, -11f));
+        rig.Host.RunFrames(40);
+        body.Velocity = new Vector3(0f, 0f, 2f);
+        float before = bay.Spot.TimeValue;
+        int rolling = 0;
+        for (; rolling < 300 && body.Velocity.Length() * 3.6f > 1.2f; rolling++)
+        {
+            rig.Host.RunFrame();
+            Assert.Equal(before, bay.Spot.TimeValue);
+        }
+        Assert.True(rolling > 20, "the car hardly rolled");
+        Assert.True(bay.Spot.TimeStarted);
+    }
+
+    [Fact]
+    public void ABaySwitchedOnUnderAStandingCar_FillsAndCompletes()
+    {
+        using var rig = new MissionRig();
+        var bay = MakeBay(rig, active: false);
+        rig.PlaceCar(bay.Spot.Transform.Position + new Vector3(0f, 0.5f, 0f));
+        rig.Host.RunSeconds(2f);
+        bay.Spot.GameObject.SetActive(true);
+        rig.Host.RunSeconds(5.5f);
         Assert.Equal(new[] { "exit", "complete" }, bay.Events);
     }
 }

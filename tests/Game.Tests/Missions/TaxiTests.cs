@@ -19,6 +19,9 @@ public sealed class TaxiTests
         Assert.True(route.Pick_point!.ActiveSelf);
         Assert.Equal(route.Pick_point.Transform.Position + new Vector3(0f, 2f, 0f), Assert.Single(game.all_waypoints).Transform.Position);
         Assert.Equal(route.Pick_point.Transform.Position, Assert.Single(MissionRig.Markers(MinimapIcon.Green)).Transform.Position);
+        var hint = rig.Ui.Mission_hint_text!;
+        Assert.True(hint.GameObject.ActiveSelf);
+        Assert.Equal("Pick up the passenger", hint.Value);
 
         // The drop-off is still shut: driving through it first does nothing.
         rig.DriveInto(route.Drop_point!);
@@ -30,9 +33,11 @@ public sealed class TaxiTests
         Assert.True(route.Drop_point!.ActiveSelf);
         Assert.Equal(route.Drop_point.Transform.Position, Assert.Single(game.all_waypoints).Transform.Position);
         Assert.Equal(route.Drop_point.Transform.Position, Assert.Single(MissionRig.Markers(MinimapIcon.Green)).Transform.Position);
+        Assert.Equal("Drive to the green marker", hint.Value);
 
         rig.DriveInto(route.Drop_point);
         rig.Host.RunFrames(3);
+        Assert.False(hint.GameObject.ActiveSelf);
         Assert.Equal(before + route.Coin_reward, SavedKeys.Coins.Get());
         Assert.False(route.Drop_point.ActiveSelf);
         Assert.Empty(MissionRig.Markers(MinimapIcon.Green));
@@ -57,5 +62,6 @@ public sealed class TaxiTests
         Assert.All(game.Taxi_tracks, r => Assert.False(r.Pick_point!.ActiveSelf || r.Drop_point!.ActiveSelf));
         Assert.Empty(MissionRig.Markers(MinimapIcon.Green));
         Assert.Empty(game.all_waypoints);
+        Assert.False(rig.Ui.Mission_hint_text!.GameObject.ActiveSelf);
     }
 }
