@@ -1,3 +1,5 @@
+using Drivetown.Engine.Storage;
+
 namespace Drivetown.Engine.Diagnostics;
 
 /// <summary>
@@ -19,13 +21,22 @@ public static class Log
     /// <summary>A log file larger than this at start-up is moved to NAME.old (replacing the previous one) and begun afresh.</summary>
     public const long MaxFileBytes = 1 << 20;
 
-    /// <summary>Appends every later line to the file; a file that cannot be opened is reported and skipped.</summary>
+    /// <summary>
+    /// Appends every later line to the file; a file that cannot be opened is reported and skipped,
+    /// and so is anything but a plain file in its place (a link is never followed, a pipe never opened).
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (s_lock)
         {
             s_file?.Dispose();
             s_file = null;
+            var kind = PlainFile.Inspect(path);
+            if (kind is not (FileKind.Missing or FileKind.Regular))
+            {
+                Console.Error.WriteLine($"[warning] the log file {path} is not written: it is {kind.Describe()}, not a plain file");
+                return;
+            }
             try
             {
                 var info = new FileInfo(path);

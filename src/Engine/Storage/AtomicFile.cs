@@ -14,7 +14,10 @@ internal static class AtomicFile
     public static void Replace(string path, ReadOnlySpan<byte> bytes)
     {
         string temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        // A leftover of a crash, or a link someone left there: removed (a link is never followed),
+        // and the new file is made only if nothing stands there now.
+        File.Delete(temp);
+        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             stream.Write(bytes);
             // The bytes must be on the disk before the rename makes them the file.
@@ -26,7 +29,10 @@ internal static class AtomicFile
     public static void TryDelete(string path)
     {
         try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do: the next write removes it first.
+        }
     }
 
     /// <summary>
@@ -36,24 +42,32 @@ internal static class AtomicFile
     /// </summary>
     public static string? KeepAside(string path, bool copy, out string? failure)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = path + ".corrupt-" + stamp;
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
-            target = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        try
+        string stamp = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = stamp;
+        failure = null;
+        for (int n = 2; n <= MaxCopiesASecond + 1; n++)
         {
-            if (copy) File.Copy(path, target, overwrite: false);
-            else File.Move(path, target, overwrite: false);
-            failure = null;
-            return target;
+            if (PlainFile.Inspect(target) == FileKind.Missing)
+            {
+                try
+                {
+                    if (copy) File.Copy(path, target, overwrite: false);
+                    else File.Move(path, target, overwrite: false);
+                    failure = null;
+                    return target;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Taken between the look and the move: try the next name. Anything else is final.
+                    failure = MessageText.OneLine(e.Message);
+                    if (PlainFile.Inspect(target) == FileKind.Missing) return null;
+                }
+            }
+            target = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            failure = e.Message;
-            return null;
-        }
+        failure = $"{MaxCopiesASecond} copies were kept aside in this second already";
+        return null;
     }
 
-    /// <summary>A reader's message on one line: a parser may quote the broken text, line breaks included.</summary>
-    public static string OneLine(string text) => string.Join(' ', text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+    private const int MaxCopiesASecond = 100;
 }

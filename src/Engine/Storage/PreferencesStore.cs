@@ -43,4 +43,7 @@ public sealed class PreferencesStore
 
     /// <summary>Writes the file if anything changed; false if the write failed (it is retried at the next flush).</summary>
     public bool Flush() => _file.Flush();
+
+    /// <summary>The end-of-frame flush: waits a little after a failed write before trying again.</summary>
+    internal bool FlushWhenDue() => _file.FlushWhenDue();
 }

@@ -18,11 +18,15 @@ public sealed class RecordStore
     public const string FileName = "records.json";
     private const int Version = 1;
 
+    /// <summary>Room for the ghost data of many tracks; anything far larger is not a records file.</summary>
+    public const int MaxFileBytes = 64 << 20;
+
     private readonly Dictionary<string, Dictionary<string, RecordEntry>> _tables = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private bool _writable;
     private string? _lastFailure;
+    private long _retryAtMs;
 
     private RecordStore(string? path)
     {
@@ -124,11 +128,19 @@ public sealed class RecordStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (e.Message != _lastFailure) Log.Error($"The records file {_path} cannot be written: {e.Message}. Records are kept and written when possible.");
-            _lastFailure = e.Message;
             AtomicFile.TryDelete(_path! + ".tmp");
+            _retryAtMs = Environment.TickCount64 + StoreFile.RetryDelayMs;
+            if (e.Message != _lastFailure) Log.Error($"The records file {_path} cannot be written: {MessageText.OneLine(e.Message)}. Records are kept and written when possible.");
+            _lastFailure = e.Message;
             return false;
         }
+    }
+
+    /// <summary>The end-of-frame flush: after a failed write it waits a little before trying again.</summary>
+    internal bool FlushWhenDue()
+    {
+        if (_lastFailure != null && Environment.TickCount64 < _retryAtMs) return false;
+        return Flush();
     }
 
     private static void Check(string table, string key, RecordEntry record)
@@ -143,14 +155,26 @@ public sealed class RecordStore
     private void Load()
     {
         string path = _path!;
+        var kind = PlainFile.Inspect(path);
+        if (kind == FileKind.Missing) return;
+        if (kind != FileKind.Regular)
+        {
+            _writable = false;
+            StartupProblems.Report($"The records file {path} is left alone: it is {kind.Describe()}, not a plain file. The records start empty and none is saved to it this time.");
+            return;
+        }
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            bytes = PlainFile.ReadBounded(path, MaxFileBytes);
         }
-        catch (FileNotFoundException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
+            return;
+        }
+        catch (FileTooLargeException e)
+        {
+            Unreadable(e.Message);
             return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -164,7 +188,7 @@ public sealed class RecordStore
         {
             Parse(bytes, bad);
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or ArgumentException)
         {
             _tables.Clear();
             Unreadable(e.Message);
@@ -182,7 +206,7 @@ public sealed class RecordStore
 
     private void Unreadable(string reason)
     {
-        reason = AtomicFile.OneLine(reason);
+        reason = MessageText.OneLine(reason);
         string path = _path!;
         if (AtomicFile.KeepAside(path, copy: false, out string? failure) is { } target)
         {
@@ -197,7 +221,7 @@ public sealed class RecordStore
 
     private void Parse(byte[] bytes, List<string> bad)
     {
-        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 16 });
+        using var doc = JsonDocument.Parse(PlainFile.WithoutByteOrderMark(bytes), new JsonDocumentOptions { MaxDepth = 16 });
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("it is not a JSON object");
         if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number)

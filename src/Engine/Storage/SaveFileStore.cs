@@ -51,6 +51,9 @@ public sealed class SaveFileStore
     /// <summary>Writes the file if anything changed; false if the write failed (it is retried at the next flush).</summary>
     public bool Flush() => _file.Flush();
 
+    /// <summary>The end-of-frame flush: waits a little after a failed write before trying again.</summary>
+    internal bool FlushWhenDue() => _file.FlushWhenDue();
+
     private StoredValue Get(string key, StoredType type)
     {
         if (!_file.TryGet(key, out var value)) throw new SaveKeyMissingException(key);

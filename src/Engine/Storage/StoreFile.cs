@@ -11,12 +11,21 @@ namespace Drivetown.Engine.Storage;
 /// Writes stay in memory until <see cref="Flush"/>, which replaces the file atomically (write
 /// <c>NAME.tmp</c>, flush it to disk, rename it over the old file), so a crash at any moment leaves
 /// either the old or the new file. A file that cannot be read is moved aside to
-/// <c>NAME.corrupt-&lt;UTC time&gt;</c>, never written over, and the store starts empty.
+/// <c>NAME.corrupt-&lt;UTC time&gt;</c>, never written over, and the store starts empty; a file
+/// with some unreadable entries is moved aside the same way and the readable ones are kept.
+/// Anything but a plain file in its place (a folder, a link, a pipe) is left alone and not written.
 /// Main thread only.
 /// </summary>
 internal sealed class StoreFile
 {
     private const int Version = 1;
+
+    /// <summary>The game's stores are a few kilobytes; anything far larger is not one of them.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>After a failed write the end-of-frame flush waits this long before trying again.</summary>
+    public const int RetryDelayMs = 2000;
+
 
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
     private readonly StoredType[] _allowed;
@@ -27,6 +36,7 @@ internal sealed class StoreFile
     private Utf8JsonWriter? _writer;
     private bool _writable;
     private string? _lastFailure;
+    private long _retryAtMs;
 
     private StoreFile(string label, StoredType[] allowed, string? path)
     {
@@ -78,7 +88,7 @@ internal sealed class StoreFile
 
     /// <summary>
     /// Writes the values if they changed. A failure (disk full, folder gone) is logged, the values
-    /// stay in memory and the next flush tries again. Returns false when the write failed.
+    /// stay in memory and a later flush tries again. Returns false when the write failed.
     /// </summary>
     public bool Flush()
     {
@@ -98,12 +108,29 @@ internal sealed class StoreFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Log each kind of failure once, not once a frame.
-            if (e.Message != _lastFailure) Log.Error($"The {_label} file {_path} cannot be written: {e.Message}. Changes are kept and written when possible.");
-            _lastFailure = e.Message;
             AtomicFile.TryDelete(_tempPath!);
+            _retryAtMs = Environment.TickCount64 + RetryDelayMs;
+            var kind = PlainFile.Inspect(_path!);
+            if (kind is not (FileKind.Missing or FileKind.Regular))
+            {
+                // Not a passing trouble: trying again every frame would only churn the disk.
+                _writable = false;
+                IsDirty = false;
+                Log.Error($"The {_label} file {_path} cannot be written: it is now {kind.Describe()}. It is left alone and nothing more is saved to it this time.");
+                return false;
+            }
+            // Log each kind of failure once, not once a try.
+            if (e.Message != _lastFailure) Log.Error($"The {_label} file {_path} cannot be written: {MessageText.OneLine(e.Message)}. Changes are kept and written when possible.");
+            _lastFailure = e.Message;
             return false;
         }
+    }
+
+    /// <summary>The end-of-frame flush: like <see cref="Flush"/>, but after a failed write it waits <see cref="RetryDelayMs"/> before trying again.</summary>
+    public bool FlushWhenDue()
+    {
+        if (_lastFailure != null && Environment.TickCount64 < _retryAtMs) return false;
+        return Flush();
     }
 
     /// <summary>Throws <see cref="ArgumentException"/> for text a JSON file cannot hold (null or a lone surrogate).</summary>
@@ -121,14 +148,26 @@ internal sealed class StoreFile
     private void Load()
     {
         string path = _path!;
+        var kind = PlainFile.Inspect(path);
+        if (kind == FileKind.Missing) return;
+        if (kind != FileKind.Regular)
+        {
+            LeaveAlone($"it is {kind.Describe()}, not a plain file");
+            return;
+        }
+
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            bytes = PlainFile.ReadBounded(path, MaxFileBytes);
         }
-        catch (FileNotFoundException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
+            return;
+        }
+        catch (FileTooLargeException e)
+        {
+            KeepAside(e.Message);
             return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -137,43 +176,75 @@ internal sealed class StoreFile
             return;
         }
 
+        List<(string Entry, string Why)> dropped;
         try
         {
-            Parse(bytes);
+            dropped = Parse(bytes);
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or ArgumentException)
         {
             _values.Clear();
             KeepAside(e.Message);
+            return;
         }
+        if (dropped.Count > 0) KeepAsidePartly(dropped);
     }
 
-    private void Parse(byte[] bytes)
+    /// <summary>Reads the values; returns the entries left out, each with what is wrong with it. Throws when the file as a whole is unreadable.</summary>
+    private List<(string Entry, string Why)> Parse(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 16 });
+        using var doc = JsonDocument.Parse(PlainFile.WithoutByteOrderMark(bytes), new JsonDocumentOptions { MaxDepth = 16 });
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("it is not a JSON object");
         if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number)
             throw new InvalidDataException("it has no version number");
         if (!version.TryGetInt32(out int v) || v != Version)
-            throw new InvalidDataException($"its version {version.GetRawText()} is not {Version}");
+            throw new InvalidDataException($"its version {MessageText.Quote(version.GetRawText())} is not {Version}");
         if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException("it has no \"values\" object");
 
+        var dropped = new List<(string, string)>();
+        int position = 0;
         foreach (var entry in values.EnumerateObject())
-            _values[entry.Name] = ParseEntry(entry.Name, entry.Value);
+        {
+            position++;
+            string key;
+            try
+            {
+                key = entry.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                dropped.Add(($"entry {position}", "its name is not valid text"));
+                continue;
+            }
+            try
+            {
+                _values[key] = ParseEntry(entry.Value);
+            }
+            catch (InvalidDataException e)
+            {
+                dropped.Add(($"'{MessageText.Quote(key)}'", e.Message));
+            }
+            catch (InvalidOperationException)
+            {
+                // The parser decodes strings only when they are read: invalid UTF-8 or half a character pair.
+                dropped.Add(($"'{MessageText.Quote(key)}'", "it holds text that is not valid"));
+            }
+        }
+        return dropped;
     }
 
-    private StoredValue ParseEntry(string key, JsonElement entry)
+    private StoredValue ParseEntry(JsonElement entry)
     {
         if (entry.ValueKind != JsonValueKind.Object
             || !entry.TryGetProperty("type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String
             || !entry.TryGetProperty("value", out var value))
-            throw new InvalidDataException($"the entry '{key}' is not of the form {{\"type\": ..., \"value\": ...}}");
+            throw new InvalidDataException("it is not of the form {\"type\": ..., \"value\": ...}");
 
         string typeName = typeElement.GetString()!;
         if (!StoredTypeNames.TryParse(typeName, out var type) || Array.IndexOf(_allowed, type) < 0)
-            throw new InvalidDataException($"the entry '{key}' has the type \"{typeName}\", which this file cannot hold");
+            throw new InvalidDataException($"it has the type \"{MessageText.Quote(typeName)}\", which this file cannot hold");
 
         switch (type)
         {
@@ -190,7 +261,7 @@ internal sealed class StoreFile
                 if (value.ValueKind == JsonValueKind.Array && TryReadColor(value, out var color)) return StoredValue.Of(color);
                 break;
         }
-        throw new InvalidDataException($"the entry '{key}' does not hold {type.Describe()}: {Shorten(value.GetRawText())}");
+        throw new InvalidDataException($"it does not hold {type.Describe()}: {MessageText.Quote(value.GetRawText())}");
     }
 
     private static bool TryReadBools(JsonElement array, out bool[] bools)
@@ -220,21 +291,47 @@ internal sealed class StoreFile
         return true;
     }
 
-    private static string Shorten(string text) => text.Length <= 60 ? text : text[..60] + "...";
+    /// <summary>Something other than a plain file stands where the file should be: it is neither read nor replaced.</summary>
+    private void LeaveAlone(string reason)
+    {
+        _writable = false;
+        StartupProblems.Report($"The {_label} file {_path} is left alone: {reason}. The game starts from defaults and saves nothing to it this time.");
+    }
 
     /// <summary>Moves an unreadable file out of the way so that it is never written over, and tells the player.</summary>
     private void KeepAside(string reason)
     {
-        reason = AtomicFile.OneLine(reason);
+        // A parser's message can quote the broken text, line breaks included: keep the notice on one line.
+        reason = MessageText.OneLine(reason);
         string path = _path!;
         if (AtomicFile.KeepAside(path, copy: false, out string? failure) is { } target)
-        {
             StartupProblems.Report($"The {_label} file {path} could not be read ({reason}). It was kept as {target} and the game starts from defaults.");
-        }
         else
         {
             _writable = false;
             StartupProblems.Report($"The {_label} file {path} could not be read ({reason}) and could not be moved aside ({failure}). The game starts from defaults and saves nothing to it this time, so that it is not lost.");
+        }
+    }
+
+    /// <summary>
+    /// Some entries could not be read: the rest are kept, the file as it was is kept aside, and the
+    /// readable entries are written back at the next flush.
+    /// </summary>
+    private void KeepAsidePartly(List<(string Entry, string Why)> dropped)
+    {
+        string path = _path!;
+        foreach (var (entry, why) in dropped) Log.Error($"The {_label} file {path}: entry {entry} is left out: {MessageText.OneLine(why)}.");
+        string which = string.Join(", ", dropped.Take(3).Select(d => d.Entry)) + (dropped.Count > 3 ? $" and {dropped.Count - 3} more" : "");
+        string entries = dropped.Count == 1 ? "1 entry" : $"{dropped.Count} entries";
+        if (AtomicFile.KeepAside(path, copy: false, out string? failure) is { } target)
+        {
+            IsDirty = true;
+            StartupProblems.Report($"The {_label} file {path} had {entries} that could not be read ({which}); they were left out and the rest is kept. The file as it was is kept as {target}.");
+        }
+        else
+        {
+            _writable = false;
+            StartupProblems.Report($"The {_label} file {path} had {entries} that could not be read ({which}) and could not be moved aside ({failure}). The rest is used, and nothing is saved to it this time, so that it is not lost.");
         }
     }
 

@@ -4,8 +4,8 @@ using Drivetown.Engine.Diagnostics;
 namespace Drivetown.Engine.Storage;
 
 /// <summary>
-/// Owns the two stores and the records of a run. As an engine system it flushes them at the end of every frame
-/// (only what changed is written) and at shutdown.
+/// Owns the two stores and the records of a run. As an engine system it flushes them at the end of
+/// every frame (only what changed is written; after a failed write, a little later) and at shutdown.
 /// </summary>
 public sealed class Stores : IEngineSystem
 {
@@ -82,7 +82,13 @@ public sealed class Stores : IEngineSystem
         return prefs && saves && records;
     }
 
-    void IEngineSystem.EndOfFrame() => Flush();
+    // A failing write is not tried again every frame: the disk is left alone for a moment.
+    void IEngineSystem.EndOfFrame()
+    {
+        Preferences.FlushWhenDue();
+        Saves.FlushWhenDue();
+        Records.FlushWhenDue();
+    }
 
     void IEngineSystem.Shutdown() => Flush();
 }

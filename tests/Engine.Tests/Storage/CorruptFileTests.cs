@@ -43,12 +43,11 @@ public sealed class CorruptFileTests : IDisposable
         { "colour of three", """{"version": 1, "values": {"paint": {"type": "color", "value": [1, 0, 0]}}}""" },
         { "colour holding text", """{"version": 1, "values": {"paint": {"type": "color", "value": [1, 0, "0", 1]}}}""" },
         { "colour out of float range", """{"version": 1, "values": {"paint": {"type": "color", "value": [1e39, 0, 0, 1]}}}""" },
-        { "one good entry, one bad", """{"version": 1, "values": {"coins": {"type": "int", "value": 5}, "paint": {"type": "color", "value": 7}}}""" },
     };
 
     [Theory]
     [MemberData(nameof(BadSaveFiles))]
-    public void BadSaveFile_IsKeptAside_AndTheStoreStartsEmpty(string why, string content)
+    public void BadSaveFile_IsKeptAside_AndTheStoreStartsWithoutIt(string why, string content)
     {
         string path = _dir.File(SaveFileStore.FileName);
         byte[] original = Encoding.UTF8.GetBytes(content);

@@ -10,7 +10,8 @@ namespace Drivetown.Engine.Tests.Storage;
 /// <summary>
 /// Kills a process that writes both stores in a loop (tests/StoreWriter) at random moments and
 /// checks that every file left behind parses and holds one whole generation: the last one the
-/// writer reported as flushed, or the one it was writing when it died.
+/// writer reported as flushed, or the one it was writing when it died. The writer runs the engine
+/// this test loaded, not a copy of its own.
 /// </summary>
 public sealed class StoreDurabilityTests : IDisposable
 {
@@ -61,9 +62,13 @@ public sealed class StoreDurabilityTests : IDisposable
         var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(writer);
         info.ArgumentList.Add(_dir.Path);
+        string engine = typeof(Stores).Assembly.Location;
+        info.ArgumentList.Add(Path.GetDirectoryName(engine)!);
         using var process = Process.Start(info)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
+
+        Assert.Equal($"engine {engine}", process.StandardOutput.ReadLine());
 
         string? ready = process.StandardOutput.ReadLine();
         Assert.True(ready is not null && ready.StartsWith("ready ", StringComparison.Ordinal), $"the writer did not start: {ready}");

@@ -1,0 +1,26 @@
+namespace Drivetown.Engine.Diagnostics;
+
+/// <summary>Text taken from files or the command line, made fit to quote in one readable message line.</summary>
+public static class MessageText
+{
+    /// <summary>The longest part of a quoted text kept in a message.</summary>
+    public const int QuoteLength = 60;
+
+    /// <summary>
+    /// <paramref name="text"/> cut to <see cref="QuoteLength"/> characters (marked with "..."),
+    /// line breaks and other control characters shown as spaces, never split inside a character pair.
+    /// </summary>
+    public static string Quote(string text)
+    {
+        int length = text.Length <= QuoteLength ? text.Length : QuoteLength;
+        if (length < text.Length && char.IsHighSurrogate(text[length - 1])) length--;
+        var chars = new char[length];
+        for (int i = 0; i < length; i++) chars[i] = char.IsControl(text[i]) ? ' ' : text[i];
+        string cut = new(chars);
+        return length < text.Length ? cut + "..." : cut;
+    }
+
+    /// <summary>Several lines (a parser's message quoting the broken text) as one, runs of white space as one space.</summary>
+    public static string OneLine(string text) =>
+        string.Join(' ', text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+}
