@@ -24,6 +24,7 @@ public sealed record DesktopOptions
     public string? At { get; init; }
     public float Before { get; init; }
     public AdFill Ads { get; init; } = AdFill.Always;
+    public bool Autopilot { get; init; }
 
     public static readonly CommandLine<DesktopOptions> Parser = new CommandLine<DesktopOptions>("drivetown")
         .Option("--size", "WxH", "window size in pixels (default 1280x720)", (o, v) => ParseSize(v) is { } s ? o with { Width = s.W, Height = s.H } : null)
@@ -39,6 +40,7 @@ public sealed record DesktopOptions
         .Option("--car", "N", "drive car N of the line-up (0 is the first; becomes the saved choice)", (o, v) => ParseInt(v, 0, 999) is { } n ? o with { Car = n } : null)
         .Option("--at", "PLACE", "with --world: put the car on the named place (a mission start, a speed camera...) instead of a spawn point", (o, v) => v.Length > 0 ? o with { At = v } : null)
         .Option("--before", "M", "with --at: stand M metres before the place, facing it (a run-up)", (o, v) => ParseInt(v, 0, 2000) is { } n ? o with { Before = n } : null)
+        .Flag("--autopilot", "the car drives itself to the current objective (also the script command autopilot on|off)", o => o with { Autopilot = true })
         .Option("--ads", "on|off|fail", "adverts: always shown (default), never, or rewarded videos that always fail", (o, v) => v switch
         {
             "on" => o with { Ads = AdFill.Always },

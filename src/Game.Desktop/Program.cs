@@ -12,6 +12,7 @@ using Drivetown.Engine.Services.Ads;
 using Drivetown.Engine.Storage;
 using Drivetown.Game;
 using Drivetown.Game.Ads;
+using Drivetown.Game.AI;
 using Drivetown.Game.Foundation;
 using Drivetown.Game.Scenes;
 using Drivetown.Game.Settings;
@@ -43,6 +44,7 @@ if (options.VSync is { } vsync) DisplaySettings.VSync = vsync;
 if (options.FpsCap is { } cap) DisplaySettings.FrameCap = cap;
 DisplayPreferences.Watch();
 AdMediation.Use(new LocalAdProvider(options.Ads, HouseAds.Creatives));
+Autopilot.Engaged = options.Autopilot;
 
 var host = new RaylibHost(new HostOptions
 {

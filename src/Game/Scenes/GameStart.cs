@@ -22,6 +22,7 @@ public static class GameStart
         MenuScenes.Register();
         OpenWorlds.Register();
         GameStateSections.Register();
+        AutopilotCommand.Register();
         PersistentObjects.Ensure();
         PlayerSettings.ApplySaved();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Drivetown.Engine.Animation;
+using Drivetown.Game.AI;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Rendering;
 using Drivetown.Engine.Services;
@@ -118,6 +119,7 @@ public static class GameplayScene
         overlay?.Invoke(game, hud.Ui.main_canvas!.Transform);
         game.map = MakeMinimap();
         new GameObject("GameplayKeys").AddComponent<GameplayKeys>().game = game;
+        new GameObject("Autopilot").AddComponent<Autopilot>();
         if (drivingMusic) new GameObject("GameplayMusicCue").AddComponent<GameplayMusicCue>();
         return game;
     }

@@ -43,5 +43,6 @@ public static class OpenWorlds
         var places = RaceTrackBuilder.Build(RaceWorld.LoadPlan());
         game.Race_track = places.Race_track;
         game.Drag_Racing_track = DragRaceSetup.Attach(places, canvas);
+        RaceFieldSetup.Attach(places, canvas);
     }
 }

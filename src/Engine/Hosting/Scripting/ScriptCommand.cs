@@ -27,4 +27,7 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind)
 
     /// <summary>The drag's end.</summary>
     public Vector2 To { get; init; }
+
+    /// <summary>The words after a game command's name.</summary>
+    public IReadOnlyList<string> Words { get; init; } = [];
 }

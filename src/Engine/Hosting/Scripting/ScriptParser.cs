@@ -106,7 +106,10 @@ public static class ScriptParser
                 Count(words, 1, number, "quit");
                 return c;
             default:
-                throw new ScriptParseException(number, $"unknown command '{words[0].Value}'");
+                if (!ScriptCommands.Exists(verb)) throw new ScriptParseException(number, $"unknown command '{words[0].Value}'");
+                var rest = words.Skip(1).Select(w => w.Value).ToList();
+                if (ScriptCommands.Check(verb, rest) is { } usage) throw new ScriptParseException(number, usage);
+                return c with { Kind = ScriptCommandKind.Game, Name = verb, Words = rest };
         }
     }
 

@@ -264,6 +264,9 @@ public sealed class ScriptRunner : IFrameDriver
             case ScriptCommandKind.Quit:
                 ExitCode = 0;
                 break;
+            case ScriptCommandKind.Game:
+                if (ScriptCommands.Run(c.Name, c.Words) is { } problem) throw new ScriptFailure($"{c.Name}: {problem}");
+                break;
         }
     }
 

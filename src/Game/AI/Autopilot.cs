@@ -1,0 +1,183 @@
+using System.Numerics;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Diagnostics;
+using Drivetown.Engine.Vehicles;
+using Drivetown.Game.Driving;
+using Drivetown.Game.Foundation;
+using Drivetown.Game.Missions;
+
+namespace Drivetown.Game.AI;
+
+/// <summary>
+/// Drives the player's car to the current objective while <see cref="Engaged"/> (the option
+/// <c>--autopilot</c>, the script command <c>autopilot on|off</c>): the next gate of a running
+/// race, the taxi's pick-up and then its drop-off, the lap of the circuit, and in free roam the
+/// <see cref="Goal"/>: a mission start point, a speed camera passed fast enough to pay, or a free
+/// parking bay to stop in. It drives through the car's inputs with an <see cref="AIDriver"/>; the
+/// car stays the player's, so missions count what it does. Switching it off gives the keys back.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    private const float Retarget = 3f;
+    private const float CameraMargin = 25f;
+    private const float CameraRunUp = 220f;
+    private const float CameraRunOn = 60f;
+    private const float TownSpeed = 22f;
+    private const float ParkingSpeed = 8f;
+
+    /// <summary>Whether the autopilot drives; it lasts across scenes.</summary>
+    public static bool Engaged { get; set; }
+
+    /// <summary>What to drive to in free roam.</summary>
+    public static AutopilotGoal Goal { get; set; } = AutopilotGoal.Missions;
+
+    public static Autopilot? instance { get; private set; }
+
+    /// <summary>The roads (or tracks) of the world, to find the way; null where there is only the lap.</summary>
+    public IRoutePlanner? Planner;
+
+    /// <summary>The circuit's racing line, lapped in the race world.</summary>
+    public LoopRoute? Lap;
+
+    /// <summary>The driver on the player's car while the autopilot has been on.</summary>
+    public AIDriver? Driver { get; private set; }
+
+    /// <summary>Where the autopilot is heading now, when it has somewhere to go.</summary>
+    public Vector3? Target { get; private set; }
+
+    private bool _targetStops;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Update()
+    {
+        var game = GameManager.instance;
+        var car = game?.current_car;
+        if (!Engaged || car is null || !car.GameObject.ActiveInHierarchy)
+        {
+            if (Driver is { Enabled: true } idle) idle.Enabled = false;
+            Target = null;
+            return;
+        }
+        var driver = Take(car);
+        Lap ??= RacePositions.instance?.Line;
+        if (Lap != null && GameManager.worldtype == World_Type.race)
+        {
+            if (driver.Route != Lap) driver.SetRoute(Lap);
+            driver.CruiseSpeed = car.Profile.TopSpeedKmh / 3.6f;
+            return;
+        }
+        if (Planner is null || Objective(game!, car) is not { } goal)
+        {
+            // Nothing to go to: wait where it is.
+            driver.Hold = true;
+            return;
+        }
+        driver.Hold = false;
+        driver.CruiseSpeed = goal.Speed;
+        if (driver.Route is null || Target is not { } was || Vector3.DistanceSquared(was, goal.At) > Retarget * Retarget || _targetStops != goal.Stop)
+        {
+            Target = goal.At;
+            _targetStops = goal.Stop;
+            driver.SetRoute(Planner.RouteTo(car.Transform.Position, car.Transform.Forward, goal.At, goal.Stop));
+        }
+    }
+
+    private AIDriver Take(CarController car)
+    {
+        if (Driver is null || Driver.IsDestroyed || Driver.Car != car)
+        {
+            Driver = car.GetComponent<AIDriver>() ?? car.GameObject.AddComponent<AIDriver>();
+            Driver.Car = car;
+            Driver.Skill = DriverSkill.Autopilot;
+            Driver.PassAfterSeconds = 1.5f;
+            Target = null;
+            Log.Info("Autopilot drives the player's car");
+        }
+        if (!Driver.Enabled) Driver.Enabled = true;
+        return Driver;
+    }
+
+    private readonly record struct Aim(Vector3 At, bool Stop, float Speed);
+
+    private Aim? Objective(GameManager game, CarController car)
+    {
+        float cruise = DriverSkill.Autopilot.SpeedFactor * car.Profile.TopSpeedKmh / 3.6f;
+        float town = MathF.Min(cruise, TownSpeed);
+        if (game.is_mission_in_progress)
+        {
+            if ((RunningGate(game.Time_Race_Track) ?? RunningGate(game.Checkpoint_track)) is { } gate) return new Aim(gate, false, cruise);
+            foreach (var route in game.Taxi_tracks)
+            {
+                if (route.Pick_point is { ActiveSelf: true } pick) return new Aim(pick.Transform.Position, true, town);
+                if (route.Drop_point is { ActiveSelf: true } drop) return new Aim(drop.Transform.Position, true, town);
+            }
+            // Between the offer's acceptance and the start: stay put.
+            return null;
+        }
+        var at = car.Transform.Position;
+        switch (Goal)
+        {
+            case AutopilotGoal.SpeedCamera:
+                return Nearest(game.Checkpoints_SpeedCam, at) is { } camera ? CameraPass(camera, car, cruise, town) : null;
+            case AutopilotGoal.Parking:
+                _bays ??= FindObjectsOfType<ParkingHandler>().ConvertAll(p => p.GameObject);
+                return Nearest(_bays, at) is { } bay ? new Aim(bay.Transform.Position, true, ParkingSpeed) : null;
+            default:
+                if (game.Missions is not { ActiveSelf: true }) return null;
+                var start = Nearest(game.Checkpoints_TimeRush, at, Nearest(game.Checkpoints_CheckPointCollect, at, Nearest(game.Checkpoints_Taxi, at)));
+                return start is null ? null : new Aim(start.Transform.Position, true, town);
+        }
+    }
+
+    private List<GameObject>? _bays;
+
+    private static Vector3? RunningGate(List<RacingManager> tracks)
+    {
+        foreach (var track in tracks)
+            if (track.race_started && track.current_point < track.waypoints.Length)
+                return track.waypoints[track.current_point].Transform.Position;
+        return null;
+    }
+
+    /// <summary>
+    /// A speed camera: first to the start of a long run-up on its road behind it, then straight
+    /// through it at its asked speed and a margin, and on beyond it.
+    /// </summary>
+    private static Aim CameraPass(GameObject camera, CarController car, float cruise, float town)
+    {
+        var t = camera.Transform;
+        var forward = t.Forward;
+        forward.Y = 0f;
+        forward = Vector3.Normalize(forward);
+        var rel = car.Transform.Position - t.Position;
+        float along = Vector3.Dot(rel, forward);
+        float side = MathF.Abs(Vector3.Dot(rel, new Vector3(forward.Z, 0f, -forward.X)));
+        bool lined = along > -CameraRunUp - 30f && along < 5f && side < 8f && Vector3.Dot(car.Transform.Forward, forward) > 0.8f;
+        if (!lined) return new Aim(t.Position - forward * CameraRunUp, false, town);
+        float fast = camera.GetComponent<SpeedCamera>() is { } c ? (c.min_speed_required + CameraMargin) / 3.6f : cruise;
+        return new Aim(t.Position + forward * CameraRunOn, false, MathF.Max(fast, TownSpeed));
+    }
+
+    /// <summary>The place nearest <paramref name="at"/>, or <paramref name="nearer"/> when that is nearer still.</summary>
+    private static GameObject? Nearest(List<GameObject> places, Vector3 at, GameObject? nearer = null)
+    {
+        GameObject? best = nearer;
+        float bestD = nearer is null ? float.MaxValue : Vector3.DistanceSquared(nearer.Transform.Position, at);
+        foreach (var p in places)
+        {
+            float d = Vector3.DistanceSquared(p.Transform.Position, at);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = p;
+            }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Drivetown.Game.AI;
+
+/// <summary>Finds a way over a world's roads or tracks to a place, for the autopilot.</summary>
+public interface IRoutePlanner
+{
+    /// <summary>
+    /// A route from <paramref name="from"/> (a car heading along <paramref name="heading"/>) to
+    /// <paramref name="target"/>; with <paramref name="stopThere"/> the route ends at the target
+    /// and the car stops on it, otherwise it goes on past it.
+    /// </summary>
+    IDriveRoute RouteTo(Vector3 from, Vector3 heading, Vector3 target, bool stopThere);
+}
