@@ -3,6 +3,7 @@ using Drivetown.Engine.Core;
 using Drivetown.Engine.Services.TouchControls;
 using Drivetown.Engine.UI;
 using Drivetown.Game.Foundation;
+using Drivetown.Game.Settings;
 
 namespace Drivetown.Game.Driving;
 
@@ -50,11 +51,13 @@ public sealed class UIManager : Component
     public TouchControls? touch_controls;
 
     // The speed changes every frame but its text only when the whole number does; the texts of the
-    // speeds a car reaches are kept, so driving makes no garbage.
+    // speeds a car reaches are kept, per unit, so driving makes no garbage.
     private const int KeptSpeedTexts = 1000;
-    private static readonly string?[] s_speedTexts = new string?[KeptSpeedTexts];
+    private static readonly string?[] s_kmhTexts = new string?[KeptSpeedTexts];
+    private static readonly string?[] s_mphTexts = new string?[KeptSpeedTexts];
     private double _speedKey;
     private bool _speedShown;
+    private bool _mph;
 
     // The mission time changes once a second.
     private (float Minutes, float Seconds) _timeKey = (float.NaN, float.NaN);
@@ -62,6 +65,7 @@ public sealed class UIManager : Component
     protected override void Awake()
     {
         instance = this;
+        _mph = SpeedUnits.Mph;
         // The controls make their panels when they wake (before this), so the scene cannot name them.
         if (Movement_Controls.Count == 0 && touch_controls is { ArrowsPanel: { } arrows, WheelPanel: { } wheel })
             Movement_Controls = new List<GameObject> { arrows, wheel };
@@ -71,6 +75,21 @@ public sealed class UIManager : Component
             case 1: SetControls(entry0: false, entry1: false, tilt: true); break;
             case 2: SetControls(entry0: false, entry1: true, tilt: false); break;
         }
+        if (touch_controls != null)
+        {
+            touch_controls.Visibility = SavedKeys.OnScreenControls.Get() switch
+            {
+                1 => TouchControlsVisibility.Always,
+                2 => TouchControlsVisibility.Never,
+                _ => TouchControlsVisibility.WhileUsed,
+            };
+        }
+    }
+
+    // The on-screen wheel turns with the car's steering, whatever steers it.
+    protected override void Update()
+    {
+        if (touch_controls != null && GameManager.instance?.current_car is { } car) touch_controls.ShownSteer = car.SteerInput;
     }
 
     protected override void OnDestroy()
@@ -125,13 +144,13 @@ public sealed class UIManager : Component
         Timer_Text!.Value = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
     }
 
-    /// <summary>Shows a speed camera's measure: a reward in white (and paid), or a miss in red.</summary>
+    /// <summary>Shows a speed camera's measure (km/h, shown in the player's unit): a reward in white (and paid), or a miss in red.</summary>
     public void speed_check_set(float speed, int _price)
     {
-        string measured = speed.ToString("f0", CultureInfo.InvariantCulture);
+        string measured = SpeedUnits.Format(speed);
         if (_price >= 1)
         {
-            Speed_check_text!.Value = measured + " Km/h";
+            Speed_check_text!.Value = measured;
             Speed_check_text.Color = Color.White;
             speedcheck_UI!.SetActive(true);
             Speed_check_price_text!.Value = "Earned " + _price.ToString(CultureInfo.InvariantCulture) + "$";
@@ -140,7 +159,7 @@ public sealed class UIManager : Component
         }
         else
         {
-            Speed_check_text!.Value = measured + " Km/h.";
+            Speed_check_text!.Value = measured + ".";
             Speed_check_text.Color = Color.Red;
             speedcheck_UI!.SetActive(true);
             Speed_check_price_text!.Value = "To slow! Try again.";
@@ -199,18 +218,20 @@ public sealed class UIManager : Component
         Coins_text!.Value = SavedKeys.Coins.Get().ToString(CultureInfo.InvariantCulture) + "$";
     }
 
-    /// <summary>Shows the speed without its sign, as a whole number of km/h.</summary>
+    /// <summary>Shows the speed (km/h) without its sign, as a whole number in the player's unit (read when the scene starts).</summary>
     public void Set_Car_Speed(float _speed)
     {
-        float shown = MathF.Abs(_speed);
-        double key = Math.Round((double)shown, MidpointRounding.AwayFromZero);
+        double shown = MathF.Abs(_speed);
+        if (_mph) shown /= SpeedUnits.KmPerMile;
+        double key = Math.Round(shown, MidpointRounding.AwayFromZero);
         if (_speedShown && key.Equals(_speedKey)) return;
         _speedShown = true;
         _speedKey = key;
+        var kept = _mph ? s_mphTexts : s_kmhTexts;
         speed_text!.Value = key < KeptSpeedTexts
-            ? s_speedTexts[(int)key] ??= SpeedText(shown)
-            : SpeedText(shown);
+            ? kept[(int)key] ??= SpeedText(key)
+            : SpeedText(key);
     }
 
-    private static string SpeedText(float speed) => speed.ToString("f0", CultureInfo.InvariantCulture) + " Km/h";
+    private string SpeedText(double shown) => shown.ToString("f0", CultureInfo.InvariantCulture) + (_mph ? " mph" : " Km/h");
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.UI;
 using Drivetown.Game.Missions;
+using Drivetown.Game.Settings;
 using Drivetown.Game.World.City;
 
 namespace Drivetown.Game.Scenes;
@@ -58,13 +59,11 @@ public static class MissionPlaces
         var canvas = Ui.Canvas("speed_camera_display", 0, place.Camera.Transform);
         var panel = Ui.Panel(canvas.Transform, "speed_camera_notice", Place.At(Anchor.TopRight, -28f, 136f, 330f, 80f));
         Ui.Image(panel.Transform, "icon", Place.At(Anchor.Left, 20f, 0f, 52f, 52f) with { Pivot = new Vector2(0f, 0.5f) }, Sprite.Icon(SpriteShape.Camera), UiTheme.Accent, raycastTarget: false);
-        Ui.Text(panel.Transform, "speed_camera_text", Place.Fill(84f, 0f, 22f, 0f), Speed(place.MinSpeed), 40f, TextAnchor.MiddleRight, bold: true);
+        Ui.Text(panel.Transform, "speed_camera_text", Place.Fill(84f, 0f, 22f, 0f), SpeedUnits.Format(place.MinSpeed), 40f, TextAnchor.MiddleRight, bold: true);
         panel.GameObject.SetActive(false);
         var notice = place.Camera.AddComponent<SpeedCameraNotice>();
         notice.notice = panel.GameObject;
     }
-
-    private static string Speed(float kmh) => kmh.ToString("f0", CultureInfo.InvariantCulture) + " Km/h";
 
     /// <summary>A parking bay that fills for the player's car (a spot's own default tag is another's).</summary>
     public static ParkingHandler Spot(GameObject place)

@@ -9,7 +9,8 @@ namespace Drivetown.Game.Scenes;
 internal static class SettingsPanel
 {
     public static readonly string[] QualityNames = ["Low", "Medium", "High"];
-    public static readonly string[] SteeringNames = ["Buttons", "Tilt", "Wheel"];
+    // The second scheme tilts a phone; on the desktop the pointer's place steers, and it says so.
+    public static readonly string[] SteeringNames = ["Buttons", "Steer with the mouse", "Wheel"];
 
     /// <summary>Builds the panel, inactive, under <paramref name="parent"/>; <paramref name="close"/> is bound to its close button.</summary>
     public static GameObject Build(Transform parent, Action close)

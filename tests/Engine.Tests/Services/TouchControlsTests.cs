@@ -104,4 +104,73 @@ public class TouchControlsTests
         Assert.True(CarInput.OnScreen.IsIdle);
         Release(host);
     }
+
+    [Fact]
+    public void WhileUsed_HideAfterKeyboardDriving_AndComeBackOnAPressOfThePicture()
+    {
+        using var host = new HeadlessHost();
+        var controls = TouchControls.Create();
+        controls.HideAfterSeconds = 2f;
+        host.RunFrame();
+        Assert.True(controls.IsShown);
+
+        // Standing still is not driving; holding the throttle key is.
+        host.RunSeconds(3f);
+        Assert.True(controls.IsShown);
+        host.Down(Key.W);
+        host.RunSeconds(1.5f);
+        Assert.True(controls.IsShown);
+        host.RunSeconds(0.6f);
+        Assert.False(controls.IsShown);
+        Assert.True(CarInput.OnScreen.IsIdle);
+        host.Up(Key.W);
+
+        // A press anywhere on the picture brings them back, and a held pedal keeps them.
+        PressAt(host, new Vector2(900f, 300f));
+        Release(host);
+        Assert.True(controls.IsShown);
+        PressAt(host, CentreOf(controls, "Gas_button"));
+        host.Input.GamepadConnected = true;
+        host.Input.GamepadAxes[(int)GamepadAxis.LeftX] = 1f;
+        host.RunSeconds(3f);
+        Assert.True(controls.IsShown);
+        Release(host);
+        host.RunSeconds(2.1f);
+        Assert.False(controls.IsShown);
+    }
+
+    [Theory]
+    [InlineData(TouchControlsVisibility.Always, true)]
+    [InlineData(TouchControlsVisibility.Never, false)]
+    public void APinnedChoice_HoldsWhateverDrives(TouchControlsVisibility visibility, bool shown)
+    {
+        using var host = new HeadlessHost();
+        var controls = TouchControls.Create();
+        controls.Visibility = visibility;
+        controls.HideAfterSeconds = 1f;
+        host.Down(Key.W);
+        host.RunSeconds(2f);
+        Assert.Equal(shown, controls.IsShown);
+        PressAt(host, new Vector2(900f, 300f));
+        Assert.Equal(shown, controls.IsShown);
+    }
+
+    [Fact]
+    public void TheWheel_ShowsTheCarsSteering_UntilTurnedByHand()
+    {
+        using var host = new HeadlessHost();
+        var controls = TouchControls.Create();
+        controls.ArrowsPanel!.SetActive(false);
+        controls.WheelPanel!.SetActive(true);
+        var knob = controls.Transform.FindDeep("Knob")!.GameObject.GetComponent<RectTransform>()!;
+        host.RunFrame();
+        float top = knob.AnchoredPosition.X;
+        controls.ShownSteer = 1f;
+        host.RunFrame();
+        Assert.True(knob.AnchoredPosition.X > top + 50f, $"{knob.AnchoredPosition}");
+        Assert.Equal(0f, CarInput.OnScreen.Steer); // showing is not steering
+        controls.ShownSteer = -1f;
+        host.RunFrame();
+        Assert.True(knob.AnchoredPosition.X < top - 50f, $"{knob.AnchoredPosition}");
+    }
 }

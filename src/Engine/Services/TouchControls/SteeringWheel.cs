@@ -36,9 +36,15 @@ public sealed class SteeringWheel : Selectable
     private void SetValue(float value)
     {
         Value = Math.Clamp(value, -1f, 1f);
+        ShowTurn(Value);
+    }
+
+    /// <summary>Puts the knob where <paramref name="turn"/> (-1 to 1) would have it, without steering.</summary>
+    public void ShowTurn(float turn)
+    {
         if (Knob is null) return;
         // A quarter turn at full lock, along the rim from the top.
-        float angle = Value * MathF.PI / 2f;
+        float angle = Math.Clamp(turn, -1f, 1f) * MathF.PI / 2f;
         float radius = RectTransform.Size.X * 0.5f - Knob.SizeDelta.X * 0.5f;
         Knob.AnchoredPosition = new Vector2(MathF.Sin(angle) * radius, -MathF.Cos(angle) * radius);
     }

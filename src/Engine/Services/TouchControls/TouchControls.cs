@@ -14,6 +14,10 @@ namespace Drivetown.Engine.Services.TouchControls;
 /// pointer's horizontal position in the window (the desktop's stand-in for tilting the device;
 /// the gamepad's stick steers as always). What they give is written to <see cref="CarInput.OnScreen"/>
 /// every frame, and cleared when the controls are hidden.
+/// With <see cref="Visibility"/> <see cref="TouchControlsVisibility.WhileUsed"/> they show while
+/// the pointer drives and hide after <see cref="HideAfterSeconds"/> of keyboard or gamepad
+/// driving, until the pointer presses the picture again. The wheel's knob follows
+/// <see cref="ShownSteer"/> (the car's own steering) whenever it is not being turned by hand.
 /// </summary>
 public sealed class TouchControls : Component
 {
@@ -24,9 +28,22 @@ public sealed class TouchControls : Component
     private Button? _left, _right, _gas, _brake, _handbrake;
     private SteeringWheel? _wheel;
     private float _tiltSteer;
+    private GameObject? _content;
+    private float _otherDriving;
 
     public GameObject? ArrowsPanel { get; private set; }
     public GameObject? WheelPanel { get; private set; }
+
+    public TouchControlsVisibility Visibility { get; set; } = TouchControlsVisibility.WhileUsed;
+
+    /// <summary>Seconds of driving by keys or gamepad after which controls shown <see cref="TouchControlsVisibility.WhileUsed"/> hide.</summary>
+    public float HideAfterSeconds { get; set; } = 4f;
+
+    /// <summary>Whether the controls are on the screen now.</summary>
+    public bool IsShown => _content is { ActiveSelf: true };
+
+    /// <summary>The steering the wheel shows while nobody holds it, -1 to 1 (the car's steering, whatever drives it).</summary>
+    public float ShownSteer { get; set; }
 
     /// <summary>Share of the window's half-width that is full lock when tilting (smaller steers harder).</summary>
     public float TiltRange { get; set; } = 0.6f;
@@ -44,7 +61,9 @@ public sealed class TouchControls : Component
 
     protected internal override void Awake()
     {
-        var root = Transform;
+        // Everything under one object, so the controls can hide while this goes on watching the devices.
+        _content = Ui.Rect(Transform, "Controls", Place.Fill()).GameObject;
+        var root = _content.Transform;
         const float pedal = 150f, gap = 40f;
         _gas = Ui.IconButton(root, "Gas_button", Place.At(Anchor.BottomRight, -gap, -gap, pedal, pedal * 1.3f), SpriteShape.ArrowUp, color: new Color(0.16f, 0.55f, 0.3f, 0.75f));
         _brake = Ui.IconButton(root, "Brake_button", Place.At(Anchor.BottomRight, -gap * 2f - pedal, -gap, pedal, pedal), SpriteShape.ArrowDown, color: new Color(0.7f, 0.2f, 0.22f, 0.75f));
@@ -70,6 +89,12 @@ public sealed class TouchControls : Component
 
     protected internal override void Update()
     {
+        UpdateVisibility();
+        if (!IsShown)
+        {
+            CarInput.OnScreen = default;
+            return;
+        }
         bool pedalHeld = Held(_gas) || Held(_brake) || Held(_handbrake);
         float steer = 0f;
         if (GetSwitch(Tilt))
@@ -84,7 +109,11 @@ public sealed class TouchControls : Component
             steer = _tiltSteer;
         }
         if (ArrowsPanel is { ActiveInHierarchy: true }) steer += (Held(_right) ? 1f : 0f) - (Held(_left) ? 1f : 0f);
-        if (WheelPanel is { ActiveInHierarchy: true } && _wheel != null) steer += _wheel.Value;
+        if (WheelPanel is { ActiveInHierarchy: true } && _wheel != null)
+        {
+            steer += _wheel.Value;
+            if (!_wheel.IsPressed) _wheel.ShowTurn(ShownSteer);
+        }
 
         CarInput.OnScreen = new CarInput
         {
@@ -96,6 +125,41 @@ public sealed class TouchControls : Component
     }
 
     protected internal override void OnDisable() => CarInput.OnScreen = default;
+
+    private void UpdateVisibility()
+    {
+        bool show = Visibility switch
+        {
+            TouchControlsVisibility.Always => true,
+            TouchControlsVisibility.Never => false,
+            _ => ShowWhileUsed(),
+        };
+        if (_content != null && _content.ActiveSelf != show) _content.SetActive(show);
+    }
+
+    private bool ShowWhileUsed()
+    {
+        // A press on the picture (not on another button) means the pointer is driving.
+        bool pointer = GameInput.GetMouseButtonDown(MouseButton.Left) && (IsPointerOnControls() || !UiSystem.Current.IsPointerOverUi);
+        if (pointer || (IsShown && (Held(_gas) || Held(_brake) || Held(_handbrake) || Held(_left) || Held(_right) || Held(_wheel))))
+        {
+            _otherDriving = 0f;
+            return true;
+        }
+        if (OtherDevicesDrive()) _otherDriving += Time.UnscaledDeltaTime;
+        return IsShown ? _otherDriving < HideAfterSeconds : false;
+    }
+
+    private bool IsPointerOnControls() =>
+        UiSystem.Current.Hovered is { } hovered && _content != null && hovered.Transform.IsChildOf(_content.Transform);
+
+    private static bool OtherDevicesDrive()
+    {
+        var keys = CarInput.FromDevices();
+        var screen = CarInput.OnScreen;
+        return keys.Throttle > screen.Throttle + 0.01f || keys.Brake > screen.Brake + 0.01f
+            || MathF.Abs(keys.Steer - screen.Steer) > 0.01f || (keys.Handbrake && !screen.Handbrake);
+    }
 
     protected internal override void OnCloned(Component original) => _switches = new Dictionary<string, bool>(_switches);
 
