@@ -37,6 +37,8 @@ public sealed class RaylibHost
     private int _raylibCaptureCounter;
     private int _raylibCaptureWait;
     private int _displayVersion = -1;
+    private int? _lastPicture;
+    private double _lastDrawn;
 
     public RaylibHost(HostOptions options) => _options = options;
 
@@ -61,7 +63,8 @@ public sealed class RaylibHost
             EngineLoop.Shutdown();
             return WindowFailedExitCode;
         }
-        ApplyDisplaySettings();
+        var pacer = new FramePacer(DisplaySettings.VSync);
+        ApplyDisplaySettings(pacer);
 
         var renderer = new RaylibRenderer();
         Renderer = renderer;
@@ -73,7 +76,7 @@ public sealed class RaylibHost
         {
             startGame();
             var clock = Stopwatch.StartNew();
-            while (!WindowShouldClose() && !Application.IsQuitting) RunFrame(renderer, clock);
+            while (!WindowShouldClose() && !Application.IsQuitting) RunFrame(renderer, pacer, clock);
         }
         finally
         {
@@ -86,13 +89,11 @@ public sealed class RaylibHost
         return Application.ExitCode;
     }
 
-    // The game's display settings, as they stand, onto the window.
-    private void ApplyDisplaySettings()
+    // The game's display settings, as they stand, onto the window; the pacer keeps the frame cap.
+    private void ApplyDisplaySettings(FramePacer pacer)
     {
         _displayVersion = DisplaySettings.Version;
-        SetTargetFPS(DisplaySettings.FrameCap);
-        if (DisplaySettings.VSync) SetWindowState(ConfigFlags.VSyncHint);
-        else ClearWindowState(ConfigFlags.VSyncHint);
+        pacer.ApplyVSync(DisplaySettings.VSync);
         if (DisplaySettings.Fullscreen != IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
     }
 
@@ -113,8 +114,9 @@ public sealed class RaylibHost
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    private void RunFrame(RaylibRenderer renderer, Stopwatch clock)
+    private void RunFrame(RaylibRenderer renderer, FramePacer pacer, Stopwatch clock)
     {
+        double frameStart = pacer.Now;
         double real = clock.Elapsed.TotalSeconds;
         clock.Restart();
         // After a stall (window dragged, minimised) the game resumes where it was instead of jumping.
@@ -131,8 +133,18 @@ public sealed class RaylibHost
         if (IsKeyPressed(KeyboardKey.F12)) _raylibCapturesPending++;
 
         EngineLoop.RunFrame(dt);
-        if (DisplaySettings.Version != _displayVersion) ApplyDisplaySettings();
+        if (DisplaySettings.Version != _displayVersion) ApplyDisplaySettings(pacer);
         _cursor.Apply();
+
+        bool menu = FramePacing.IsMenuNow;
+        if (menu && !screenshot && !pacer.OnTrial && IsStill(width, height, frameStart))
+        {
+            // The picture on screen is what this frame would draw: keep it, and only read the devices.
+            PollInputEvents();
+            pacer.WaitFrom(frameStart, menu);
+            return;
+        }
+        _lastDrawn = frameStart;
 
         BeginDrawing();
         renderer.DrawFrame(width, height);
@@ -142,7 +154,27 @@ public sealed class RaylibHost
         _messages.Draw(width, height);
         foreach (var driver in _drivers) driver.AfterDraw();
         EndDrawing();
+        pacer.Shown();
         RemoveRaylibCapture();
+        pacer.WaitFrom(frameStart, menu);
+    }
+
+    /// <summary>
+    /// Whether this frame would draw the same picture as the last one drawn: nothing in the 3D
+    /// view, the UI or the host's own overlays changed, no driver waits for a picture, and the
+    /// last one is recent enough (a still screen is drawn again a few times a second anyway).
+    /// </summary>
+    private bool IsStill(int width, int height, double now)
+    {
+        var hash = new HashCode();
+        hash.Add(width);
+        hash.Add(height);
+        hash.Add(_messages.Count);
+        bool signed = RaylibRenderer.TrySign(ref hash);
+        int? picture = signed && !_stats.Visible && !_drivers.Exists(d => d.WantsPicture) ? hash.ToHashCode() : null;
+        bool still = picture != null && picture == _lastPicture && now - _lastDrawn < 1.0 / FramePacing.StillRedrawsPerSecond;
+        _lastPicture = picture;
+        return still;
     }
 
     private void SaveScreenshot()

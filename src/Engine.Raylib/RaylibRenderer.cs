@@ -78,6 +78,36 @@ public sealed class RaylibRenderer : IDisposable
         return new UiTexture(gpu.Id, gpu.Width, gpu.Height, FlipY: true);
     }
 
+    /// <summary>
+    /// Adds what decides the next frame's picture to <paramref name="hash"/>, or returns false
+    /// when the 3D view is moving (a main camera on a world whose game time runs), so every
+    /// frame differs. Equal values otherwise mean an equal picture.
+    /// </summary>
+    public static bool TrySign(ref HashCode hash)
+    {
+        if (EngineCamera.Main is not null && Core.Time.TimeScale > 0f) return false;
+        hash.Add(QualitySettings.CurrentLevel);
+        var cameras = RenderWorld.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (!camera.IsActiveAndEnabled) continue;
+            hash.Add(camera);
+            hash.Add(camera.Transform.LocalToWorldMatrix);
+            hash.Add(camera.FieldOfView);
+            hash.Add(camera.OrthographicSize);
+        }
+        var dynamic = RenderWorld.DynamicRenderers;
+        hash.Add(dynamic.Count);
+        for (int i = 0; i < dynamic.Count; i++)
+        {
+            hash.Add(dynamic[i].IsActiveAndEnabled);
+            hash.Add(dynamic[i].Transform.LocalToWorldMatrix);
+        }
+        foreach (var pass in s_overlays) pass.Sign(ref hash);
+        return true;
+    }
+
     /// <summary>Draws the whole frame for a window of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void DrawFrame(int width, int height)
     {

@@ -22,6 +22,9 @@ internal sealed class ScreenMessages
 
     private readonly List<Message> _messages = new();
 
+    /// <summary>Notices shown or waiting to be taken down.</summary>
+    public int Count => _messages.Count;
+
     public void Show(string text, double seconds) => _messages.Add(new Message(text, GetTime() + seconds));
 
     public void Draw(int screenWidth, int screenHeight)

@@ -67,6 +67,74 @@ public sealed class UiPainter : IOverlayPass
         }
     }
 
+    /// <summary>
+    /// Adds everything that decides this pass's picture to <paramref name="hash"/>: the same
+    /// picture always gives the same value, so the host can leave a still screen as it is.
+    /// </summary>
+    public void Sign(ref HashCode hash)
+    {
+        var ui = UiSystem.Current;
+        var canvases = ui.Canvases;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            if (!canvases[c].IsActiveAndEnabled) continue;
+            UiTree.Collect(canvases[c], _nodes);
+            hash.Add(_nodes.Count);
+            foreach (var node in _nodes)
+            {
+                var rt = node.Object.GetComponent<RectTransform>();
+                if (rt != null)
+                {
+                    hash.Add(rt.ScreenRect);
+                    hash.Add(rt.Rotation);
+                }
+                hash.Add(node.Dimmed);
+                var components = node.Object.Components;
+                for (int i = 0; i < components.Count; i++)
+                {
+                    switch (components[i])
+                    {
+                        case Graphic { IsActiveAndEnabled: true } g:
+                            SignGraphic(g, ref hash);
+                            break;
+                        case RectMask m:
+                            hash.Add(m.Enabled);
+                            break;
+                    }
+                }
+            }
+        }
+        hash.Add(ui.ShowFocus ? ui.Selected : null);
+    }
+
+    private static void SignGraphic(Graphic g, ref HashCode hash)
+    {
+        hash.Add(g);
+        hash.Add(g.Color);
+        hash.Add(OwnerOf(g)?.State ?? SelectionState.Normal);
+        switch (g)
+        {
+            case UiImage image:
+                hash.Add(image.Sprite);
+                hash.Add(image.Sprite?.Texture);
+                hash.Add(image.Type);
+                hash.Add(image.FillAmount);
+                hash.Add(image.FillMethod);
+                hash.Add(image.FillOrigin);
+                hash.Add(image.FillClockwise);
+                hash.Add(image.Shadow);
+                hash.Add(image.PreserveAspect);
+                hash.Add(image.Window);
+                break;
+            case Text text:
+                hash.Add(text.Value);
+                hash.Add(text.LayoutVersion);
+                hash.Add(text.Alignment);
+                hash.Add(text.Shadow);
+                break;
+        }
+    }
+
     /// <summary>A bright rounded ring round the focused widget, over its canvas, while the keys or the gamepad are in use.</summary>
     private static void DrawFocus(Canvas canvas)
     {

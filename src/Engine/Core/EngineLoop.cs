@@ -95,6 +95,7 @@ public static class EngineLoop
         Rendering.QualitySettings.Reset();
         Rendering.DisplaySettings.Reset();
         Services.Application.Reset();
+        Hosting.FramePacing.Reset();
         Services.ExternalLinks.Reset();
         Services.Ads.AdMediation.Reset();
         s_systems.Clear();

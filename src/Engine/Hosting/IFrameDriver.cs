@@ -11,6 +11,9 @@ public interface IFrameDriver
     /// <summary>After the devices were read into <paramref name="input"/>, before the frame runs: change the input as a player would.</summary>
     void BeforeFrame(InputState input);
 
+    /// <summary>Whether the driver needs this frame drawn (a screenshot is due) even where the host would keep the last picture.</summary>
+    bool WantsPicture => false;
+
     /// <summary>After the frame was drawn and before it is shown: the picture is complete (screenshots).</summary>
     void AfterDraw();
 }

@@ -113,6 +113,8 @@ public sealed class ScriptRunner : IFrameDriver
         _exit?.Invoke(code);
     }
 
+    public bool WantsPicture => _pendingShot != null;
+
     public void AfterDraw()
     {
         if (_pendingShot == null) return;
