@@ -144,9 +144,16 @@ public sealed class Rigidbody : Component
         get => Resolve() is { } b ? b.Velocity.ToNumerics() : Vector3.Zero;
         set
         {
-            if (Resolve() is { } b && !_isKinematic && PhysicsWorld.IsFinite(value)) b.Velocity = value.ToJ();
+            if (Resolve() is { } b && !_isKinematic && PhysicsWorld.IsFinite(value))
+            {
+                b.Velocity = value.ToJ();
+                VelocitySets++;
+            }
         }
     }
+
+    /// <summary>How many times game code has set <see cref="Velocity"/>: a change it made is no knock from the world.</summary>
+    internal int VelocitySets;
 
     /// <summary>Angular velocity, radians per second about the world axes.</summary>
     public Vector3 AngularVelocity

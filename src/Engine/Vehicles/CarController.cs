@@ -9,20 +9,73 @@ namespace Drivetown.Engine.Vehicles;
 /// A raycast-wheel car on one rigid body. Each physics step, every wheel casts a ray down from its
 /// mount point; the suspension (spring, bump and rebound damping, travel) pushes the body up at the
 /// contact, and the tyre pushes it along the ground with a force from its slip angle (sideways) and
-/// slip ratio (along), both limited by the load on that tyre and shared within one traction circle.
-/// An engine with a torque curve and an automatic gearbox drives the driven wheels; brakes, reverse,
-/// a handbrake that locks the rear and takes away its sideways grip, downforce, anti-roll bars and a
-/// righting turn in the air complete it. With no input below walking pace the brakes hold the car
-/// (also on a slope) and the body is left to sleep.
+/// slip ratio (along), both limited by the load on that tyre, the surface under it and shared within
+/// one traction circle. An engine with a torque curve and an automatic gearbox drives the driven
+/// wheels; brakes, reverse, a handbrake that locks the rear and takes away its sideways grip,
+/// rolling resistance by surface, downforce, anti-roll bars, yaw damping when the steering is let
+/// go and a righting turn in the air complete it. With no input below walking pace the brakes hold
+/// the car (also on a slope) and the body is left to sleep. Knocks against anything but the ground
+/// are reported as <see cref="Impacts"/>.
 /// Needs a <see cref="Rigidbody"/> (added if missing) and a collider for the chassis (a box from the
 /// profile is added if the object has none). Forward is +Z, up +Y, wheels mount on the plane Y = 0.
 /// </summary>
-public sealed class CarController : Component
+public sealed partial class CarController : Component
 {
+    /// <summary>m/s², for the forces the tyres' loads are measured against.</summary>
     private const float Gravity = 9.81f;
-    private const float HoldSpeed = 0.6f;
-    private const float PeakSlipRatio = 0.1f;
+
+    // Suspension.
+    /// <summary>Bump (compressing) damping as a share of the profile's damping: softer, so bumps are soaked up.</summary>
+    private const float BumpShare = 0.7f;
+    /// <summary>Rebound (extending) damping as a share of the profile's damping: firmer, so the body does not bounce back.</summary>
+    private const float ReboundShare = 1.3f;
+    /// <summary>Most one spring pushes, in multiples of the whole car's weight: hard landings are not launched back up.</summary>
+    private const float MaxSpringInCarWeights = 2f;
+    /// <summary>Two wheels belong to one axle when their mounts lie this close along the car, metres.</summary>
+    private const float SameAxleMetres = 0.05f;
+
+    // Wheels and drivetrain.
+    /// <summary>Wheel and tyre as a ring of this mass, kg: the spin inertia is mass × radius².</summary>
+    private const float WheelRingMassKg = 12f;
+    /// <summary>Engine speed the clutch lets the engine reach at full throttle while the car pulls away, rpm.</summary>
+    private const float LaunchRpm = 3200f;
+    /// <summary>Seconds between gear changes, so the gearbox does not hunt.</summary>
+    private const float ShiftPauseSeconds = 0.3f;
+    /// <summary>Engine braking when coasting, as a share of the peak torque at the red line (less at lower revs).</summary>
+    private const float EngineBrakingShare = 0.12f;
+    /// <summary>Below this speed (m/s) there is no engine braking: the clutch is in.</summary>
+    private const float EngineBrakingMinSpeed = 1f;
+    /// <summary>Fastest the car goes backwards, m/s (about 34 km/h).</summary>
     private const float ReverseTopSpeed = 9.5f;
+    /// <summary>Below this speed (m/s) the brake pedal selects reverse and the throttle forward.</summary>
+    private const float GearSelectSpeed = 0.8f;
+
+    // Rest.
+    /// <summary>
+    /// Walking pace, m/s (about 5 km/h): with no throttle below it the brakes take hold, so a car
+    /// left alone comes to rest and stays, on the flat and on a slope.
+    /// </summary>
+    private const float HoldSpeed = 1.4f;
+    /// <summary>Slower than this (m/s, and rad/s of spin) the held car counts as still.</summary>
+    private const float StillSpeed = 0.05f;
+    /// <summary>Seconds held still before the body is put to sleep.</summary>
+    private const float SleepAfterSeconds = 0.5f;
+
+    // Tyres.
+    /// <summary>Slip ratio of the most driving or braking force (10 %: the wheel turns 10 % faster or slower than the road).</summary>
+    private const float PeakSlipRatio = 0.1f;
+    /// <summary>Below this speed along the wheel (m/s) the slip angle is measured against it, so a car at rest has no angle.</summary>
+    private const float SlipAngleMinSpeed = 0.5f;
+    /// <summary>Below this speed along the wheel (m/s) the sideways grip is full whatever the angle: a car parking does not slide.</summary>
+    private const float LowSpeedGripFade = 3f;
+    /// <summary>How fast the sideways force falls past the peak slip angle towards the slide grip: per peak angle.</summary>
+    private const float SlideFalloff = 0.5f;
+    /// <summary>Slip ratio past its peak that counts as a full skid: the skid measure rises at twice the excess.</summary>
+    private const float SkidPerExcessSlip = 2f;
+    /// <summary>Slowest stiffness speed of the slip-ratio spring, m/s: keeps it finite when pulling away.</summary>
+    private const float SlipStiffnessMinSpeed = 3f;
+    /// <summary>Friction of the chassis against walls and other cars (the tyres do the road's work).</summary>
+    private const float ChassisFriction = 0.3f;
 
     private CarHandlingProfile _profile = CarHandlingProfile.Sport;
     private CarEngine _engine = new(CarHandlingProfile.Sport);
@@ -30,7 +83,9 @@ public sealed class CarController : Component
     private float _steer;
     private float _shiftTimer;
     private float _restTimer;
-    private float _springK, _bump, _rebound, _maxSpring, _wheelInertia;
+    private float _springRate, _bumpDamping, _reboundDamping, _maxSpring, _wheelInertia;
+    private GroundSurface? _lastGround;
+    private Collider? _lastGroundCollider;
 
     /// <summary>Handling; setting it re-derives engine, gearing and suspension (and the body's mass).</summary>
     public CarHandlingProfile Profile
@@ -73,6 +128,12 @@ public sealed class CarController : Component
     public float SteerInput => _steer;
     public Rigidbody? Body => _rb;
 
+    /// <summary>
+    /// Angle between where the car points and where it travels on the ground, degrees (positive:
+    /// it travels to the right of where it points); 0 below 5 m/s or in the air.
+    /// </summary>
+    public float SlideAngle { get; private set; }
+
     protected internal override void Awake()
     {
         _rb = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
@@ -87,7 +148,9 @@ public sealed class CarController : Component
         _steer = 0f;
         Gear = 1;
         CurrentSpeed = 0f;
+        SlideAngle = 0f;
         EngineRpm = CarEngine.IdleRpm;
+        ForgetMotion();
     }
 
     /// <summary>A copied car gets wheels of its own, their visuals found at the same places in the copy.</summary>
@@ -101,6 +164,8 @@ public sealed class CarController : Component
                 MountPoint = w.MountPoint, Radius = w.Radius, Steers = w.Steers, Driven = w.Driven, Handbrake = w.Handbrake,
                 Visual = w.Visual is null ? null : SamePlace(original.Transform, w.Visual, Transform),
             });
+        _lastGround = null;
+        _lastGroundCollider = null;
     }
 
     /// <summary>The transform in <paramref name="copyRoot"/>'s tree at the place <paramref name="target"/> has under <paramref name="originalRoot"/>.</summary>
@@ -126,21 +191,23 @@ public sealed class CarController : Component
     {
         var p = _profile;
         _engine = new CarEngine(p);
-        float corner = p.MassKg / 4f;
+        // Each corner carries a quarter of the car: spring rate k = m (2 pi f)^2 for the profile's
+        // natural frequency f, damping as a share of critical damping 2 sqrt(k m).
+        float cornerMass = p.MassKg / 4f;
         float omega = 2f * MathF.PI * p.SpringHz;
-        _springK = corner * omega * omega;
-        float critical = 2f * MathF.Sqrt(_springK * corner);
-        _bump = 0.7f * p.DampingRatio * critical;
-        _rebound = 1.3f * p.DampingRatio * critical;
-        _maxSpring = 4f * p.MassKg * Gravity / 4f * 2f;
-        _wheelInertia = 12f * p.WheelRadius * p.WheelRadius;
+        _springRate = cornerMass * omega * omega;
+        float critical = 2f * MathF.Sqrt(_springRate * cornerMass);
+        _bumpDamping = BumpShare * p.DampingRatio * critical;
+        _reboundDamping = ReboundShare * p.DampingRatio * critical;
+        _maxSpring = MaxSpringInCarWeights * p.MassKg * Gravity;
+        _wheelInertia = WheelRingMassKg * p.WheelRadius * p.WheelRadius;
         if (Wheels.Count == 0) BuildWheels(p);
         if (_rb != null)
         {
             _rb.Mass = p.MassKg;
             _rb.CenterOfMass = p.CenterOfMass;
             _rb.ContinuousCollision = true;
-            _rb.Friction = 0.3f;
+            _rb.Friction = ChassisFriction;
         }
     }
 
@@ -167,7 +234,9 @@ public sealed class CarController : Component
             if (input.IsIdle && MathF.Abs(_steer) < 0.01f)
             {
                 CurrentSpeed = 0f;
+                SlideAngle = 0f;
                 EngineRpm = CarEngine.IdleRpm;
+                ForgetMotion();
                 return;
             }
             rb.WakeUp();
@@ -180,10 +249,11 @@ public sealed class CarController : Component
         var com = rb.WorldCenterOfMass;
         var velocity = rb.Velocity;
         CurrentSpeed = Vector3.Dot(velocity, forward);
+        DetectImpact(velocity);
 
         // Brake pedal below a crawl selects reverse; throttle selects forward again.
-        if (Gear > 0 && input.Brake > 0.1f && input.Throttle < 0.1f && CurrentSpeed < 0.8f) Gear = -1;
-        else if (Gear < 0 && input.Throttle > 0.1f && input.Brake < 0.1f && CurrentSpeed > -0.8f) Gear = 1;
+        if (Gear > 0 && input.Brake > 0.1f && input.Throttle < 0.1f && CurrentSpeed < GearSelectSpeed) Gear = -1;
+        else if (Gear < 0 && input.Throttle > 0.1f && input.Brake < 0.1f && CurrentSpeed > -GearSelectSpeed) Gear = 1;
         bool reverse = Gear < 0;
         float drive = reverse ? input.Brake : input.Throttle;
         float pedal = reverse ? input.Throttle : input.Brake;
@@ -193,13 +263,20 @@ public sealed class CarController : Component
         float wheelTorque = Drivetrain(drive, reverse, dt);
         Tyres(rb, up, forward, com, wheelTorque, pedal, input.Handbrake, hold, dt);
         Aero(rb, velocity, up, com);
+        SlideAngle = MeasureSlide(velocity, up, forward);
         if (GroundedWheels == 0) RightInAir(rb, up, dt);
-        else DriftAssist(rb, velocity, up, forward, dt);
+        else
+        {
+            DriftAssist(rb, up, dt);
+            DampYawOnRelease(rb, input, up, dt);
+        }
+        ExpectMotion(rb, dt);
 
         // Held at rest long enough: let the body sleep, so it neither creeps nor jitters and costs nothing.
-        bool resting = hold && input.IsIdle && GroundedWheels == Wheels.Count && velocity.LengthSquared() < 0.0025f && rb.AngularVelocity.LengthSquared() < 0.0025f;
+        bool still = velocity.LengthSquared() < StillSpeed * StillSpeed && rb.AngularVelocity.LengthSquared() < StillSpeed * StillSpeed;
+        bool resting = hold && input.IsIdle && GroundedWheels == Wheels.Count && still;
         _restTimer = resting ? _restTimer + dt : 0f;
-        if (_restTimer > 0.5f)
+        if (_restTimer > SleepAfterSeconds)
         {
             rb.Sleep();
             _restTimer = 0f;
@@ -240,13 +317,19 @@ public sealed class CarController : Component
             w.GroundCollider = hit.Collider;
             w.GroundPoint = hit.Point;
             w.GroundNormal = hit.Normal;
+            w.Surface = SurfaceOf(hit.Collider, hit.Point);
             w.Compression = Math.Clamp(travel - (hit.Distance - w.Radius), 0f, travel);
             float rate = (w.Compression - w.PrevCompression) / dt;
-            float force = _springK * w.Compression + (rate > 0f ? _bump : _rebound) * rate;
+            float force = _springRate * w.Compression + (rate > 0f ? _bumpDamping : _reboundDamping) * rate;
+            // On a slope only the part of the spring's push across the ground carries the tyre.
             w.Load = Math.Clamp(force, 0f, _maxSpring) * MathF.Max(Vector3.Dot(hit.Normal, up), 0f);
         }
+        AntiRoll();
+    }
 
-        // Anti-roll bars move load from the lighter-loaded side to the compressed one, per axle.
+    /// <summary>Anti-roll bars move load from the lighter-loaded side to the compressed one, per axle.</summary>
+    private void AntiRoll()
+    {
         for (int i = 0; i < Wheels.Count; i++)
         {
             var left = Wheels[i];
@@ -254,14 +337,25 @@ public sealed class CarController : Component
             for (int j = 0; j < Wheels.Count; j++)
             {
                 var right = Wheels[j];
-                if (right.IsLeft || MathF.Abs(right.MountPoint.Z - left.MountPoint.Z) > 0.05f) continue;
+                if (right.IsLeft || MathF.Abs(right.MountPoint.Z - left.MountPoint.Z) > SameAxleMetres) continue;
                 float k = left.IsFront ? _profile.AntiRollFront : _profile.AntiRollRear;
                 float bar = (left.Compression - right.Compression) * k;
                 if (left.IsGrounded) left.Load = MathF.Max(0f, left.Load + bar);
                 if (right.IsGrounded) right.Load = MathF.Max(0f, right.Load - bar);
             }
         }
+    }
 
+    /// <summary>The surface under a wheel: the ground's own, asphalt where it says nothing. The last ground is remembered.</summary>
+    private Surface SurfaceOf(Collider? ground, Vector3 point)
+    {
+        if (ground is null) return Surface.Asphalt;
+        if (ground != _lastGroundCollider)
+        {
+            _lastGroundCollider = ground;
+            _lastGround = ground.GetComponent<GroundSurface>() ?? ground.AttachedRigidbody?.GetComponent<GroundSurface>();
+        }
+        return _lastGround?.SurfaceAt(point) ?? Surface.Asphalt;
     }
 
     /// <summary>Engine speed, gear changes and the torque each driven wheel gets.</summary>
@@ -277,7 +371,7 @@ public sealed class CarController : Component
         float overall = reverse ? _engine.ReverseOverall : _engine.Overall(Gear);
         float wheelRpm = MathF.Abs(spin) * overall * 30f / MathF.PI;
         // Pulling away the clutch slips, so the engine runs above the wheels' speed.
-        float clutchRpm = CarEngine.IdleRpm + drive * (3200f - CarEngine.IdleRpm);
+        float clutchRpm = CarEngine.IdleRpm + drive * (LaunchRpm - CarEngine.IdleRpm);
         float rpm = Math.Clamp(MathF.Max(wheelRpm, Gear <= 1 ? clutchRpm : CarEngine.IdleRpm), CarEngine.IdleRpm, CarEngine.RedlineRpm + 200f);
         EngineRpm = rpm;
         EngineLoad = drive;
@@ -289,7 +383,7 @@ public sealed class CarController : Component
             if (next != Gear)
             {
                 Gear = next;
-                _shiftTimer = 0.3f;
+                _shiftTimer = ShiftPauseSeconds;
             }
         }
 
@@ -301,168 +395,32 @@ public sealed class CarController : Component
         }
         else
         {
-            // Engine braking when coasting.
-            torque = MathF.Abs(CurrentSpeed) > 1f ? -0.12f * _engine.PeakTorque * rpm / CarEngine.RedlineRpm * MathF.Sign(spin) : 0f;
+            torque = MathF.Abs(CurrentSpeed) > EngineBrakingMinSpeed
+                ? -EngineBrakingShare * _engine.PeakTorque * rpm / CarEngine.RedlineRpm * MathF.Sign(spin)
+                : 0f;
         }
         float sign = reverse && drive > 0.01f ? -1f : 1f;
         return sign * torque * overall * CarEngine.Efficiency / driven;
     }
 
-    private void Tyres(Rigidbody rb, Vector3 up, Vector3 forward, Vector3 com, float wheelTorque, float pedal, bool handbrake, bool hold, float dt)
-    {
-        var p = _profile;
-        float gravityScale = 1f / Gravity;
-        var g = PhysicsWorld.Active.Gravity;
-        float peakSlip = MathF.Max(p.PeakSlipAngleDegrees, 1f) * MathF.PI / 180f;
-        float brakeTotal = p.BrakeG * p.MassKg * Gravity * pedal;
-        float recover = dt / MathF.Max(p.HandbrakeRecoverSeconds, 0.01f) * (1f - p.HandbrakeRearGrip);
-
-        foreach (var w in Wheels)
-        {
-            float r = w.Radius;
-            if (w.Handbrake)
-                w.LateralGripFactor = handbrake ? p.HandbrakeRearGrip : MathF.Min(1f, w.LateralGripFactor + recover);
-            bool locked = hold || (handbrake && w.Handbrake);
-
-            if (!w.IsGrounded || w.Load <= 0f)
-            {
-                w.TyreForce = Vector3.Zero;
-                // A free wheel in the air: drive spins it, brakes stop it.
-                float free = w.AngularVelocity + (w.Driven ? wheelTorque : 0f) * dt / _wheelInertia;
-                w.AngularVelocity = locked || pedal > 0.01f ? 0f : free * 0.99f;
-                w.SpinAngle += w.AngularVelocity * dt;
-                w.SlipAngle = w.SlipRatio = w.Skid = 0f;
-                continue;
-            }
-
-            w.TyreForce = Vector3.Zero;
-            var n = w.GroundNormal;
-            float steer = w.SteerAngle * MathF.PI / 180f;
-            var heading = steer == 0f ? forward : Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, steer));
-            var along = heading - n * Vector3.Dot(heading, n);
-            if (along.LengthSquared() < 1e-6f) continue;
-            along = Vector3.Normalize(along);
-            var side = Vector3.Cross(n, along);
-            var contactVelocity = rb.GetPointVelocity(w.GroundPoint);
-            float vLong = Vector3.Dot(contactVelocity, along);
-            float vLat = Vector3.Dot(contactVelocity, side);
-            // This step's gravity along the ground: the holding forces cancel it too.
-            float vLongNext = vLong + Vector3.Dot(g, along) * dt;
-            float vLatNext = vLat + Vector3.Dot(g, side) * dt;
-            float massShare = w.Load * gravityScale;
-            float mu = p.Grip;
-            float muLat = p.Grip * (w.Handbrake ? p.RearGrip * w.LateralGripFactor : 1f);
-            float maxLong = mu * w.Load;
-
-            // Along: the wheel's spin against the road (slip ratio), solved implicitly so stiff tyres stay stable.
-            float fx;
-            float omega;
-            if (locked)
-            {
-                omega = 0f;
-                fx = Math.Clamp(-vLongNext * massShare / dt, -maxLong, maxLong);
-            }
-            else
-            {
-                float brake = brakeTotal * (w.IsFront ? p.BrakeBiasFront : 1f - p.BrakeBiasFront) * 0.5f * r;
-                omega = w.AngularVelocity + (w.Driven ? wheelTorque : 0f) * dt / _wheelInertia;
-                float stop = brake * dt / _wheelInertia;
-                omega = MathF.Abs(omega) <= stop ? 0f : omega - MathF.Sign(omega) * stop;
-                float stiffness = w.Load * mu / (PeakSlipRatio * MathF.Max(MathF.Abs(vLong), 3f));
-                float solved = (_wheelInertia * omega + dt * stiffness * r * vLong) / (_wheelInertia + dt * stiffness * r * r);
-                fx = stiffness * (solved * r - vLong);
-                if (MathF.Abs(fx) > maxLong)
-                {
-                    fx = MathF.Sign(fx) * maxLong;
-                    solved = omega - dt * fx * r / _wheelInertia;
-                }
-                omega = solved;
-                float cancel = MathF.Abs(omega * r - vLongNext) * massShare / dt;
-                if (MathF.Abs(fx) > cancel) fx = MathF.Sign(fx) * cancel;
-            }
-
-            // Sideways: force from the slip angle, rising to a peak and falling to a slide;
-            // never more than what stops the sideways motion this step, so it cannot flip sign.
-            float alpha = MathF.Atan2(vLat, MathF.Max(MathF.Abs(vLong), 0.5f));
-            float a = MathF.Abs(alpha) / peakSlip;
-            float shape = a < 1f ? a * (2f - a) : MathF.Max(p.SlideGrip, 1f - (a - 1f) * (1f - p.SlideGrip) * 0.5f);
-            float lowSpeed = Math.Clamp(1f - MathF.Abs(vLong) / 3f, 0f, 1f);
-            float maxLat = muLat * w.Load * MathF.Max(shape, lowSpeed);
-            float fy = Math.Clamp(-vLatNext * massShare / dt, -maxLat, maxLat);
-
-            // Traction circle (an ellipse when the two grips differ).
-            float ex = fx / MathF.Max(maxLong, 1e-3f), ey = fy / MathF.Max(muLat * w.Load, 1e-3f);
-            float usage = MathF.Sqrt(ex * ex + ey * ey);
-            if (usage > 1f)
-            {
-                fx /= usage;
-                fy /= usage;
-            }
-
-            w.AngularVelocity = omega;
-            w.SpinAngle += omega * dt;
-            w.SlipAngle = alpha * 180f / MathF.PI;
-            w.SlipRatio = locked ? (MathF.Abs(vLong) > 0.5f ? -1f : 0f) : (omega * r - vLong) / MathF.Max(MathF.Abs(vLong), 1f);
-            w.Skid = Math.Clamp(MathF.Max(a - 1f, (MathF.Abs(w.SlipRatio) - PeakSlipRatio) * 2f), 0f, 1f);
-
-            w.TyreForce = along * fx + side * fy;
-            w.TyreForceHeight = Vector3.Dot(com - w.GroundPoint, up) * p.TyreForceHeight;
-        }
-
-        // Every wheel's forces come from the same state of the body; applied together, no wheel sees another's push.
-        foreach (var w in Wheels)
-        {
-            if (!w.IsGrounded) continue;
-            if (w.Load > 0f) rb.AddForceAtPosition(up * w.Load, w.GroundPoint);
-            rb.AddForceAtPosition(w.TyreForce, w.GroundPoint + up * w.TyreForceHeight);
-        }
-    }
-
     private void Aero(Rigidbody rb, Vector3 velocity, Vector3 up, Vector3 com)
     {
         float speed = velocity.Length();
-        if (speed < 0.05f) return;
-        var resist = -velocity * (_engine.Drag * speed + (GroundedWheels > 0 ? CarEngine.RollingResistance : 0f));
+        if (speed < StillSpeed) return;
+        var resist = -velocity * (_engine.Drag * speed);
         var down = GroundedWheels > 0 ? -up * (_profile.Downforce * CurrentSpeed * CurrentSpeed) : Vector3.Zero;
-        rb.AddForceAtPosition(resist + down, com);
+        AddForce(rb, resist + down, com);
     }
 
-    /// <summary>
-    /// Past the drift angle the driver allows (the profile's, while steering into the slide; a fifth
-    /// of it otherwise), damps the part of the yaw that would widen the slide.
-    /// </summary>
-    private void DriftAssist(Rigidbody rb, Vector3 velocity, Vector3 up, Vector3 forward, float dt)
+    /// <summary>Angle between heading and travel on the ground plane, degrees; 0 when slow or airborne.</summary>
+    private float MeasureSlide(Vector3 velocity, Vector3 up, Vector3 forward)
     {
+        if (GroundedWheels == 0) return 0f;
         var flat = velocity - up * Vector3.Dot(velocity, up);
         float speed = flat.Length();
-        if (speed < 5f) return;
+        if (speed < DriftAssistMinSpeed) return 0f;
         var travel = flat / speed;
-        float slip = MathF.Atan2(Vector3.Dot(Vector3.Cross(forward, travel), up), Vector3.Dot(forward, travel));
-        // Steering into the slide allows it up to the profile's angle; letting go (or steering against it) lets it die down.
-        float into = MathF.Sign(_steer) == -MathF.Sign(slip) ? MathF.Abs(_steer) : 0f;
-        float allowed = _profile.MaxDriftAngleDegrees * Math.Clamp(into * 1.25f, 0.2f, 1f);
-        float excess = (MathF.Abs(slip) * 180f / MathF.PI - allowed) / 15f;
-        if (excess <= 0f) return;
-        var spin = rb.AngularVelocity;
-        float yaw = Vector3.Dot(spin, up);
-        // Yaw of the sign opposite to the slip turns the nose further from the way the car travels.
-        if (MathF.Sign(yaw) != -MathF.Sign(slip)) return;
-        float keep = MathF.Max(0f, 1f - MathF.Min(excess, 1f) * 10f * dt);
-        rb.AngularVelocity = spin - up * (yaw * (1f - keep));
-    }
-
-    /// <summary>In the air, turns the car gently back upright (keeping its heading) and damps tumbling.</summary>
-    private static void RightInAir(Rigidbody rb, Vector3 up, float dt)
-    {
-        var axis = Vector3.Cross(up, Vector3.UnitY);
-        float sin = axis.Length();
-        float angle = MathF.Atan2(sin, Vector3.Dot(up, Vector3.UnitY));
-        var spin = rb.AngularVelocity;
-        var yaw = Vector3.UnitY * Vector3.Dot(spin, Vector3.UnitY);
-        var tumble = spin - yaw;
-        const float stiffness = 9f, damping = 3f;
-        var correction = (sin > 1e-4f ? axis / sin * angle * stiffness : Vector3.Zero) - tumble * damping;
-        rb.AngularVelocity = spin + correction * dt;
+        return MathF.Atan2(Vector3.Dot(Vector3.Cross(forward, travel), up), Vector3.Dot(forward, travel)) * 180f / MathF.PI;
     }
 
     protected internal override void LateUpdate()

@@ -2,21 +2,24 @@ namespace Drivetown.Engine.Vehicles;
 
 /// <summary>
 /// Engine and automatic gearbox of a car, derived from a handling profile: the torque curve is
-/// scaled to the profile's peak power, the top gear puts peak power at the profile's top speed,
-/// and the lower gears step down geometrically.
+/// scaled to the profile's peak power, the top gear reaches the red line at the profile's top
+/// speed (the drag would let the power hold a little more, so the car gets there), and the lower
+/// gears step down geometrically.
 /// </summary>
 internal sealed class CarEngine
 {
     public const float IdleRpm = 900f;
     public const float RedlineRpm = 6800f;
-    private const float PeakPowerRpm = 5800f;
+    /// <summary>Engine speed in top gear at the top speed, rpm: just under the red line, where the torque stops.</summary>
+    private const float TopSpeedRpm = 6700f;
     private const float ShiftUpRpm = 6300f;
     private const float ShiftDownRpm = 3000f;
     private const float FirstToTopRatio = 3.0f;
+    /// <summary>The speed the power holds against drag, as a multiple of the top speed; the red line in top gear stops the car at its top speed.</summary>
+    private const float PowerBalanceBeyondTop = 1.06f;
     public const float Efficiency = 0.9f;
-    public const float RollingResistance = 12.8f;
 
-    // Torque share by engine speed; power (torque x rpm) peaks near PeakPowerRpm.
+    // Torque share by engine speed; power (torque x rpm) peaks near 5,800 rpm.
     private static readonly (float Rpm, float Share)[] s_curve =
     {
         (IdleRpm, 0.55f), (2000f, 0.8f), (3500f, 0.97f), (4500f, 1f), (5800f, 0.93f), (RedlineRpm, 0.78f),
@@ -32,15 +35,18 @@ internal sealed class CarEngine
         for (float rpm = IdleRpm; rpm <= RedlineRpm; rpm += 50f) best = MathF.Max(best, Share(rpm) * rpm);
         PeakTorque = power / (best * MathF.PI / 30f);
 
-        float topOverall = PeakPowerRpm * MathF.PI / 30f / (topSpeed / p.WheelRadius);
+        float topOverall = TopSpeedRpm * MathF.PI / 30f / (topSpeed / p.WheelRadius);
         const int gears = 6;
         _overall = new float[gears];
         float step = MathF.Pow(FirstToTopRatio, 1f / (gears - 1));
         for (int g = 0; g < gears; g++) _overall[g] = topOverall * MathF.Pow(step, gears - 1 - g);
         ReverseOverall = _overall[0];
 
-        // Drag that the wheel power at the top speed just balances.
-        Drag = Math.Clamp((power * Efficiency - RollingResistance * topSpeed * topSpeed) / (topSpeed * topSpeed * topSpeed), 0.15f, 2f);
+        // Drag that the wheel power just balances a little past the top speed, on asphalt (rolling
+        // resistance as the tyres have it there): the car still pulls at its top speed and reaches it.
+        float balance = topSpeed * PowerBalanceBeyondTop;
+        float rolling = Surface.Asphalt.RollingResistance * p.MassKg * 9.81f * balance;
+        Drag = Math.Clamp((power * Efficiency - rolling) / (balance * balance * balance), 0.15f, 2f);
     }
 
     public float PeakTorque { get; }

@@ -23,7 +23,19 @@ public sealed record CarHandlingProfile
     /// <summary>Share of <see cref="Grip"/> the rear tyres have sideways; below 1 the tail steps out sooner.</summary>
     public float RearGrip { get; init; } = 1f;
     /// <summary>Share of the rear's sideways grip left while the handbrake is held.</summary>
-    public float HandbrakeRearGrip { get; init; } = 0.4f;
+    public float HandbrakeRearGrip { get; init; } = 0.3f;
+    /// <summary>
+    /// Share of the rear tyres' grip that drags the locked rear wheels along the road under the
+    /// handbrake: low, so the handbrake swings the tail out rather than stopping the car.
+    /// </summary>
+    public float HandbrakeLockedGrip { get; init; } = 0.3f;
+    /// <summary>Knobbly tyres: more grip on dirt, gravel, grass and sand, less on asphalt (see <see cref="Surface"/>).</summary>
+    public bool OffroadTyres { get; init; }
+    /// <summary>
+    /// How fast the turn rate settles to what the wheels steer once the steering keys are let go,
+    /// per second (about 1 / this seconds): a car stops turning soon after the key is released.
+    /// </summary>
+    public float YawDampingRate { get; init; } = 6f;
     /// <summary>Seconds for the rear grip to come back after the handbrake is let go.</summary>
     public float HandbrakeRecoverSeconds { get; init; } = 0.4f;
     /// <summary>Slip angle (degrees) of the most sideways force; past it the force falls towards <see cref="SlideGrip"/>.</summary>
@@ -89,6 +101,8 @@ public sealed record CarHandlingProfile
             RearGrip = S(RearGrip, 0.05f, 3f, d.RearGrip),
             HandbrakeRearGrip = S(HandbrakeRearGrip, 0f, 1f, d.HandbrakeRearGrip),
             HandbrakeRecoverSeconds = S(HandbrakeRecoverSeconds, 0.01f, 10f, d.HandbrakeRecoverSeconds),
+            HandbrakeLockedGrip = S(HandbrakeLockedGrip, 0f, 1f, d.HandbrakeLockedGrip),
+            YawDampingRate = S(YawDampingRate, 0f, 100f, d.YawDampingRate),
             PeakSlipAngleDegrees = S(PeakSlipAngleDegrees, 1f, 45f, d.PeakSlipAngleDegrees),
             SlideGrip = S(SlideGrip, 0.05f, 1f, d.SlideGrip),
             MaxDriftAngleDegrees = S(MaxDriftAngleDegrees, 5f, 90f, d.MaxDriftAngleDegrees),
@@ -138,14 +152,14 @@ public sealed record CarHandlingProfile
     public static readonly CarHandlingProfile Drift = new()
     {
         Name = "Drift", MassKg = 1200f, PowerKw = 165f, TopSpeedKmh = 215f, Grip = 1.0f, RearGrip = 0.82f,
-        HandbrakeRearGrip = 0.3f, HandbrakeRecoverSeconds = 0.6f, PeakSlipAngleDegrees = 7f, SlideGrip = 0.82f, MaxDriftAngleDegrees = 40f,
+        HandbrakeRearGrip = 0.25f, HandbrakeRecoverSeconds = 0.6f, PeakSlipAngleDegrees = 7f, SlideGrip = 0.82f, MaxDriftAngleDegrees = 40f,
         SteerLockDegrees = 45f, SteerSpeedFalloff = 22f, AntiRollFront = 7000f, AntiRollRear = 9000f, BrakeBiasFront = 0.58f,
     };
 
     /// <summary>Soft, long suspension and all wheels driven, for rough ground.</summary>
     public static readonly CarHandlingProfile Offroad = new()
     {
-        Name = "Offroad", MassKg = 1500f, PowerKw = 140f, TopSpeedKmh = 175f, Drive = DriveLayout.AllWheels, Grip = 1.05f,
+        Name = "Offroad", MassKg = 1500f, PowerKw = 140f, TopSpeedKmh = 175f, Drive = DriveLayout.AllWheels, Grip = 1.05f, OffroadTyres = true,
         SuspensionTravel = 0.36f, SpringHz = 1.35f, DampingRatio = 0.45f, WheelRadius = 0.4f, BodyCenter = new(0f, 0.2f, 0f),
         CenterOfMass = new(0f, -0.1f, 0f), TrackWidth = 1.7f, BodySize = new(1.9f, 0.9f, 4.3f),
     };

@@ -30,6 +30,8 @@ public sealed class Wheel
     public Collider? GroundCollider { get; internal set; }
     /// <summary>The tag of the ground's scene object ("Terrain" off the road), or null in the air.</summary>
     public string? GroundTag => GroundCollider?.Tag;
+    /// <summary>What the tyre rolls on (asphalt in the air or where the ground says nothing).</summary>
+    public Surface Surface { get; internal set; } = Surface.Asphalt;
     public Vector3 GroundPoint { get; internal set; }
     public Vector3 GroundNormal { get; internal set; }
     /// <summary>Suspension compression, 0 (fully extended) to travel.</summary>
@@ -57,6 +59,7 @@ public sealed class Wheel
     {
         IsGrounded = false;
         GroundCollider = null;
+        Surface = Surface.Asphalt;
         Compression = PrevCompression = 0f;
         Load = AngularVelocity = SlipAngle = SlipRatio = Skid = 0f;
         LateralGripFactor = 1f;

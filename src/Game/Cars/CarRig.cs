@@ -8,7 +8,7 @@ namespace Drivetown.Game.Cars;
 /// <summary>
 /// Makes a built car model drivable: a rigid body, a chassis box, and a raycast-wheel controller
 /// whose wheels are the model's wheel objects, with handling from the car's catalogue figures
-/// (drift-tuned for the drift and race worlds).
+/// (drift-tuned for the drift and race worlds). The pickup is the offroad car: it runs on knobbly tyres.
 /// </summary>
 public static class CarRig
 {
@@ -66,8 +66,26 @@ public static class CarRig
         };
         float mountY = MountHeight(p);
         var (center, size) = CarModelFactory.BodyBox(entry.Model);
-        return p with { CenterOfMass = new Vector3(0f, mountY - 0.15f, 0.05f), BodyCenter = center, BodySize = size };
+        // A heavy car brakes and turns in as a heavy car does: its brakes, steering and yaw
+        // settling scale from a 1.3 t car's with the catalogue mass; tall bodies sit higher.
+        float lightness = ReferenceMassKg / MathF.Max(h.Mass, 100f);
+        bool tall = entry.Model is CarModel.Pickup or CarModel.Van;
+        return p with
+        {
+            CenterOfMass = new Vector3(0f, mountY - (tall ? TallCenterOfMassDrop : CenterOfMassDrop), 0.05f),
+            BodyCenter = center,
+            BodySize = size,
+            BrakeG = baseProfile.BrakeG * MathF.Pow(lightness, 0.35f),
+            SteerRate = baseProfile.SteerRate * MathF.Sqrt(lightness),
+            YawDampingRate = baseProfile.YawDampingRate * lightness,
+            OffroadTyres = entry.Model == CarModel.Pickup,
+        };
     }
+
+    /// <summary>The mass whose brakes and steering the base profiles have, kg.</summary>
+    private const float ReferenceMassKg = 1300f;
+    /// <summary>Centre of mass below the suspension mounts, metres: a low car, and a tall one.</summary>
+    private const float CenterOfMassDrop = 0.15f, TallCenterOfMassDrop = 0.05f;
 
     private static DriveLayout DriveFor(CarModel model) => model switch
     {

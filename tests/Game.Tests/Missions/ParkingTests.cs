@@ -125,7 +125,7 @@ public sealed class ParkingTests
         var body = rig.Game.current_car!.Body!;
         rig.PlaceCar(bay.Spot.Transform.Position + new Vector3(0f, 0.5f, -11f));
         rig.Host.RunFrames(40);
-        body.Velocity = new Vector3(0f, 0f, 2f);
+        body.Velocity = new Vector3(0f, 0f, 4f);
         float before = bay.Spot.TimeValue;
         int rolling = 0;
         for (; rolling < 300 && body.Velocity.Length() * 3.6f > 1.2f; rolling++)
