@@ -9,8 +9,8 @@ namespace Drivetown.Engine.Audio;
 /// Mixes every enabled <see cref="AudioSource"/> into one mono stream for the device, once per
 /// frame on the main thread, after the frame's game code. Without a device it moves the sources on
 /// by the real frame time instead, so clips end and loops wrap just as they would be heard.
-/// Adds an "audio" section to the state dump: whether sound is heard and every enabled source's
-/// state, so window tests can check what would be heard on a machine without sound.
+/// Adds an "audio" section to the state dump: whether sound is heard, the three volumes and every
+/// enabled source's state with the volume it is mixed at, so window tests can check what would be heard on a machine without sound.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
 {
@@ -77,6 +77,9 @@ public sealed class AudioSystem : IEngineSystem
     {
         w.WriteStartObject();
         w.WriteBoolean("heard", Device.IsAvailable);
+        w.WriteNumber("master", MathF.Round(_master, 3));
+        w.WriteNumber("music", MathF.Round(_music, 3));
+        w.WriteNumber("effects", MathF.Round(_effects, 3));
         w.WriteStartArray("sources");
         foreach (var s in AudioSource.EnabledSources)
         {
@@ -86,6 +89,8 @@ public sealed class AudioSystem : IEngineSystem
             w.WriteBoolean("playing", s.IsPlaying);
             w.WriteNumber("oneShots", s.OneShotsPlaying);
             w.WriteNumber("volume", MathF.Round(s.Volume, 3));
+            // What the mix gives it: its own volume under the master and its group's volume (0 while muted).
+            w.WriteNumber("effectiveVolume", s.Mute ? 0f : MathF.Round(s.Volume * _master * (s.Group == AudioGroup.Music ? _music : _effects), 3));
             w.WriteNumber("pitch", MathF.Round(s.Pitch, 3));
             w.WriteBoolean("mute", s.Mute);
             w.WriteEndObject();

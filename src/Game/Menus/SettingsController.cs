@@ -6,7 +6,8 @@ using Drivetown.Game.Foundation;
 namespace Drivetown.Game.Menus;
 
 /// <summary>
-/// The settings panel's quality and steering choices, each a group of three toggles. When the
+/// The settings panel's quality and steering choices, each a group of three toggles (and a list of
+/// every quality level beside the quality toggles). When the
 /// panel first opens it applies the saved quality level and shows both saved choices; each later
 /// choice is saved at once (quality is also applied at once; steering takes effect in the next
 /// driving scene).
@@ -26,6 +27,9 @@ public sealed class SettingsController : Component
 
     /// <summary>The quality level read when the panel first opened.</summary>
     public int quality;
+
+    /// <summary>Every quality level by name, beside the three toggles; it and the toggles show the same choice.</summary>
+    public Dropdown? advancedQuality;
 
     private bool _started;
     private bool _showingSaved;
@@ -51,6 +55,25 @@ public sealed class SettingsController : Component
     {
         SavedKeys.QualityLevel.Set(quality);
         QualitySettings.SetQualityLevel(quality);
+        advancedQuality?.SetValueWithoutNotify(QualitySettings.CurrentLevel);
+    }
+
+    /// <summary>Bound to the advanced list: any level; the toggles show it when it is one of theirs, none otherwise.</summary>
+    public void AdvancedQualityChanged(int level)
+    {
+        if (!_showingSaved) ButtonClick();
+        GraphicsQualityButtonPressed(level);
+        _showingSaved = true;
+        try
+        {
+            int entry = Array.IndexOf(QualityPresets, level);
+            if (entry >= 0 && qualityToggles.Count > entry) qualityToggles[entry].IsOn = true;
+            else if (qualityToggles.Count > 0) qualityToggles[0].Group?.SetAllTogglesOff();
+        }
+        finally
+        {
+            _showingSaved = false;
+        }
     }
 
     /// <summary>Saves the steering scheme; the driving scene reads it when it next starts.</summary>

@@ -1,44 +1,130 @@
 using System.Numerics;
 using Drivetown.Engine.Core;
+using Drivetown.Engine.Rendering;
 using Drivetown.Engine.UI;
 using Drivetown.Game.Menus;
+using Drivetown.Game.Settings;
 
 namespace Drivetown.Game.Scenes;
 
-/// <summary>The settings panel of the main menu: quality and steering toggles, music and sound switches, and its close button.</summary>
+/// <summary>
+/// The settings panel of the main menu, in four pages under a row of tabs: general (quality,
+/// steering, the music and sound switches with their volumes), display, driving and controls;
+/// and its close button.
+/// </summary>
 internal static class SettingsPanel
 {
-    public static readonly string[] QualityNames = ["Low", "Medium", "High"];
+    /// <summary>Object names of the quality toggles; their labels are the levels' own names.</summary>
+    public static readonly string[] QualityKeys = ["Low", "Medium", "High"];
+    public static readonly string[] SteeringKeys = ["Buttons", "Tilt", "Wheel"];
+
     // The second scheme tilts a phone; on the desktop the pointer's place steers, and it says so.
     public static readonly string[] SteeringNames = ["Buttons", "Steer with the mouse", "Wheel"];
+
+    public static readonly string[] PageNames = ["General", "Display", "Driving", "Controls"];
+
+    private const float Width = 1560f, Height = 980f, Left = 70f, RowWidth = Width - 2f * Left;
 
     /// <summary>Builds the panel, inactive, under <paramref name="parent"/>; <paramref name="close"/> is bound to its close button.</summary>
     public static GameObject Build(Transform parent, Action close)
     {
-        var screen = MenuLook.Dialogue(parent, "SettingsScreen", "Settings", 1240f, 860f, out var panel);
+        var screen = MenuLook.Dialogue(parent, "SettingsScreen", "Settings", Width, Height, out var panel);
         var controller = screen.GameObject.AddComponent<SettingsController>();
+        var comforts = screen.GameObject.AddComponent<ComfortSettings>();
+        var pages = screen.GameObject.AddComponent<SettingsPages>();
         Ui.IconButton(panel, "CloseSettingsButton", Place.At(Anchor.TopRight, -28f, 28f, 96f, 96f) with { Pivot = new Vector2(1f, 0f) }, SpriteShape.Close, close, UiTheme.Panel);
 
-        float left = 90f, rowWidth = 1060f;
-        MenuLook.Label(panel, "QualityLabel", Place.At(Anchor.TopLeft, left, 150f, rowWidth, 50f) with { Pivot = Vector2.Zero }, "GRAPHICS QUALITY");
-        controller.qualityToggles = Choices(panel, "Quality", QualityNames, 205f, controller.QualityToggleChanged);
-        MenuLook.Label(panel, "SteeringLabel", Place.At(Anchor.TopLeft, left, 345f, rowWidth, 50f) with { Pivot = Vector2.Zero }, "STEERING");
-        controller.Controls_Toggle = Choices(panel, "Steering", SteeringNames, 400f, controller.ControlsToggleChanged);
+        var tabs = Ui.ToggleGroup(panel, "SettingsTabs", TopLeft(Left, 130f, RowWidth, 76f));
+        for (int i = 0; i < PageNames.Length; i++)
+        {
+            int page = i;
+            var tab = Ui.Toggle(tabs.Transform, PageNames[i] + "Tab", TopLeft(i * (RowWidth / PageNames.Length), 0f, RowWidth / PageNames.Length - 16f, 76f), PageNames[i], tabs, isOn: i == 0);
+            tab.OnValueChanged += on => pages.TabChanged(page, on);
+            pages.tabs.Add(tab);
+            var content = Ui.Rect(panel, PageNames[i] + "Page", Place.Fill(0f, 230f, 0f, 0f)).GameObject;
+            pages.pages.Add(content);
+        }
 
-        Switch(panel, "Music", "MusicSwitch", isMusic: true, y: 580f, controller);
-        Switch(panel, "Sound effects", "SoundSwitch", isMusic: false, y: 700f, controller);
+        GeneralPage(pages.pages[0].Transform, controller, comforts);
+        DisplayPage(pages.pages[1].Transform, comforts);
+        DrivingPage(pages.pages[2].Transform, comforts);
+        SettingsControlsPage.Build(pages.pages[3].Transform, screen.GameObject.AddComponent<ControlsRebinder>(), Left, RowWidth);
         screen.GameObject.SetActive(false);
         return screen.GameObject;
     }
 
-    private static List<Toggle> Choices(Transform panel, string name, string[] labels, float y, Action<int, bool> changed)
+    private static void GeneralPage(Transform page, SettingsController controller, ComfortSettings comforts)
     {
-        var group = Ui.ToggleGroup(panel, name + "Group", Place.At(Anchor.TopLeft, 90f, y, 1060f, 110f) with { Pivot = Vector2.Zero });
+        Label(page, "QualityLabel", 0f, "GRAPHICS QUALITY");
+        var names = SettingsController.QualityPresets.Select(level => QualitySettings.Names[level]).ToArray();
+        controller.qualityToggles = Choices(page, "Quality", QualityKeys, names, 50f, controller.QualityToggleChanged, RowWidth - 420f);
+        var advanced = Ui.Dropdown(page, "QualityAdvanced", TopLeft(Left + RowWidth - 400f, 50f, 400f, 96f), QualitySettings.Names);
+        ((Image)advanced.TargetGraphic!).Color = UiTheme.Panel;
+        advanced.OnValueChanged += controller.AdvancedQualityChanged;
+        controller.advancedQuality = advanced;
+        MenuLook.Label(page, "QualityAdvancedLabel", TopLeft(Left + RowWidth - 400f, 0f, 400f, 46f), "ADVANCED", 28f);
+
+        Label(page, "SteeringLabel", 175f, "STEERING");
+        controller.Controls_Toggle = Choices(page, "Steering", SteeringKeys, SteeringNames, 225f, controller.ControlsToggleChanged);
+
+        comforts.musicSlider = VolumeRow(page, "Music", "MusicVolume", 370f, comforts.MusicChanged);
+        Switch(page, "MusicSwitch", isMusic: true, y: 370f, controller);
+        comforts.effectsSlider = VolumeRow(page, "Sound effects", "EffectsVolume", 480f, comforts.EffectsChanged);
+        Switch(page, "SoundSwitch", isMusic: false, y: 480f, controller);
+        comforts.masterSlider = VolumeRow(page, "Master volume", "MasterVolume", 590f, comforts.MasterChanged);
+    }
+
+    private static void DisplayPage(Transform page, ComfortSettings comforts)
+    {
+        float half = RowWidth / 2f - 20f;
+        Label(page, "WindowLabel", 0f, "WINDOW");
+        comforts.windowToggles = Choices(page, "Window", ["Windowed", "Fullscreen"], ["Window", "Full screen"], 50f, comforts.WindowChanged, half);
+        Label(page, "VSyncLabel", 0f, "VSYNC", Left + half + 40f);
+        comforts.vsyncToggles = Choices(page, "VSync", ["On", "Off"], ["On", "Off"], 50f, comforts.VSyncChanged, half, Left + half + 40f);
+
+        Label(page, "FrameCapLabel", 175f, "FRAME RATE CAP");
+        var caps = DisplaySettings.FrameCaps.Select(c => c == 0 ? "Unlimited" : c.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        comforts.frameCapToggles = Choices(page, "FrameCap", caps, caps, 225f, comforts.FrameCapChanged);
+
+        Label(page, "UiScaleLabel", 350f, "MENU AND DISPLAY SIZE");
+        var scales = PlayerSettings.UiScales.Select(s => s.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%").ToArray();
+        comforts.uiScaleToggles = Choices(page, "UiScale", scales, scales, 400f, comforts.UiScaleChanged);
+
+        Label(page, "FocusPauseLabel", 525f, "PAUSE WHEN THE WINDOW LOSES FOCUS");
+        comforts.focusPauseToggles = Choices(page, "FocusPause", ["On", "Off"], ["On", "Off"], 575f, comforts.FocusPauseChanged, half);
+    }
+
+    private static void DrivingPage(Transform page, ComfortSettings comforts)
+    {
+        Label(page, "UnitsLabel", 0f, "SPEED IN");
+        comforts.unitsToggles = Choices(page, "Units", ["Kmh", "Mph"], ["km/h", "mph"], 50f, comforts.UnitsChanged, RowWidth / 2f - 20f);
+
+        Label(page, "OnScreenLabel", 175f, "ON-SCREEN CONTROLS");
+        comforts.onScreenToggles = Choices(page, "OnScreen", ["Auto", "Always", "Never"], ["When the mouse drives", "Always", "Never"], 225f, comforts.OnScreenChanged);
+
+        Label(page, "DeadZoneLabel", 350f, "GAMEPAD STICK DEAD ZONE");
+        var slider = Ui.Slider(page, "DeadZoneSlider", TopLeft(Left, 410f, RowWidth - 200f, 70f), 0f, 50f, 15f, wholeNumbers: true);
+        slider.OnValueChanged += comforts.DeadZoneChanged;
+        comforts.deadZoneSlider = slider;
+        comforts.deadZoneText = Ui.Text(page, "DeadZoneText", TopLeft(Left + RowWidth - 170f, 410f, 170f, 70f), "15%", UiTheme.BodySize, TextAnchor.MiddleRight, UiTheme.Text, bold: true);
+    }
+
+    private static Place TopLeft(float x, float y, float width, float height) => Place.At(Anchor.TopLeft, x, y, width, height) with { Pivot = Vector2.Zero };
+
+    private static void Label(Transform page, string name, float y, string text, float x = Left) =>
+        MenuLook.Label(page, name, TopLeft(x, y, RowWidth, 46f), text);
+
+    /// <summary>A row of toggles of which one is on; the one at entry N turned on calls <paramref name="changed"/>(N, true).</summary>
+    private static List<Toggle> Choices(Transform page, string name, string[] keys, string[] labels, float y, Action<int, bool> changed,
+        float width = RowWidth, float x = Left)
+    {
+        var group = Ui.ToggleGroup(page, name + "Group", TopLeft(x, y, width, 96f));
         var toggles = new List<Toggle>();
+        float each = width / labels.Length;
         for (int i = 0; i < labels.Length; i++)
         {
             int entry = i;
-            var toggle = Ui.Toggle(group.Transform, name + labels[i], Place.At(Anchor.TopLeft, i * 360f, 0f, 340f, 110f) with { Pivot = Vector2.Zero }, labels[i], group, isOn: i == 0);
+            var toggle = Ui.Toggle(group.Transform, name + keys[i], TopLeft(i * each, 0f, each - 20f, 96f), labels[i], group, isOn: i == 0);
             toggle.OnValueChanged += on => changed(entry, on);
             ((Image)toggle.TargetGraphic!).Color = UiTheme.Panel;
             toggles.Add(toggle);
@@ -46,11 +132,19 @@ internal static class SettingsPanel
         return toggles;
     }
 
-    private static void Switch(Transform panel, string label, string name, bool isMusic, float y, SettingsController controller)
+    /// <summary>A volume's label and its slider (0 to 100 percent), leaving room on the right for a switch.</summary>
+    private static Slider VolumeRow(Transform page, string label, string name, float y, Action<float> changed)
     {
-        MenuLook.Label(panel, name + "Label", Place.At(Anchor.TopLeft, 90f, y, 600f, 96f) with { Pivot = Vector2.Zero }, label, 44f).Color = UiTheme.Text;
+        MenuLook.Label(page, name + "Label", TopLeft(Left, y, 420f, 92f), label, 44f).Color = UiTheme.Text;
+        var slider = Ui.Slider(page, name, TopLeft(Left + 440f, y + 11f, RowWidth - 440f - 260f, 70f), 0f, 100f, 100f, wholeNumbers: true);
+        slider.OnValueChanged += changed;
+        return slider;
+    }
+
+    private static void Switch(Transform page, string name, bool isMusic, float y, SettingsController controller)
+    {
         const float width = 200f, height = 92f, handleSize = 72f, inset = 10f;
-        var body = Ui.Image(panel, name, Place.At(Anchor.TopRight, -90f, y + 2f, width, height) with { Pivot = new Vector2(1f, 0f) }, Sprite.Rounded(height / 2f), UiTheme.PanelLight);
+        var body = Ui.Image(page, name, Place.At(Anchor.TopRight, -Left, y, width, height) with { Pivot = new Vector2(1f, 0f) }, Sprite.Rounded(height / 2f), UiTheme.PanelLight);
         var button = body.GameObject.AddComponent<Button>();
         button.TargetGraphic = body;
         var handle = Ui.Image(body.Transform, "Handle", Place.Center(handleSize, handleSize), Sprite.Circle, Color.White, raycastTarget: false);

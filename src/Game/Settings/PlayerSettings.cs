@@ -14,7 +14,8 @@ namespace Drivetown.Game.Settings;
 public static class PlayerSettings
 {
     /// <summary>The UI scales offered, in percent.</summary>
-    public static readonly IReadOnlyList<int> UiScales = [75, 90, 100, 115, 130];
+    // Up to 110%: the largest panels still fit a 16:9 screen.
+    public static readonly IReadOnlyList<int> UiScales = [80, 90, 100, 110];
 
     public static void ApplySaved()
     {
