@@ -27,7 +27,10 @@ public static class LayoutFile
     public static string Shipped(string fileName) => Path.Combine(AppContext.BaseDirectory, "content", "worlds", fileName);
 
     /// <summary>Reads <paramref name="path"/>; <paramref name="what"/> names its content in messages ("city").</summary>
-    public static LayoutRead<T> Load<T>(string path, string what) where T : class
+    public static LayoutRead<T> Load<T>(string path, string what) where T : class => Load<T>(path, what, s_options);
+
+    /// <summary>Reads <paramref name="path"/> with serializer options of its own (another naming of the fields).</summary>
+    public static LayoutRead<T> Load<T>(string path, string what, JsonSerializerOptions options) where T : class
     {
         string text;
         try
@@ -38,14 +41,16 @@ public static class LayoutFile
         {
             return new LayoutRead<T>(null, $"the {what} file {path} cannot be read: {e.Message}");
         }
-        return Parse<T>(text, path, what);
+        return Parse<T>(text, path, what, options);
     }
 
-    public static LayoutRead<T> Parse<T>(string json, string source, string what) where T : class
+    public static LayoutRead<T> Parse<T>(string json, string source, string what) where T : class => Parse<T>(json, source, what, s_options);
+
+    public static LayoutRead<T> Parse<T>(string json, string source, string what, JsonSerializerOptions options) where T : class
     {
         try
         {
-            var layout = JsonSerializer.Deserialize<T>(json, s_options);
+            var layout = JsonSerializer.Deserialize<T>(json, options);
             return layout is null
                 ? new LayoutRead<T>(null, $"{source}: the file holds no {what} (it is empty or 'null')")
                 : new LayoutRead<T>(layout, null);
