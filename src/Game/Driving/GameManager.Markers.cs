@@ -42,9 +42,29 @@ public sealed partial class GameManager
         AddMarkers(Checkpoints_Taxi, MinMap_Item_Type.taxi);
     }
 
+    // Each start point's marker, so that a level can take a start point away with its marker.
+    private readonly Dictionary<GameObject, GameObject> _startMarkers = new();
+
     private void AddMarkers(List<GameObject> startPoints, MinMap_Item_Type type)
     {
-        foreach (var point in startPoints) mission_min_icons.Add(Add_item_MinMap(point.Transform.Position, type));
+        foreach (var point in startPoints)
+        {
+            var marker = Add_item_MinMap(point.Transform.Position, type);
+            mission_min_icons.Add(marker);
+            _startMarkers[point] = marker;
+        }
+    }
+
+    /// <summary>Takes <paramref name="startPoints"/> and their markers out of the scene for good: a level whose goal they do not serve.</summary>
+    public void Withdraw_Missions(List<GameObject> startPoints)
+    {
+        foreach (var point in startPoints)
+        {
+            point.SetActive(false);
+            if (!_startMarkers.Remove(point, out var marker)) continue;
+            mission_min_icons.Remove(marker);
+            Destroy(marker);
+        }
     }
 
     /// <summary>A new active copy of the marker template of <paramref name="icon_type"/> at <paramref name="_pos"/>, at the top of the scene.</summary>

@@ -64,6 +64,9 @@ public sealed partial class GameManager : Component
     public static event Action? On_Pause_game;
     public static event Action? On_Resume_game;
 
+    /// <summary>The level being driven, null in free drive; set by the scene before it wakes.</summary>
+    public Levels.LevelRun? level;
+
     /// <summary>Customisation of the current car; set by <see cref="Change_my_cam"/>.</summary>
     public Car_body? current_car_body;
 
@@ -205,6 +208,26 @@ public sealed partial class GameManager : Component
         }
     }
 
+    /// <summary>
+    /// Puts the car on the place named <paramref name="name"/> (an object of the scene: a mission
+    /// start, a speed camera, a bay), <paramref name="metresBefore"/> metres before it along its way
+    /// and facing that way. A name the scene does not hold is logged and the car stays where it is.
+    /// </summary>
+    public bool Put_car_at(string name, float metresBefore)
+    {
+        var place = GameObject.Find(name);
+        if (place is null || current_car is null)
+        {
+            Log.Warning($"No place \"{name}\" to put the car at; it stays on its spawn point");
+            return false;
+        }
+        var way = EulerMath.FromEuler(0f, place.Transform.EulerAngles.Y, 0f);
+        var forward = Vector3.Transform(Vector3.UnitZ, way);
+        MoveCar(place.Transform.Position - forward * metresBefore + new Vector3(0f, World.PlaceBuilder.SpawnHeight, 0f), way);
+        car_cam!.ResetCamera();
+        return true;
+    }
+
     /// <summary>Lifts the car 2 units and sets it upright with its heading kept; its velocity stays.</summary>
     public void RightTheCar()
     {
@@ -221,6 +244,12 @@ public sealed partial class GameManager : Component
 
     public void Pause_game()
     {
+        // A running level has a pause screen of its own.
+        if (level != null)
+        {
+            level.Pause();
+            return;
+        }
         UIManager.instance!.pause_menu!.SetActive(true);
         Time.TimeScale = 0f;
         On_Pause_game?.Invoke();

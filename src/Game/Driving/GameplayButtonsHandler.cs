@@ -9,7 +9,9 @@ namespace Drivetown.Game.Driving;
 /// <summary>
 /// The level screens (objective, pause, failed, time up, complete) and their buttons. It drives
 /// the countdown <see cref="Timer"/> and, when a level is completed, pays the shop balance and
-/// opens the next level.
+/// opens the next level, once. Every screen that stops the level also stops the world (time scale
+/// 0), so the car does not drive on behind it; the buttons that leave a screen set the scale back to 1.
+/// Only the first of complete, failed and time up ends the level: a later one changes nothing.
 /// </summary>
 public sealed class GameplayButtonsHandler : Component
 {
@@ -25,6 +27,9 @@ public sealed class GameplayButtonsHandler : Component
     public GameObject? levelObjectiveScreen;
     public Text? objectiveText;
 
+    /// <summary>The level has ended: complete, failed or out of time.</summary>
+    public bool LevelOver { get; private set; }
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
@@ -37,14 +42,15 @@ public sealed class GameplayButtonsHandler : Component
         Click();
         gamePauseScreen!.SetActive(true);
         Timer.Instance!.PauseTimer();
+        Time.TimeScale = 0f;
     }
 
+    /// <summary>The countdown goes on from where the pause stopped it (restoring its full time would hand back the time on every pause).</summary>
     public void ResumeButtonPressed()
     {
         Click();
         Time.TimeScale = 1f;
-        // The countdown goes back to its full time and stays stopped until the objective is confirmed again.
-        Timer.Instance!.ResetTimer();
+        Timer.Instance!.ResumeTimer();
         gamePauseScreen!.SetActive(false);
     }
 
@@ -88,6 +94,7 @@ public sealed class GameplayButtonsHandler : Component
     public void ShowObjectiveScreen()
     {
         Timer.Instance!.PauseTimer();
+        Time.TimeScale = 0f;
         levelObjectiveScreen!.SetActive(true);
     }
 
@@ -101,24 +108,38 @@ public sealed class GameplayButtonsHandler : Component
 
     public void LevelFailed()
     {
-        Timer.Instance!.PauseTimer();
+        if (!EndLevel()) return;
         gameFailScreen!.SetActive(true);
     }
 
     public void TimeUp()
     {
-        Timer.Instance!.PauseTimer();
+        if (!EndLevel()) return;
         timeUpScreen!.SetActive(true);
     }
 
-    /// <summary>Pays the shop coin balance (never the driving coins), opens the next level if this was the highest open one, and shows the complete screen.</summary>
+    /// <summary>
+    /// Pays the shop coin balance (never the driving coins), opens the next level if this was the
+    /// highest open one, and shows the complete screen; once per level, whatever calls it again.
+    /// </summary>
     public void LevelCompleted()
     {
+        if (!EndLevel()) return;
         SavedKeys.ShopCoins.Set(SavedKeys.ShopCoins.Get() + LevelReward);
         int level = SavedKeys.SelectedLevel.Get();
         int unlocked = SavedKeys.UnlockedLevels.Get();
         if (level + 1 == unlocked) SavedKeys.UnlockedLevels.Set(unlocked + 1);
         gameCompleteScreen!.SetActive(true);
+    }
+
+    // The countdown and the world stop with the first end of the level; false for any later one.
+    private bool EndLevel()
+    {
+        if (LevelOver) return false;
+        LevelOver = true;
+        Timer.Instance!.PauseTimer();
+        Time.TimeScale = 0f;
+        return true;
     }
 
     private static void Click() => SoundAndMusicController.Instance?.PlayButtonPressedSound();

@@ -32,7 +32,8 @@ public sealed class GameplayKeys : Component
     private void OnFocusChanged(bool focused)
     {
         if (focused || game is null || SavedKeys.PauseOnFocusLoss.Get() == 0) return;
-        if (UIManager.instance?.pause_menu is { ActiveSelf: false }) game.Pause_game();
+        if (game.level != null) game.level.Pause();
+        else if (UIManager.instance?.pause_menu is { ActiveSelf: false }) game.Pause_game();
     }
 
     protected override void Update()
@@ -41,7 +42,13 @@ public sealed class GameplayKeys : Component
         if (game is null || ui is null) return;
 
         bool pause = GameInput.GetKeyDown(Key.Escape) || GameActions.Pause.WasPressed;
-        if (pause && ui.Drag_Race_lost_UI is not { ActiveSelf: true })
+        // A level has its own pause screen, and its other screens take no keys but their buttons'.
+        if (game.level is { } level)
+        {
+            if (pause) level.BackPressed();
+            if (level.ScreenUp) return;
+        }
+        else if (pause && ui.Drag_Race_lost_UI is not { ActiveSelf: true })
         {
             if (ui.pause_menu!.ActiveSelf) game.Resume_Game();
             else game.Pause_game();

@@ -215,6 +215,7 @@ public sealed class UIManager : Component
     {
         if (add_coins != 0)
             SavedKeys.Coins.Set(SavedKeys.Coins.Get() + add_coins);
+        if (add_coins > 0) Missions.MissionReports.ReportCoinsEarned(add_coins);
         Coins_text!.Value = SavedKeys.Coins.Get().ToString(CultureInfo.InvariantCulture) + "$";
     }
 

@@ -15,6 +15,12 @@ public sealed class Scene_transition_Data : Component
     /// <summary>The world chosen in the level selection screen.</summary>
     public World_Type worlds = World_Type.free;
 
+    /// <summary>
+    /// Whether the driving scene is driven freely (no objective, no countdown) rather than as the
+    /// level saved under "SelectedLevel". The level screen sets it; starting straight in a world drives freely.
+    /// </summary>
+    public bool freeDrive = true;
+
     protected override void Awake()
     {
         if (Instance is null)

@@ -32,6 +32,9 @@ public static class LevelCatalogue
     /// <summary>The shipped levels, read once per run.</summary>
     public static IReadOnlyList<LevelDefinition> Shipped => s_shipped ??= Load(ShippedFile);
 
+    /// <summary>Makes <paramref name="levels"/> the levels of this run (tests); null reads the shipped file again when next asked.</summary>
+    internal static void Use(IReadOnlyList<LevelDefinition>? levels) => s_shipped = levels;
+
     /// <summary>Level <paramref name="index"/> (from 0) in <paramref name="place"/>, or null outside the levels.</summary>
     public static LevelInfo? Find(int index, LevelPlace place) =>
         index >= 0 && index < Shipped.Count ? Shipped[index].In(place) : null;

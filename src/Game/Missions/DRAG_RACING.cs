@@ -223,6 +223,13 @@ public sealed class DRAG_RACING : Component
         Is_race_failed = true;
         race_info_menu?.SetActive(false);
         Log.Info("lost game");
+        // In a level the level's own failed screen tells it.
+        if (GameManager.instance?.level is { } level)
+        {
+            UIManager.instance?.Timer_Set(0f, 0f);
+            level.RaceLost();
+            return;
+        }
         var ui = UIManager.instance;
         ui?.Timer_Set(0f, 0f);
         ui?.Drag_Race_lost_UI?.SetActive(true);

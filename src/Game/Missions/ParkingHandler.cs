@@ -93,6 +93,7 @@ public sealed class ParkingHandler : Component
             image.GameObject.SetActive(false);
             ResetTimer();
             On_parking_Complete.Invoke();
+            MissionReports.ReportParked(this);
         }
     }
 

@@ -159,6 +159,7 @@ public sealed class RacingManager : Component
     public void win_game()
     {
         race_started = false;
+        MissionReports.ReportTrackFinished(this, Race_time > 0f ? MathF.Max(temp_time, 0f) : 0f);
         GameManager.instance!.Race_completed(Race_reward);
         Log.Info("Race complete");
     }

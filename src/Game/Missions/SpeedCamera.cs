@@ -51,5 +51,6 @@ public sealed class SpeedCamera : Component
     {
         UIManager.instance!.speed_check_set(previous_speed, Price_coins);
         my_canvas?.GameObject.SetActive(true);
+        MissionReports.ReportCameraPaid(this);
     }
 }

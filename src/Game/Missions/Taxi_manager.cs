@@ -58,6 +58,7 @@ public sealed class Taxi_manager : Component
         DestroyMarker();
         UIManager.instance!.Mission_hint("");
         GameManager.instance!.Destroy_All_Waypoint();
+        MissionReports.ReportFareDropped(this);
         GameManager.instance.Race_completed(Coin_reward);
     }
 

@@ -1,10 +1,7 @@
-using System.Numerics;
 using Drivetown.Engine.Core;
-using Drivetown.Engine.Diagnostics;
 using Drivetown.Game.Driving;
 using Drivetown.Game.Foundation;
 using Drivetown.Game.Settings;
-using Drivetown.Game.World;
 
 namespace Drivetown.Game.Scenes;
 
@@ -46,20 +43,6 @@ public static class GameStart
         Scene_transition_Data.Instance!.worlds = world;
         if (car is { } index) SavedKeys.SelectedVehicle.Set(index);
         SceneManager.LoadScene(GameConstants.Gameplay);
-        if (at != null) PutCarAt(at, metresBefore);
-    }
-
-    private static void PutCarAt(string name, float metresBefore)
-    {
-        var place = GameObject.Find(name);
-        if (place is null || GameManager.instance is not { current_car: not null } game)
-        {
-            Log.Warning($"No place \"{name}\" to put the car at; it stays on its spawn point");
-            return;
-        }
-        var way = EulerMath.FromEuler(0f, place.Transform.EulerAngles.Y, 0f);
-        var forward = Vector3.Transform(Vector3.UnitZ, way);
-        game.MoveCar(place.Transform.Position - forward * metresBefore + new Vector3(0f, PlaceBuilder.SpawnHeight, 0f), way);
-        game.car_cam!.ResetCamera();
+        if (at != null) GameManager.instance?.Put_car_at(at, metresBefore);
     }
 }

@@ -1,7 +1,9 @@
 using Drivetown.Engine.Hosting.Scripting;
 using Drivetown.Engine.Services.Minimap;
 using Drivetown.Game.Driving;
+using System.Text.Json;
 using Drivetown.Game.Foundation;
+using Drivetown.Game.Levels;
 
 namespace Drivetown.Game.Scenes;
 
@@ -38,6 +40,46 @@ public static class GameStateSections
             w.WriteNumber("waypoints", game.all_waypoints.Count);
             w.WriteEndObject();
         }, () => GameManager.instance is { IsDestroyed: false });
+        StateDump.AddSection("level", w => WriteLevel(w, LevelRun.instance!), () => LevelRun.instance is { IsDestroyed: false, Progress: not null });
+    }
+
+    private static void WriteLevel(Utf8JsonWriter w, LevelRun run)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("number", run.Number);
+        w.WriteString("place", run.place.ToString());
+        w.WriteString("objective", run.info?.levelObjective);
+        w.WriteStartObject("goal");
+        if (run.info?.goal is { } g)
+        {
+            Target(w, "timeRush", g.timeRush);
+            if (g.spare > 0f) w.WriteNumber("spare", g.spare);
+            Target(w, "checkpoints", g.checkpoints);
+            Target(w, "fares", g.fares);
+            Target(w, "cameras", g.cameras);
+            Target(w, "bays", g.bays);
+            Target(w, "coins", g.coins);
+            Target(w, "drift", g.drift);
+            Target(w, "laps", g.laps);
+            if (g.lapTime > 0f) w.WriteNumber("lapTime", g.lapTime);
+            Target(w, "position", g.position);
+        }
+        w.WriteEndObject();
+        w.WriteString("progress", run.Progress?.Text ?? "");
+        w.WriteNumber("timeLeft", Math.Round(run.SecondsLeft, 2));
+        w.WriteString("state", run.State.ToString());
+        if (run.Result is { } result)
+        {
+            w.WriteNumber("score", result.Score);
+            w.WriteNumber("stars", result.Stars);
+            w.WriteBoolean("newBest", run.NewBest);
+        }
+        w.WriteEndObject();
+    }
+
+    private static void Target(Utf8JsonWriter w, string name, int value)
+    {
+        if (value > 0) w.WriteNumber(name, value);
     }
 
     private static int LiveMarkers(MinimapIcon icon)

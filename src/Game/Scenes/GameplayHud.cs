@@ -5,6 +5,7 @@ using Drivetown.Engine.Services.TouchControls;
 using Drivetown.Engine.UI;
 using Drivetown.Game.Content;
 using Drivetown.Game.Driving;
+using Drivetown.Game.Levels;
 using Drivetown.Game.Props;
 using CountdownTimer = Drivetown.Game.Driving.Timer;
 
@@ -26,7 +27,11 @@ internal static class GameplayHud
     private static readonly Color DeepDim = new(0f, 0f, 0f, 0.9f);
     private static readonly Color Good = Color.FromBytes(88, 204, 112);
 
-    public sealed record Parts(UIManager Ui, GameplayButtonsHandler Screens, CountdownTimer Countdown, FADE_IN_OUT Fade, TimedPanel Parked);
+    public sealed record Parts(UIManager Ui, GameplayButtonsHandler Screens, CountdownTimer Countdown, FADE_IN_OUT Fade, TimedPanel Parked, LevelWidgets Level);
+
+    /// <summary>What a running level shows: its panel on the display and the texts of its screens.</summary>
+    public sealed record LevelWidgets(GameObject Panel, Text Progress, Text Objective, List<Text> Names, Text Result, GameObject NewBest,
+        List<Image> Stars, Text FailReason, Text TimeUpProgress);
 
     public static Parts Build(GameManager game, Transform root)
     {
@@ -35,8 +40,9 @@ internal static class GameplayHud
         touch.Transform.SetParent(root, false);
         var canvasObject = Ui.Canvas("main_canvas", 0, root);
         var canvas = canvasObject.Transform;
-        // Screens that stop the game cover everything, the minimap and the touch controls too.
-        var screensCanvas = Ui.Canvas("screens_canvas", 10, root).Transform;
+        // Screens that stop the game cover everything, the minimap and the touch controls too; their
+        // buttons take the keyboard and gamepad focus, as the menus' do.
+        var screensCanvas = Ui.Canvas("screens_canvas", 10, root, navigable: true).Transform;
         var ui = new GameObject("HUD", root).AddComponent<UIManager>();
         ui.main_canvas = canvasObject;
         ui.cf_canvas = touch.GameObject;
@@ -115,51 +121,81 @@ internal static class GameplayHud
         Ui.Button(lostPanel, "restart_button", Row(1), "Try again", game.Reload_Current_Scene, Good);
         Ui.Button(lostPanel, "home_button", Row(2), "Home", game.back_to_menu, UiTheme.PanelLight);
 
-        var screens = BuildLevelScreens(screensCanvas, canvas, root, out var countdown);
+        var screens = BuildLevelScreens(screensCanvas, canvas, root, out var countdown, out var level);
         var fade = BuildFade(root);
 
-        return new Parts(ui, screens, countdown, fade, parked);
+        return new Parts(ui, screens, countdown, fade, parked, level);
     }
 
-    // The level screens and the level countdown shown on them.
-    private static GameplayButtonsHandler BuildLevelScreens(Transform canvas, Transform hud, Transform root, out CountdownTimer countdown)
+    // The level screens, and the level's panel on the display with its countdown.
+    private static GameplayButtonsHandler BuildLevelScreens(Transform canvas, Transform hud, Transform root, out CountdownTimer countdown, out LevelWidgets level)
     {
         var handlerObject = new GameObject("LevelScreens", root);
         var screens = handlerObject.AddComponent<GameplayButtonsHandler>();
+        var names = new List<Text>();
 
         screens.levelObjectiveScreen = Screen(canvas, "levelObjectiveScreen", "Objective", UiTheme.Accent, out var objective);
-        screens.objectiveText = Ui.Text(objective, "objectiveText", Place.Fill(50f, 130f, 50f, 260f), "Drive the city, find the missions on the map and earn coins.", UiTheme.BodySize);
+        names.Add(LevelName(objective));
+        screens.objectiveText = Ui.Text(objective, "objectiveText", Place.Fill(50f, 190f, 50f, 200f), "", UiTheme.BodySize);
+        screens.objectiveText.Wrap = true;
         Ui.Button(objective, "ok_button", Row(2), "OK", screens.LevelObjectiveOKButtonPressed, Good);
 
         screens.gamePauseScreen = Screen(canvas, "gamePauseScreen", "Level paused", UiTheme.Text, out var pause);
+        names.Add(LevelName(pause));
         Ui.Button(pause, "resume_button", Row(0), "Resume", screens.ResumeButtonPressed, Good);
         Ui.Button(pause, "restart_button", Row(1), "Restart", screens.RestartButtonPressed);
         Ui.Button(pause, "home_button", Row(2), "Home", screens.HomeButtonPressed, UiTheme.PanelLight);
 
         screens.gameFailScreen = Screen(canvas, "gameFailScreen", "Level failed", UiTheme.Danger, out var fail);
+        names.Add(LevelName(fail));
+        var failReason = Ui.Text(fail, "fail_reason_text", Place.Fill(50f, 190f, 50f, 300f), "", UiTheme.BodySize);
+        failReason.Wrap = true;
         Ui.Button(fail, "restart_button", Row(1), "Restart", screens.RestartButtonPressed, Good);
         Ui.Button(fail, "home_button", Row(2), "Home", screens.HomeButtonPressed, UiTheme.PanelLight);
 
         screens.timeUpScreen = Screen(canvas, "timeUpScreen", "Time up", UiTheme.Danger, out var timeUp);
+        names.Add(LevelName(timeUp));
+        var timeUpProgress = Ui.Text(timeUp, "time_up_progress_text", Place.Fill(50f, 190f, 50f, 300f), "", UiTheme.BodySize);
+        timeUpProgress.Wrap = true;
         Ui.Button(timeUp, "restart_button", Row(1), "Restart", screens.RestartButtonPressed, Good);
         Ui.Button(timeUp, "home_button", Row(2), "Home", screens.HomeButtonPressed, UiTheme.PanelLight);
 
-        screens.gameCompleteScreen = Screen(canvas, "gameCompleteScreen", "Level complete", Good, out var complete);
-        Ui.Text(complete, "reward_text", Place.TopStrip(60f, 130f), "+1000 shop coins", UiTheme.BodySize, color: UiTheme.Accent);
+        screens.gameCompleteScreen = Screen(canvas, "gameCompleteScreen", "Level complete", Good, out var complete, height: 820f);
+        names.Add(LevelName(complete));
+        var result = Ui.Text(complete, "result_text", Place.TopStrip(56f, 186f), "", UiTheme.BodySize, bold: true);
+        var stars = new List<Image>();
+        for (int i = 0; i < 3; i++)
+            stars.Add(Ui.Image(complete, $"result_star {i + 1}", Place.At(Anchor.Top, (i - 1) * 110f, 252f, 96f, 96f) with { Pivot = new Vector2(0.5f, 0f) },
+                Sprite.Icon(SpriteShape.Star), LevelRun.StarDim, raycastTarget: false));
+        var newBest = Ui.Text(complete, "new_best_text", Place.TopStrip(50f, 356f), "New best!", UiTheme.BodySize, bold: true, color: UiTheme.Accent);
+        newBest.GameObject.SetActive(false);
+        Ui.Text(complete, "reward_text", Place.TopStrip(50f, 410f), "+" + GameplayButtonsHandler.LevelReward.ToString(System.Globalization.CultureInfo.InvariantCulture) + " shop coins", UiTheme.BodySize, color: UiTheme.TextDim);
         Ui.Button(complete, "next_button", Row(0), "Next level", screens.NextButtonPressed, Good);
         Ui.Button(complete, "restart_button", Row(1), "Restart", screens.RestartButtonPressed);
         Ui.Button(complete, "home_button", Row(2), "Home", screens.HomeButtonPressed, UiTheme.PanelLight);
 
-        // The level countdown: its time under the timer panel, the hurry notice in the middle of the screen.
+        // The level's panel under the minimap: the time left, the progress and the objective.
+        var panel = Ui.Panel(hud, "level_panel", Place.At(Anchor.TopLeft, Margin, 392f, 340f, 236f) with { Pivot = Vector2.Zero });
         var timerObject = new GameObject("Timer", root);
         countdown = timerObject.AddComponent<CountdownTimer>();
         countdown.MaxTime = 5f * 3600f;
-        countdown.TimerText = Ui.Text(pause, "TimerText", Place.TopStrip(60f, 120f), "00:00", 48f, bold: true, color: UiTheme.TextDim);
+        countdown.TimerText = Ui.Text(panel.Transform, "TimerText", Place.TopStrip(70f, 10f), "00:00", 60f, bold: true);
+        var progress = Ui.Text(panel.Transform, "level_progress_text", Place.TopStrip(84f, 80f), "", 34f, bold: true, color: UiTheme.Accent);
+        progress.Wrap = true;
+        var objectiveLine = Ui.Text(panel.Transform, "level_objective_text", Place.Fill(16f, 166f, 16f, 8f), "", 22f, TextAnchor.UpperCenter, UiTheme.TextDim);
+        objectiveLine.Wrap = true;
+        panel.GameObject.SetActive(false);
         var hurry = Ui.Text(hud, "HurryText", Place.Center(700f, 120f, 0f, -260f), "Hurry up!", 96f, bold: true, color: UiTheme.Danger);
         hurry.Shadow = true;
         countdown.HurryText = hurry.GameObject;
+
+        level = new LevelWidgets(panel.GameObject, progress, objectiveLine, names, result, newBest.GameObject, stars, failReason, timeUpProgress);
         return screens;
     }
+
+    // "Level 3 · City" under a screen's title.
+    private static Text LevelName(Transform panel) =>
+        Ui.Text(panel, "level_name_text", Place.TopStrip(50f, 126f), "", 34f, color: UiTheme.TextDim);
 
     private static FADE_IN_OUT BuildFade(Transform root)
     {
@@ -177,10 +213,10 @@ internal static class GameplayHud
     }
 
     /// <summary>A screen: a dimmed backdrop over everything with a titled panel; inactive until shown.</summary>
-    private static GameObject Screen(Transform canvas, string name, string title, Color titleColor, out Transform panel, Color? backdrop = null)
+    private static GameObject Screen(Transform canvas, string name, string title, Color titleColor, out Transform panel, Color? backdrop = null, float height = 640f)
     {
         var screen = Ui.Image(canvas, name, Place.Fill(), Sprite.Rectangle, backdrop ?? Dim);
-        var body = Ui.Panel(screen.Transform, "panel", Place.Center(720f, 640f));
+        var body = Ui.Panel(screen.Transform, "panel", Place.Center(720f, height));
         Ui.Text(body.Transform, "title", Place.TopStrip(110f, 20f), title, UiTheme.TitleSize, bold: true, color: titleColor);
         screen.GameObject.SetActive(false);
         panel = body.Transform;

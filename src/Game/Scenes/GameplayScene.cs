@@ -117,6 +117,7 @@ public static class GameplayScene
         var hud = GameplayHud.Build(game, new GameObject("Overlay").Transform);
         BindMissions(game, world, hud);
         overlay?.Invoke(game, hud.Ui.main_canvas!.Transform);
+        LevelSetup.AttachIfChosen(game, hud);
         game.map = MakeMinimap();
         new GameObject("GameplayKeys").AddComponent<GameplayKeys>().game = game;
         new GameObject("Autopilot").AddComponent<Autopilot>();

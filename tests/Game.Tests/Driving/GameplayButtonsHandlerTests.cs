@@ -48,9 +48,11 @@ public sealed class GameplayButtonsHandlerTests
         Assert.Equal(1000, Prefs.GetInt(GameConstants.TotalCoins, -1));
         Assert.Equal(1234, SaveFile.GetInt(GameConstants.TotalCoins));
         Assert.True(rig.Screens.gameCompleteScreen!.ActiveSelf);
+        Assert.False(rig.Timer.isRunning);
 
+        // Paid once: a second report of the same completion changes nothing.
         rig.Screens.LevelCompleted();
-        Assert.Equal(2000, Prefs.GetInt(GameConstants.TotalCoins, -1));
+        Assert.Equal(1000, Prefs.GetInt(GameConstants.TotalCoins, -1));
     }
 
     [Theory]
@@ -69,22 +71,41 @@ public sealed class GameplayButtonsHandlerTests
     }
 
     [Fact]
-    public void PauseThenResume_TheCountdownShowsItsFullTimeAndStaysStopped()
+    public void PauseThenResume_TheWorldStandsStill_AndTheCountdownGoesOnWhereItStopped()
     {
         using var rig = new LevelRig(maxTime: 1800f);
         rig.Timer.StartTimer(3600f);
         rig.Host.RunSeconds(2f);
         rig.Screens.PauseButtonPressed();
+        float atPause = rig.Timer.CurrentTime;
         Assert.True(rig.Screens.gamePauseScreen!.ActiveSelf);
         Assert.False(rig.Timer.isRunning);
-
-        Time.TimeScale = 0.25f;
-        rig.Screens.ResumeButtonPressed();
+        Assert.Equal(0f, Time.TimeScale);
         rig.Host.RunSeconds(2f);
+        Assert.Equal(atPause, rig.Timer.CurrentTime);
+
+        rig.Screens.ResumeButtonPressed();
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(rig.Screens.gamePauseScreen.ActiveSelf);
-        Assert.Equal(1800f, rig.Timer.CurrentTime);
-        Assert.Equal("00:30", rig.Timer.TimerText!.Value);
+        Assert.True(rig.Timer.isRunning);
+        Assert.Equal(atPause, rig.Timer.CurrentTime);
+        rig.Host.RunSeconds(1f);
+        Assert.InRange(rig.Timer.CurrentTime, atPause - 70f, atPause - 50f);
+    }
+
+    [Fact]
+    public void TheFirstEndOfALevel_IsTheOnlyOne_AndStopsTheWorld()
+    {
+        using var rig = new LevelRig();
+        rig.Timer.StartTimer(3600f);
+        rig.Screens.LevelFailed();
+        Assert.Equal(0f, Time.TimeScale);
+        rig.Screens.LevelCompleted();
+        rig.Screens.TimeUp();
+        Assert.True(rig.Screens.gameFailScreen!.ActiveSelf);
+        Assert.False(rig.Screens.gameCompleteScreen!.ActiveSelf);
+        Assert.False(rig.Screens.timeUpScreen!.ActiveSelf);
+        Assert.False(Prefs.HasKey(GameConstants.TotalCoins));
     }
 
     [Fact]

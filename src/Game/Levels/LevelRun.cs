@@ -1,0 +1,258 @@
+using System.Globalization;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Diagnostics;
+using Drivetown.Engine.UI;
+using Drivetown.Game.Driving;
+using Drivetown.Game.Foundation;
+using Drivetown.Game.Missions;
+using CountdownTimer = Drivetown.Game.Driving.Timer;
+
+namespace Drivetown.Game.Levels;
+
+/// <summary>
+/// Runs one level in the driving scene. When it starts it puts the car where the level begins,
+/// takes away the mission start points the goal has no use for, starts the countdown with the
+/// level's time and opens the objective screen. While the level runs it counts what the missions,
+/// the drift score and the lap race report, shows the progress, and completes or fails the level;
+/// the countdown running out ends it with the time-up screen.
+/// </summary>
+public sealed class LevelRun : Component
+{
+    private const float TimerUnitsPerSecond = 60f;
+
+    public static LevelRun? instance { get; private set; }
+
+    /// <summary>The level's index (from 0) and place.</summary>
+    public int levelIndex;
+    public LevelPlace place;
+    public LevelInfo? info;
+
+    public GameManager? game;
+    public GameplayButtonsHandler? screens;
+    public CountdownTimer? countdown;
+
+    /// <summary>The display's level panel: the countdown, the progress and the objective.</summary>
+    public GameObject? level_panel;
+    public Text? level_progress_text;
+    public Text? level_objective_text;
+
+    /// <summary>"Level 3 · City" on the screens that name the level.</summary>
+    public List<Text> level_name_texts = new();
+
+    public Text? result_text;
+    public GameObject? new_best;
+    public List<Image> result_stars = new();
+    public Text? fail_reason_text;
+    public Text? time_up_progress_text;
+
+    /// <summary>Where the drift points come from in the drift world; none elsewhere.</summary>
+    public IDriftScore? drift;
+
+    public LevelState State { get; private set; } = LevelState.objective;
+    public LevelProgress? Progress { get; private set; }
+
+    /// <summary>The result of the completed level, and whether it beat the kept best.</summary>
+    public LevelResult? Result { get; private set; }
+    public bool NewBest { get; private set; }
+
+    public int Number => levelIndex + 1;
+
+    /// <summary>Seconds left on the countdown.</summary>
+    public float SecondsLeft => countdown is null ? 0f : MathF.Max(countdown.CurrentTime, 0f) / TimerUnitsPerSecond;
+
+    private int _lapsSeen;
+    private float _lapStartedAt;
+    private int _driftAtStart;
+    private string? _shownProgress;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnEnable()
+    {
+        MissionReports.TrackFinished += OnTrackFinished;
+        MissionReports.FareDropped += OnFareDropped;
+        MissionReports.CameraPaid += OnCameraPaid;
+        MissionReports.Parked += OnParked;
+        MissionReports.CoinsEarned += OnCoinsEarned;
+    }
+
+    protected override void OnDisable()
+    {
+        MissionReports.TrackFinished -= OnTrackFinished;
+        MissionReports.FareDropped -= OnFareDropped;
+        MissionReports.CameraPaid -= OnCameraPaid;
+        MissionReports.Parked -= OnParked;
+        MissionReports.CoinsEarned -= OnCoinsEarned;
+    }
+
+    protected override void Start()
+    {
+        var level = info!;
+        Progress = new LevelProgress(level.goal, level.levelOpponents);
+        level.levelObject = GameObject;
+        if (!string.IsNullOrEmpty(level.playerPos)) game!.Put_car_at(level.playerPos, level.runUp);
+        WithdrawUnneededMissions(level.goal);
+
+        string name = $"Level {Number} · {PlaceName(place)}";
+        foreach (var text in level_name_texts) text.Value = name;
+        if (level_objective_text != null) level_objective_text.Value = level.levelObjective;
+        level_panel?.SetActive(true);
+        ShowProgress();
+        _driftAtStart = drift?.Points ?? 0;
+
+        screens!.objectiveText!.Value = level.levelObjective;
+        countdown!.StartTimer(level.levelTime * TimerUnitsPerSecond);
+        screens.ShowObjectiveScreen();
+        Log.Info($"Level {Number} in the {place}: {level.levelObjective}");
+    }
+
+    public static string PlaceName(LevelPlace place) => place switch
+    {
+        LevelPlace.drift => "Drift City",
+        LevelPlace.country => "Country",
+        LevelPlace.circuit => "Circuit",
+        _ => "City",
+    };
+
+    private void WithdrawUnneededMissions(LevelGoal goal)
+    {
+        var g = game!;
+        if (!goal.Needs(Mission_Type.time)) g.Withdraw_Missions(g.Checkpoints_TimeRush);
+        if (!goal.Needs(Mission_Type.checkpointcollect)) g.Withdraw_Missions(g.Checkpoints_CheckPointCollect);
+        if (!goal.Needs(Mission_Type.taxi)) g.Withdraw_Missions(g.Checkpoints_Taxi);
+    }
+
+    protected override void Update()
+    {
+        if (State == LevelState.objective && !screens!.levelObjectiveScreen!.ActiveSelf) State = LevelState.running;
+        if (State != LevelState.running) return;
+        if (screens!.timeUpScreen!.ActiveSelf)
+        {
+            State = LevelState.timeUp;
+            if (time_up_progress_text != null) time_up_progress_text.Value = Progress!.Text;
+            Log.Info($"Level {Number} in the {place}: time up at {Progress!.Text}");
+            return;
+        }
+
+        WatchLaps();
+        if (drift != null) Progress!.DriftScore(drift.Points - _driftAtStart);
+        ShowProgress();
+
+        if (Progress!.FailReason is { } reason) Fail(reason);
+        else if (Progress.IsMet) Complete();
+    }
+
+    // The lap race counts its laps and its elapsed time; a lap's time is the time between two counts.
+    private void WatchLaps()
+    {
+        if (game!.Drag_Racing_track is not { } race) return;
+        if (race.Laps == _lapsSeen) return;
+        float now = race.race_timer;
+        for (; _lapsSeen < race.Laps; _lapsSeen++)
+        {
+            Progress!.LapDriven(now - _lapStartedAt);
+            _lapStartedAt = now;
+        }
+    }
+
+    private void ShowProgress()
+    {
+        string text = Progress!.Text;
+        if (ReferenceEquals(text, _shownProgress)) return;
+        _shownProgress = text;
+        if (level_progress_text != null) level_progress_text.Value = text;
+    }
+
+    /// <summary>The pause key or button during the level: the level's pause screen while it runs, nothing over its other screens.</summary>
+    public void Pause()
+    {
+        if (State != LevelState.running || screens!.gamePauseScreen!.ActiveSelf) return;
+        screens.PauseButtonPressed();
+    }
+
+    /// <summary>The back key: pauses a running level, resumes a paused one.</summary>
+    public void BackPressed()
+    {
+        if (State != LevelState.running) return;
+        if (screens!.gamePauseScreen!.ActiveSelf) screens.ResumeButtonPressed();
+        else screens.PauseButtonPressed();
+    }
+
+    /// <summary>Whether one of the level's screens covers the scene (the car's own keys then do nothing).</summary>
+    public bool ScreenUp => State != LevelState.running || screens!.gamePauseScreen!.ActiveSelf;
+
+    /// <summary>The lap race of the level was lost.</summary>
+    public void RaceLost()
+    {
+        Progress?.RaceLost();
+        if (State == LevelState.running) Fail(Progress?.FailReason ?? "The race was lost.");
+    }
+
+    private void Complete()
+    {
+        State = LevelState.complete;
+        var level = info!;
+        var result = LevelResult.Of(level, Progress!.Position, SecondsLeft);
+        Result = result;
+        NewBest = LevelRecords.Offer(place, Number, result);
+        if (result_text != null)
+            result_text.Value = result.IsPosition
+                ? $"You finished {LevelProgress.Ordinal((int)result.Score)} of {Progress.Racers}"
+                : "Time left " + Clock(result.Score);
+        for (int i = 0; i < result_stars.Count; i++) result_stars[i].Color = i < result.Stars ? StarLit : StarDim;
+        new_best?.SetActive(NewBest);
+        Log.Info($"Level {Number} in the {place} complete: {result_text?.Value}, {result.Stars} star(s){(NewBest ? ", a new best" : "")}");
+        screens!.LevelCompleted();
+    }
+
+    private void Fail(string reason)
+    {
+        State = LevelState.failed;
+        if (fail_reason_text != null) fail_reason_text.Value = reason;
+        Log.Info($"Level {Number} in the {place} failed: {reason}");
+        screens!.LevelFailed();
+    }
+
+    public static readonly Color StarLit = Color.FromBytes(255, 201, 60);
+    public static readonly Color StarDim = new(1f, 1f, 1f, 0.18f);
+
+    /// <summary>Seconds as minutes:seconds, "01:05".</summary>
+    public static string Clock(double seconds)
+    {
+        int whole = (int)Math.Floor(Math.Max(seconds, 0.0));
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", whole / 60, whole % 60);
+    }
+
+    // Until the level ends; the objective screen closes a frame before the state says running.
+    private bool Counting => State is LevelState.objective or LevelState.running;
+
+    private void OnTrackFinished(RacingManager track, float secondsLeft)
+    {
+        if (Counting) Progress!.TrackFinished(track.Race_time > 0f, secondsLeft);
+    }
+
+    private void OnFareDropped(Taxi_manager route)
+    {
+        if (Counting) Progress!.FareDropped();
+    }
+
+    private void OnCameraPaid(SpeedCamera camera)
+    {
+        if (Counting) Progress!.CameraPaid();
+    }
+
+    private void OnParked(ParkingHandler spot)
+    {
+        if (Counting) Progress!.Parked();
+    }
+
+    private void OnCoinsEarned(int coins)
+    {
+        if (Counting) Progress!.CoinsEarned(coins);
+    }
+}

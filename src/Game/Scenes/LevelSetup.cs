@@ -1,0 +1,53 @@
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Diagnostics;
+using Drivetown.Game.Driving;
+using Drivetown.Game.Foundation;
+using Drivetown.Game.Levels;
+
+namespace Drivetown.Game.Scenes;
+
+/// <summary>
+/// Puts the chosen level into the driving scene being assembled: unless the menus chose a free
+/// drive, the level saved under "SelectedLevel" in the place of the chosen world runs, on the
+/// display's level panel and the level screens.
+/// </summary>
+internal static class LevelSetup
+{
+    public static LevelRun? AttachIfChosen(GameManager game, GameplayHud.Parts hud)
+    {
+        var transition = Scene_transition_Data.Instance;
+        if (transition is null || transition.freeDrive) return null;
+        int index = SavedKeys.SelectedLevel.Get();
+        var place = LevelPlaces.Of(transition.worlds);
+        var info = LevelCatalogue.Find(index, place);
+        if (info is null)
+        {
+            Log.Warning($"Saved \"{GameConstants.SelectedLevel}\" {index} is not one of the {LevelCatalogue.Shipped.Count} levels; driving freely");
+            return null;
+        }
+        return Attach(game, hud, index, place, info);
+    }
+
+    public static LevelRun Attach(GameManager game, GameplayHud.Parts hud, int index, LevelPlace place, LevelInfo info)
+    {
+        var run = new GameObject("LevelRun").AddComponent<LevelRun>();
+        run.levelIndex = index;
+        run.place = place;
+        run.info = info;
+        run.game = game;
+        run.screens = hud.Screens;
+        run.countdown = hud.Countdown;
+        var w = hud.Level;
+        run.level_panel = w.Panel;
+        run.level_progress_text = w.Progress;
+        run.level_objective_text = w.Objective;
+        run.level_name_texts = w.Names;
+        run.result_text = w.Result;
+        run.new_best = w.NewBest;
+        run.result_stars = w.Stars;
+        run.fail_reason_text = w.FailReason;
+        run.time_up_progress_text = w.TimeUpProgress;
+        game.level = run;
+        return run;
+    }
+}

@@ -1,0 +1,213 @@
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Hosting.Scripting;
+using Drivetown.Engine.Storage;
+using Drivetown.Game.Driving;
+using Drivetown.Game.Foundation;
+using Drivetown.Game.Levels;
+using Drivetown.Game.Missions;
+using Drivetown.Game.Scenes;
+using Drivetown.Game.Tests.Driving;
+
+namespace Drivetown.Game.Tests.Levels;
+
+/// <summary>A level driven in the small test world: ten copies of one city level, level <c>index</c> chosen.</summary>
+public sealed class LevelRunTests : IDisposable
+{
+    private DrivingRig? _rig;
+
+    public void Dispose()
+    {
+        _rig?.Dispose();
+        LevelCatalogue.Use(null);
+    }
+
+    private static LevelInfo City(LevelGoal goal, float seconds = 120f) => new()
+    {
+        levelTime = seconds,
+        levelObjective = "Do the thing.",
+        goal = goal,
+    };
+
+    private DrivingRig Drive(LevelInfo city, int index = 0, bool freeDrive = false, int timeRushes = 0, int taxis = 0, int checkpoints = 0)
+    {
+        var levels = Enumerable.Range(1, 10).Select(n => new LevelDefinition { number = n, city = city }).ToList();
+        LevelCatalogue.Use(levels);
+        _rig = new DrivingRig(timeRushes: timeRushes, taxis: taxis, checkpointCollects: checkpoints, beforeLoad: () =>
+        {
+            Scene_transition_Data.Instance!.freeDrive = freeDrive;
+            SavedKeys.SelectedLevel.Set(index);
+        });
+        _rig.Host.RunFrames(2);
+        return _rig;
+    }
+
+    private static LevelRun Run => LevelRun.instance!;
+    private static GameplayButtonsHandler Screens => GameplayButtonsHandler.Instance!;
+    private static Drivetown.Game.Driving.Timer Countdown => Drivetown.Game.Driving.Timer.Instance!;
+
+    [Fact]
+    public void ALevel_OpensItsObjective_WithTheCountdownHeld_AndOkStartsIt()
+    {
+        var rig = Drive(City(new LevelGoal { cameras = 1 }, seconds: 90f));
+        Assert.True(Screens.levelObjectiveScreen!.ActiveSelf);
+        Assert.Equal("Do the thing.", Screens.objectiveText!.Value);
+        Assert.Equal(LevelState.objective, Run.State);
+        Assert.Equal(90f * 60f, Countdown.CurrentTime);
+        Assert.Equal("01:30", Countdown.TimerText!.Value);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(Run.level_panel!.ActiveSelf);
+        Assert.Equal("Cameras 0/1", Run.level_progress_text!.Value);
+        rig.Host.RunSeconds(1f);
+        Assert.Equal(90f * 60f, Countdown.CurrentTime);
+
+        Screens.LevelObjectiveOKButtonPressed();
+        rig.Host.RunSeconds(2f);
+        Assert.Equal(LevelState.running, Run.State);
+        Assert.InRange(Run.SecondsLeft, 87.5f, 88.5f);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void FreeDrive_HasNoObjectiveAndNoCountdown()
+    {
+        var rig = Drive(City(new LevelGoal { cameras = 1 }), freeDrive: true);
+        Assert.Null(LevelRun.instance);
+        Assert.Null(rig.Game.level);
+        Assert.False(Screens.levelObjectiveScreen!.ActiveSelf);
+        Assert.False(Countdown.isRunning);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void ReachingTheGoal_CompletesTheLevelOnce_PayingTheShopAndKeepingTheBest()
+    {
+        var rig = Drive(City(new LevelGoal { fares = 2 }, seconds: 100f), index: 3);
+        Screens.LevelObjectiveOKButtonPressed();
+        rig.Host.RunSeconds(10f);
+        MissionReports.ReportFareDropped(null!);
+        rig.Host.RunFrames(1);
+        Assert.Equal("Fares 1/2", Run.level_progress_text!.Value);
+        Assert.Equal(LevelState.running, Run.State);
+
+        MissionReports.ReportFareDropped(null!);
+        rig.Host.RunFrames(1);
+        Assert.Equal(LevelState.complete, Run.State);
+        Assert.True(Screens.gameCompleteScreen!.ActiveSelf);
+        Assert.Equal(1000, SavedKeys.ShopCoins.Get());
+        Assert.Equal(5, SavedKeys.UnlockedLevels.Get()); // level 4 was the highest open one
+        Assert.StartsWith("Time left 01:", Run.result_text!.Value);
+        Assert.True(Run.new_best!.ActiveSelf);
+        Assert.True(LevelRecords.TryGetBest(LevelPlace.city, 4, out var best));
+        Assert.Equal(3, best.Stars);
+        Assert.InRange(best.Score, 89.0, 90.5);
+
+        // More reports after the end change nothing.
+        MissionReports.ReportFareDropped(null!);
+        rig.Host.RunFrames(3);
+        Assert.Equal(1000, SavedKeys.ShopCoins.Get());
+        Assert.Equal(5, SavedKeys.UnlockedLevels.Get());
+    }
+
+    [Fact]
+    public void ABestResult_IsKeptOnlyWhenBetter()
+    {
+        var rig = Drive(City(new LevelGoal { cameras = 1 }, seconds: 100f));
+        void Play(float seconds)
+        {
+            Screens.LevelObjectiveOKButtonPressed();
+            rig.Host.RunSeconds(seconds);
+            MissionReports.ReportCameraPaid(null!);
+            rig.Host.RunFrames(1);
+        }
+        Play(85f); // 15 s left: one star
+        Assert.True(Run.NewBest);
+        Assert.Equal(1, LevelRecords.Stars(LevelPlace.city, 1));
+
+        SceneManager.LoadScene(GameConstants.Gameplay);
+        rig.Host.RunFrames(2);
+        Play(90f); // worse: kept as it was
+        Assert.False(Run.NewBest);
+        Assert.False(Run.new_best!.ActiveSelf);
+        LevelRecords.TryGetBest(LevelPlace.city, 1, out var best);
+        Assert.InRange(best.Score, 14.0, 16.0);
+
+        SceneManager.LoadScene(GameConstants.Gameplay);
+        rig.Host.RunFrames(2);
+        Play(5f); // better: three stars
+        Assert.True(Run.NewBest);
+        Assert.Equal(3, LevelRecords.Stars(LevelPlace.city, 1));
+        Assert.Equal(3000, SavedKeys.ShopCoins.Get());
+    }
+
+    [Fact]
+    public void TheCountdownRunningOut_OpensTheTimeUpScreen_AndPaysNothing()
+    {
+        var rig = Drive(City(new LevelGoal { cameras = 2 }, seconds: 20f));
+        Screens.LevelObjectiveOKButtonPressed();
+        MissionReports.ReportCameraPaid(null!);
+        rig.Host.RunSeconds(21f);
+        Assert.Equal(LevelState.timeUp, Run.State);
+        Assert.True(Screens.timeUpScreen!.ActiveSelf);
+        Assert.Equal("Cameras 1/2", Run.time_up_progress_text!.Value);
+        Assert.Equal(0f, Time.TimeScale);
+        MissionReports.ReportCameraPaid(null!);
+        rig.Host.RunFrames(3);
+        Assert.False(Screens.gameCompleteScreen!.ActiveSelf);
+        Assert.False(SavedKeys.ShopCoins.Exists);
+    }
+
+    [Fact]
+    public void TheLevelPause_FreezesTheWorldAndTheCountdown_AndResumeGoesOn()
+    {
+        var rig = Drive(City(new LevelGoal { cameras = 1 }, seconds: 60f));
+        Screens.LevelObjectiveOKButtonPressed();
+        rig.Host.RunSeconds(5f);
+        rig.Game.Pause_game(); // the pause button and Escape
+        Assert.True(Screens.gamePauseScreen!.ActiveSelf);
+        Assert.False(rig.Ui.pause_menu!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        float left = Run.SecondsLeft;
+        rig.Host.RunSeconds(10f);
+        Assert.Equal(left, Run.SecondsLeft);
+
+        Run.BackPressed();
+        Assert.False(Screens.gamePauseScreen.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        rig.Host.RunSeconds(5f);
+        Assert.InRange(Run.SecondsLeft, left - 5.2f, left - 4.8f);
+    }
+
+    [Fact]
+    public void OnlyTheStartPointsTheGoalUses_StayOffered()
+    {
+        var rig = Drive(City(new LevelGoal { fares = 1 }), timeRushes: 2, taxis: 2, checkpoints: 1);
+        Assert.All(rig.World.TaxiStarts, s => Assert.True(s.ActiveSelf));
+        Assert.All(rig.World.TimeRushStarts, s => Assert.False(s.ActiveSelf));
+        Assert.All(rig.World.CheckpointCollectStarts, s => Assert.False(s.ActiveSelf));
+        Assert.Equal(2, rig.Game.mission_min_icons.Count);
+
+        // A mission ending brings the start points back: the withdrawn ones stay away.
+        rig.Game.Hide_Missions(false);
+        rig.Game.Hide_Missions(true);
+        Assert.All(rig.World.TimeRushStarts, s => Assert.False(s.ActiveSelf));
+    }
+
+    [Fact]
+    public void TheStateDump_TellsTheLevel()
+    {
+        var rig = Drive(City(new LevelGoal { cameras = 3 }, seconds: 180f), index: 6);
+        Screens.LevelObjectiveOKButtonPressed();
+        MissionReports.ReportCameraPaid(null!);
+        rig.Host.RunFrames(1);
+        StateDump.ClearSections();
+        GameStateSections.Register();
+        using var doc = System.Text.Json.JsonDocument.Parse(StateDump.ToJson());
+        var level = doc.RootElement.GetProperty("level");
+        Assert.Equal(7, level.GetProperty("number").GetInt32());
+        Assert.Equal("city", level.GetProperty("place").GetString());
+        Assert.Equal(3, level.GetProperty("goal").GetProperty("cameras").GetInt32());
+        Assert.Equal("Cameras 1/3", level.GetProperty("progress").GetString());
+        Assert.Equal("running", level.GetProperty("state").GetString());
+        Assert.InRange(level.GetProperty("timeLeft").GetDouble(), 179.0, 180.0);
+    }
+}
