@@ -23,6 +23,7 @@ public sealed record DesktopOptions
     public int? Car { get; init; }
     public string? At { get; init; }
     public float Before { get; init; }
+    public int? Level { get; init; }
     public AdFill Ads { get; init; } = AdFill.Always;
     public bool Autopilot { get; init; }
 
@@ -41,6 +42,7 @@ public sealed record DesktopOptions
         .Option("--at", "PLACE", "with --world: put the car on the named place (a mission start, a speed camera...) instead of a spawn point", (o, v) => v.Length > 0 ? o with { At = v } : null)
         .Option("--before", "M", "with --at: stand M metres before the place, facing it (a run-up)", (o, v) => ParseInt(v, 0, 2000) is { } n ? o with { Before = n } : null)
         .Flag("--autopilot", "the car drives itself to the current objective (also the script command autopilot on|off)", o => o with { Autopilot = true })
+        .Option("--level", "N", "with --world: drive level N (1 to 10) there: its objective, countdown and goal", (o, v) => ParseInt(v, 1, 10) is { } n ? o with { Level = n } : null)
         .Option("--ads", "on|off|fail", "adverts: always shown (default), never, or rewarded videos that always fail", (o, v) => v switch
         {
             "on" => o with { Ads = AdFill.Always },

@@ -62,7 +62,7 @@ RaylibRenderer.AddOverlayPass(new UiPainter { ResolveRenderTexture = RaylibRende
 int code = host.Run(() =>
 {
     if (sandbox != null) Sandboxes.Open(sandbox);
-    else if (options.World is { } world) GameStart.QuickPlay(world, options.Car, options.At, options.Before);
+    else if (options.World is { } world) GameStart.QuickPlay(world, options.Car, options.At, options.Before, options.Level);
     else GameStart.StartAtSplash();
 });
 Log.Info($"Exit with code {code}");

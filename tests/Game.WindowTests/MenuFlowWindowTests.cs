@@ -84,7 +84,7 @@ public class MenuFlowWindowTests
         Assert.Equal("Gameplay Offroad", prefs["LastSceneName"].GetProperty("value").GetString());
     }
 
-    /// <summary>From the main menu: play, pick world <paramref name="option"/> in the drop-down, look, press next, look again.</summary>
+    /// <summary>From the main menu: play, pick world <paramref name="option"/> in the drop-down, look, drive it freely, look again.</summary>
     private static string[] PickWorldAndDrive(int option) =>
     [
         "click PlayButton",
@@ -96,7 +96,7 @@ public class MenuFlowWindowTests
         "wait 0.3",
         $"state levels_{Worlds[option]}",
         $"shot levels_{Worlds[option]}",
-        "click NextButton",
+        "click FreeDriveButton",
         "frames 2",
         $"shot loading_{Worlds[option]}",
         "wait 6",

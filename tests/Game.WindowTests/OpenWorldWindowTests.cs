@@ -53,7 +53,7 @@ public class OpenWorldWindowTests
             wait 0.3
             click "Item 3"
             wait 0.3
-            click NextButton
+            click FreeDriveButton
             wait 6
             expect scene "Gameplay Offroad"
             hold Up 5

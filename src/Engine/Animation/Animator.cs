@@ -18,6 +18,9 @@ public sealed class Animator : Component
     /// <summary>Played each time the animator is enabled (the entry state); none when null.</summary>
     public string? DefaultState { get; set; }
 
+    /// <summary>Plays on real time, not game time: for what must move while the game is paused (time scale 0).</summary>
+    public bool UnscaledTime { get; set; }
+
     /// <summary>Name of the state last played, null before any.</summary>
     public string? CurrentState { get; private set; }
 
@@ -66,7 +69,7 @@ public sealed class Animator : Component
         if (DefaultState != null) Play(DefaultState);
     }
 
-    protected internal override void LateUpdate() => _head.Advance(Core.Time.DeltaTime, Transform);
+    protected internal override void LateUpdate() => _head.Advance(UnscaledTime ? Core.Time.UnscaledDeltaTime : Core.Time.DeltaTime, Transform);
 
     protected internal override void OnCloned(Component original) => _states = new Dictionary<string, Timeline>(_states, StringComparer.Ordinal);
 }

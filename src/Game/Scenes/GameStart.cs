@@ -37,10 +37,13 @@ public static class GameStart
     /// </summary>
     /// <param name="at">A place of the world (an object's name) where the car is put instead of a spawn point, facing the place's way.</param>
     /// <param name="metresBefore">How far before the place, along its way, the car stands (a run-up to a speed camera).</param>
-    public static void QuickPlay(World_Type world, int? car, string? at = null, float metresBefore = 0f)
+    /// <param name="level">A level (from 1) to drive there, as the level screen's drive does; none drives freely.</param>
+    public static void QuickPlay(World_Type world, int? car, string? at = null, float metresBefore = 0f, int? level = null)
     {
         Prepare();
         Scene_transition_Data.Instance!.worlds = world;
+        Scene_transition_Data.Instance.freeDrive = level is null;
+        if (level is { } number) SavedKeys.SelectedLevel.Set(number - 1);
         if (car is { } index) SavedKeys.SelectedVehicle.Set(index);
         SceneManager.LoadScene(GameConstants.Gameplay);
         if (at != null) GameManager.instance?.Put_car_at(at, metresBefore);

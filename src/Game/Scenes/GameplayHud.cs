@@ -162,20 +162,20 @@ internal static class GameplayHud
 
         screens.gameCompleteScreen = Screen(canvas, "gameCompleteScreen", "Level complete", Good, out var complete, height: 820f);
         names.Add(LevelName(complete));
-        var result = Ui.Text(complete, "result_text", Place.TopStrip(56f, 186f), "", UiTheme.BodySize, bold: true);
+        var result = Ui.Text(complete, "result_text", Place.TopStrip(50f, 174f), "", UiTheme.BodySize, bold: true);
         var stars = new List<Image>();
         for (int i = 0; i < 3; i++)
-            stars.Add(Ui.Image(complete, $"result_star {i + 1}", Place.At(Anchor.Top, (i - 1) * 110f, 252f, 96f, 96f) with { Pivot = new Vector2(0.5f, 0f) },
+            stars.Add(Ui.Image(complete, $"result_star {i + 1}", Place.At(Anchor.Top, (i - 1) * 104f, 230f, 88f, 88f) with { Pivot = new Vector2(0.5f, 0f) },
                 Sprite.Icon(SpriteShape.Star), LevelRun.StarDim, raycastTarget: false));
-        var newBest = Ui.Text(complete, "new_best_text", Place.TopStrip(50f, 356f), "New best!", UiTheme.BodySize, bold: true, color: UiTheme.Accent);
+        var newBest = Ui.Text(complete, "new_best_text", Place.TopStrip(44f, 322f), "New best!", UiTheme.BodySize, bold: true, color: UiTheme.Accent);
         newBest.GameObject.SetActive(false);
-        Ui.Text(complete, "reward_text", Place.TopStrip(50f, 410f), "+" + GameplayButtonsHandler.LevelReward.ToString(System.Globalization.CultureInfo.InvariantCulture) + " shop coins", UiTheme.BodySize, color: UiTheme.TextDim);
+        Ui.Text(complete, "reward_text", Place.TopStrip(44f, 368f), "+" + GameplayButtonsHandler.LevelReward.ToString(System.Globalization.CultureInfo.InvariantCulture) + " shop coins", UiTheme.BodySize, color: UiTheme.TextDim);
         Ui.Button(complete, "next_button", Row(0), "Next level", screens.NextButtonPressed, Good);
         Ui.Button(complete, "restart_button", Row(1), "Restart", screens.RestartButtonPressed);
         Ui.Button(complete, "home_button", Row(2), "Home", screens.HomeButtonPressed, UiTheme.PanelLight);
 
         // The level's panel under the minimap: the time left, the progress and the objective.
-        var panel = Ui.Panel(hud, "level_panel", Place.At(Anchor.TopLeft, Margin, 392f, 340f, 236f) with { Pivot = Vector2.Zero });
+        var panel = Ui.Panel(hud, "level_panel", Place.At(Anchor.TopLeft, Margin, 392f, 340f, 250f) with { Pivot = Vector2.Zero });
         var timerObject = new GameObject("Timer", root);
         countdown = timerObject.AddComponent<CountdownTimer>();
         countdown.MaxTime = 5f * 3600f;
@@ -206,7 +206,10 @@ internal static class GameplayHud
         bars.GameObject.SetActive(false);
 
         var cover = Ui.Image(fadeCanvas.Transform, "FADE", Place.Fill(), Sprite.Rectangle, Color.Clear, raycastTarget: false);
-        FadeStates.Define(cover.GameObject.AddComponent<Animator>(), a => cover.Color = Color.Black.WithAlpha(a));
+        // On real time: a level opens its objective screen (time scale 0) while the scene is still fading in.
+        var animator = cover.GameObject.AddComponent<Animator>();
+        animator.UnscaledTime = true;
+        FadeStates.Define(animator, a => cover.Color = Color.Black.WithAlpha(a));
         var fade = cover.GameObject.AddComponent<FADE_IN_OUT>();
         fade.Black_bars = bars.GameObject;
         return fade;

@@ -59,22 +59,33 @@ public static class LevelSelectionScene
 
         MenuLook.Label(left.Transform, "LevelLabel", Place.At(Anchor.TopLeft, 50f, 412f, 400f, 50f) with { Pivot = Vector2.Zero }, "LEVEL");
         handler.LevelButtonsParent = LevelButtons(left.Transform, handler);
+        handler.locked_message = Ui.Text(left.Transform, "locked_message", Place.At(Anchor.TopLeft, 50f, 722f, 940f, 36f) with { Pivot = Vector2.Zero }, "", 30f, TextAnchor.MiddleLeft, MenuLook.Gold, bold: true);
+        handler.locked_message.GameObject.SetActive(false);
 
         yield return 0.6f;
-        var card = Ui.Panel(canvas.Transform, "WorldCard", Place.At(Anchor.TopRight, -60f, 190f, 700f, 620f) with { Pivot = new Vector2(1f, 0f) });
+        // The card: the world's picture and words, then the chosen level's objective there and its best result.
+        var card = Ui.Panel(canvas.Transform, "WorldCard", Place.At(Anchor.TopRight, -60f, 190f, 700f, 680f) with { Pivot = new Vector2(1f, 0f) });
         for (int i = 0; i < WorldNames.Length; i++)
         {
             var preview = Ui.Rect(card.Transform, "World " + WorldNames[i], Place.Fill());
-            var frame = Ui.Rect(preview.Transform, "Frame", Place.At(Anchor.Top, 0f, 24f, 652f, 367f) with { Pivot = new Vector2(0.5f, 0f) });
+            var frame = Ui.Rect(preview.Transform, "Frame", Place.At(Anchor.Top, 0f, 20f, 532f, 300f) with { Pivot = new Vector2(0.5f, 0f) });
             Pictures.Draw(frame, "Picture", WorldPictures[i], cover: false);
-            Ui.Text(preview.Transform, "Name", Place.At(Anchor.TopLeft, 30f, 410f, 640f, 70f) with { Pivot = Vector2.Zero }, WorldNames[i], 52f, TextAnchor.MiddleLeft, Color.White, bold: true);
-            Ui.Text(preview.Transform, "About", Place.At(Anchor.TopLeft, 30f, 480f, 640f, 120f) with { Pivot = Vector2.Zero }, WorldLines[i], 32f, TextAnchor.UpperLeft, UiTheme.TextDim);
+            Ui.Text(preview.Transform, "Name", Place.At(Anchor.TopLeft, 30f, 330f, 640f, 60f) with { Pivot = Vector2.Zero }, WorldNames[i], 48f, TextAnchor.MiddleLeft, Color.White, bold: true);
+            var about = Ui.Text(preview.Transform, "About", Place.At(Anchor.TopLeft, 30f, 390f, 640f, 80f) with { Pivot = Vector2.Zero }, WorldLines[i], 28f, TextAnchor.UpperLeft, UiTheme.TextDim);
+            about.Wrap = true;
             link.worldPreviews.Add(preview.GameObject);
         }
+        Ui.Image(card.Transform, "Divider", Place.At(Anchor.TopLeft, 30f, 478f, 640f, 2f) with { Pivot = Vector2.Zero }, Sprite.Rectangle, UiTheme.TextDim.WithAlpha(0.4f), raycastTarget: false);
+        handler.level_title_text = Ui.Text(card.Transform, "level_title_text", Place.At(Anchor.TopLeft, 30f, 490f, 640f, 44f) with { Pivot = Vector2.Zero }, "", 30f, TextAnchor.MiddleLeft, MenuLook.Gold, bold: true);
+        handler.level_card_objective_text = Ui.Text(card.Transform, "level_card_objective_text", Place.At(Anchor.TopLeft, 30f, 536f, 640f, 88f) with { Pivot = Vector2.Zero }, "", 30f, TextAnchor.UpperLeft, Color.White);
+        handler.level_card_objective_text.Wrap = true;
+        handler.level_best_text = Ui.Text(card.Transform, "level_best_text", Place.At(Anchor.TopLeft, 30f, 628f, 640f, 40f) with { Pivot = Vector2.Zero }, "", 28f, TextAnchor.MiddleLeft, UiTheme.TextDim);
 
-        var next = Ui.Button(canvas.Transform, "NextButton", Place.At(Anchor.BottomRight, -60f, -60f, 520f, 130f) with { Pivot = new Vector2(1f, 1f) }, "DRIVE", handler.NextButtonPressed, UiTheme.Accent);
+        var free = Ui.Button(canvas.Transform, "FreeDriveButton", Place.At(Anchor.BottomRight, -420f, -60f, 340f, 130f) with { Pivot = new Vector2(1f, 1f) }, "Free drive", handler.FreeDriveButtonPressed, UiTheme.PanelLight);
+        free.GetComponentInChildren<Text>(true)!.FontSize = 48f;
+        var next = Ui.Button(canvas.Transform, "NextButton", Place.At(Anchor.BottomRight, -60f, -60f, 340f, 130f) with { Pivot = new Vector2(1f, 1f) }, "DRIVE", handler.NextButtonPressed, UiTheme.Accent);
         next.GetComponentInChildren<Text>(true)!.FontSize = 60f;
-        Ui.Image(next.Transform, "Icon", Place.At(Anchor.Right, -40f, 0f, 64f, 64f) with { Pivot = new Vector2(1f, 0.5f) }, Sprite.Icon(SpriteShape.ArrowRight), UiTheme.TextOnAccent, raycastTarget: false);
+        Ui.Image(next.Transform, "Icon", Place.At(Anchor.Right, -28f, 0f, 56f, 56f) with { Pivot = new Vector2(1f, 0.5f) }, Sprite.Icon(SpriteShape.ArrowRight), UiTheme.TextOnAccent, raycastTarget: false);
 
         var icons = new GameObject("IconAdManager", canvas.Transform);
         icons.SetActive(false);
@@ -87,7 +98,11 @@ public static class LevelSelectionScene
         handler.IconAdManager = icons;
     }
 
-    /// <summary>Ten level toggles in one group (the level pressed stays lit), each with its number and a lock overlay.</summary>
+    /// <summary>
+    /// Ten level toggles in one group (the level pressed stays lit), each with its number, the stars
+    /// of its best result and a lock overlay; the overlay is a button of its own, so that a locked
+    /// level, pressed, can say how it opens.
+    /// </summary>
     private static GameObject LevelButtons(Transform parent, LevelSelectionHandler handler)
     {
         var group = Ui.ToggleGroup(parent, "LevelButtonsParent", Place.At(Anchor.TopLeft, 50f, 468f, 940f, 260f) with { Pivot = Vector2.Zero });
@@ -99,10 +114,17 @@ public static class LevelSelectionScene
             var toggle = Ui.Toggle(group.Transform, "Level " + number, place, number, group, isOn: j == 0);
             toggle.OnValueChanged += on => { if (on) handler.LevelDidSelected(level); };
             var label = toggle.GetComponentInChildren<Text>(true)!;
-            label.FontSize = 56f;
+            label.FontSize = 52f;
+            RectTransform.Of(label.GameObject).SetPlace(Place.Fill(10f, 2f, 10f, 34f));
             var button = toggle.GameObject.AddComponent<LevelSelectionButton>();
             button.t = label;
-            var lockOverlay = Ui.Image(toggle.Transform, "Lock", Place.Fill(), Sprite.Rounded(UiTheme.ButtonRadius), new Color(0.03f, 0.04f, 0.08f, 0.5f), raycastTarget: false);
+            for (int s = 0; s < 3; s++)
+                button.stars.Add(Ui.Image(toggle.Transform, $"Star {s + 1}", Place.At(Anchor.Bottom, (s - 1) * 32f, -10f, 28f, 28f) with { Pivot = new Vector2(0.5f, 1f) },
+                    Sprite.Icon(SpriteShape.Star), Levels.LevelRun.StarDim, raycastTarget: false));
+            var lockOverlay = Ui.Image(toggle.Transform, "Lock", Place.Fill(), Sprite.Rounded(UiTheme.ButtonRadius), new Color(0.03f, 0.04f, 0.08f, 0.5f));
+            var lockButton = lockOverlay.GameObject.AddComponent<Button>();
+            lockButton.TargetGraphic = lockOverlay;
+            lockButton.OnClick.Add(() => handler.LockedLevelPressed(level));
             var badge = Ui.Image(lockOverlay.Transform, "Badge", Place.At(Anchor.TopRight, -8f, 8f, 46f, 46f) with { Pivot = new Vector2(1f, 0f) }, Sprite.Circle, UiTheme.Panel, raycastTarget: false);
             Ui.Image(badge.Transform, "Icon", Place.Fill(9f), Sprite.Icon(SpriteShape.Lock), MenuLook.Gold, raycastTarget: false);
             button.Lock = lockOverlay.GameObject;

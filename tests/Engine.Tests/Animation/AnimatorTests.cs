@@ -36,6 +36,21 @@ public class AnimatorTests
         Assert.Equal("IN", animator.CurrentState);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.25f)]
+    public void AnAnimatorOnRealTime_PlaysAtFullSpeedWhateverTheTimeScale(float timeScale)
+    {
+        using var host = new HeadlessHost(Frame);
+        var (animator, alpha) = Fade(0.5f);
+        animator.UnscaledTime = true;
+        animator.Play("IN");
+        Time.TimeScale = timeScale;
+        host.RunFrames(30);
+        Assert.Equal(1f, alpha(), 3);
+        Assert.False(animator.IsPlaying);
+    }
+
     [Fact]
     public void Play_AppliesTheFirstValueAtOnce_AndHoldsTheLastAfterTheEnd()
     {

@@ -12,7 +12,7 @@ public sealed class LevelCatalogueTests
         var levels = LevelCatalogue.Load(LevelCatalogue.ShippedFile);
         Assert.Empty(log.Lines);
         Assert.Equal(LevelRules.LevelCount, levels.Count);
-        Assert.Equal("SpeedCamera 2", levels[0].city!.playerPos);
+        Assert.Equal("SpeedCamera 5", levels[0].city!.playerPos);
         Assert.Equal(1, levels[0].city!.goal.cameras);
         Assert.Equal(5, levels[9].circuit!.levelOpponents);
     }

@@ -1,3 +1,5 @@
+using Drivetown.Engine.Storage;
+using Drivetown.Game.Levels;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Input;
 using Drivetown.Engine.UI;
@@ -141,5 +143,62 @@ public class LevelSelectionTests
         SceneManager.LoadScene(GameConstants.LevelSelection);
         rig.Host.RunFrame();
         Assert.Equal(10, Handler.LevelButtons.Count);
+    }
+
+    [Theory]
+    [InlineData(4, 4, "Complete level 4 to open it")]
+    [InlineData(6, 4, "Complete levels 4 to 6 to open it")]
+    [InlineData(1, 1, "Complete level 1 to open it")]
+    [InlineData(0, 0, "This level is locked.")]
+    public void ALockedLevel_SaysWhatOpensIt(int level, int open, string said) =>
+        Assert.Equal(said, LevelSelectionHandler.HowToOpen(level, open));
+
+    [Fact]
+    public void PressingALockedLevel_SaysHowToOpenIt_ForAFewSeconds_AndKeepsTheChosenLevel()
+    {
+        using var rig = new MenuRig(startScene: GameConstants.LevelSelection);
+        MenuRig.Find<Toggle>("Level 2").IsOn = true;
+        var lockOverlay = Handler.LevelButtons[6].GetComponent<LevelSelectionButton>()!.Lock!;
+        lockOverlay.GetComponent<Button>()!.Click();
+        Assert.True(Handler.locked_message!.GameObject.ActiveSelf);
+        Assert.Equal("Complete levels 4 to 6 to open it", Handler.locked_message.Value);
+        Assert.Equal(1, Handler.levelNo);
+        Assert.False(MenuRig.Find<Toggle>("Level 7").IsOn);
+        rig.Host.RunSeconds(3.5f);
+        Assert.False(Handler.locked_message.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheCard_ShowsTheChosenLevelsObjectiveInTheChosenWorld_AndTheButtonsTheirStars()
+    {
+        using var rig = new MenuRig(startScene: null);
+        Records.Set(LevelRecords.Table, LevelRecords.Key(LevelPlace.country, 3), new RecordEntry(75, 2));
+        rig.Load(GameConstants.LevelSelection);
+        MenuRig.Find<Toggle>("Level 3").IsOn = true;
+        var levels = LevelCatalogue.Shipped;
+        Assert.Equal(levels[2].city!.levelObjective, Handler.level_card_objective_text!.Value);
+        Assert.Equal("Not completed yet", Handler.level_best_text!.Value);
+
+        Handler.world_selection!.Value = 3; // the country
+        Assert.Equal(levels[2].country!.levelObjective, Handler.level_card_objective_text.Value);
+        Assert.StartsWith("LEVEL 3 · ", Handler.level_title_text!.Value);
+        Assert.Equal("Best: 01:15 left, 2 stars", Handler.level_best_text.Value);
+        var stars = Handler.LevelButtons[2].GetComponent<LevelSelectionButton>()!.stars;
+        Assert.Equal(new[] { true, true, false }, stars.Select(s => s.Color == LevelRun.StarLit));
+        Assert.All(Handler.LevelButtons[1].GetComponent<LevelSelectionButton>()!.stars, s => Assert.Equal(LevelRun.StarDim, s.Color));
+    }
+
+    [Theory]
+    [InlineData("NextButton", false)]
+    [InlineData("FreeDriveButton", true)]
+    public void DriveRunsTheLevel_FreeDriveTheWorldAlone(string button, bool freeDrive)
+    {
+        using var rig = new MenuRig(startScene: GameConstants.LevelSelection);
+        Scene_transition_Data.Instance!.freeDrive = !freeDrive;
+        MenuRig.Find<Toggle>("Level 2").IsOn = true;
+        rig.Click(button);
+        Assert.Equal(freeDrive, Scene_transition_Data.Instance.freeDrive);
+        Assert.Equal(1, SavedKeys.SelectedLevel.Get());
+        Assert.Equal(GameConstants.Gameplay, MenuRig.Loading.SceneToLoad);
     }
 }
