@@ -55,7 +55,10 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Takes <paramref name="startPoints"/> and their markers out of the scene for good: a level whose goal they do not serve.</summary>
+    /// <summary>
+    /// Takes <paramref name="startPoints"/> and their markers out of the scene for good (a level
+    /// whose goal they do not serve); the list is left empty, so nothing heads for them.
+    /// </summary>
     public void Withdraw_Missions(List<GameObject> startPoints)
     {
         foreach (var point in startPoints)
@@ -65,6 +68,7 @@ public sealed partial class GameManager
             mission_min_icons.Remove(marker);
             Destroy(marker);
         }
+        startPoints.Clear();
     }
 
     /// <summary>A new active copy of the marker template of <paramref name="icon_type"/> at <paramref name="_pos"/>, at the top of the scene.</summary>

@@ -40,8 +40,8 @@ public sealed class LevelProgress
     public int Position { get; private set; }
     public int Racers => _opponents + 1;
 
-    /// <summary>The position race is over: its laps are driven.</summary>
-    public bool RaceOver => _goal.position > 0 && Laps >= _goal.laps;
+    /// <summary>The position race is over: the player finished it.</summary>
+    public bool RaceOver { get; private set; }
 
     /// <summary>Why the goal cannot be met any more, or null while it can.</summary>
     public string? FailReason { get; private set; }
@@ -79,22 +79,34 @@ public sealed class LevelProgress
         _changed = true;
     }
 
-    /// <summary>A lap was driven in <paramref name="seconds"/>; the position race ends with its last lap.</summary>
+    /// <summary>A lap of the circuit was driven in <paramref name="seconds"/>.</summary>
     public void LapDriven(float seconds)
     {
-        if (RaceOver) return;
+        if (_goal.position > 0) return;
         Laps++;
         if (_goal.lapTime <= 0f || seconds <= _goal.lapTime) CountedLaps++;
         _changed = true;
-        if (RaceOver && !(Position >= 1 && Position <= _goal.position))
-            FailReason = $"You finished {Ordinal(Position)}: {Ordinal(_goal.position)} or better was needed.";
     }
 
-    public void Standing(int position)
+    /// <summary>The player's place and laps in the race against the opponents, while it runs.</summary>
+    public void Standing(int position, int laps)
     {
-        if (RaceOver || position == Position) return;
+        if (RaceOver || (position == Position && laps == Laps)) return;
         Position = position;
+        Laps = laps;
         _changed = true;
+    }
+
+    /// <summary>The player crossed the finish of the race in <paramref name="place"/>: the goal is met or failed now.</summary>
+    public void RaceFinished(int place)
+    {
+        if (RaceOver || _goal.position <= 0) return;
+        RaceOver = true;
+        Position = place;
+        Laps = _goal.laps;
+        _changed = true;
+        if (!(place >= 1 && place <= _goal.position))
+            FailReason ??= $"You finished {Ordinal(place)}: {Ordinal(_goal.position)} or better was needed.";
     }
 
     /// <summary>The race of the level was lost (off the track, too slow, too many shortcuts).</summary>

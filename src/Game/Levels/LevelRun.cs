@@ -48,6 +48,9 @@ public sealed class LevelRun : Component
     /// <summary>Where the drift points come from in the drift world; none elsewhere.</summary>
     public IDriftScore? drift;
 
+    /// <summary>The circuit's field: the opponents, the player's place and the finish; none elsewhere.</summary>
+    public AI.RacePositions? race;
+
     public LevelState State { get; private set; } = LevelState.objective;
     public LevelProgress? Progress { get; private set; }
 
@@ -69,6 +72,7 @@ public sealed class LevelRun : Component
 
     protected override void OnDestroy()
     {
+        if (race != null) race.Finished -= OnRacerFinished;
         if (instance == this) instance = null;
     }
 
@@ -104,6 +108,7 @@ public sealed class LevelRun : Component
         level_panel?.SetActive(true);
         ShowProgress();
         _driftAtStart = drift?.Points ?? 0;
+        if (race != null) race.Finished += OnRacerFinished;
 
         screens!.objectiveText!.Value = level.levelObjective;
         countdown!.StartTimer(level.levelTime * TimerUnitsPerSecond);
@@ -140,6 +145,7 @@ public sealed class LevelRun : Component
         }
 
         WatchLaps();
+        if (race is { Player: { } player } && info!.goal.position > 0) Progress!.Standing(race.PlayerPosition, player.Laps);
         if (drift != null) Progress!.DriftScore(drift.Points - _driftAtStart);
         ShowProgress();
 
@@ -230,6 +236,11 @@ public sealed class LevelRun : Component
 
     // Until the level ends; the objective screen closes a frame before the state says running.
     private bool Counting => State is LevelState.objective or LevelState.running;
+
+    private void OnRacerFinished(AI.RaceEntrant racer)
+    {
+        if (racer.IsPlayer && Counting) Progress!.RaceFinished(racer.FinishPlace);
+    }
 
     private void OnTrackFinished(RacingManager track, float secondsLeft)
     {

@@ -47,6 +47,13 @@ internal static class LevelSetup
         run.result_stars = w.Stars;
         run.fail_reason_text = w.FailReason;
         run.time_up_progress_text = w.TimeUpProgress;
+        // The circuit's field: as many opponents as the level races, the finish after its laps.
+        if (game.Drag_Racing_track?.GetComponent<AI.RacePositions>() is { } race)
+        {
+            race.Opponents = info.levelOpponents;
+            race.LapsToFinish = info.goal.position > 0 ? info.goal.laps : 0;
+            run.race = race;
+        }
         game.level = run;
         return run;
     }

@@ -85,22 +85,22 @@ public sealed class LevelProgressTests
     [InlineData(2, 3, 2, true, null)]
     [InlineData(2, 3, 3, false, "You finished 3rd: 2nd or better was needed.")]
     [InlineData(1, 5, 6, false, "You finished 6th: 1st or better was needed.")]
-    public void APositionRace_EndsWithItsLastLap_MetOrFailedByThePlaceThen(int goalPosition, int opponents, int place, bool met, string? reason)
+    public void APositionRace_IsMetOrFailedByThePlaceAtTheFinish(int goalPosition, int opponents, int place, bool met, string? reason)
     {
         var progress = new LevelProgress(new LevelGoal { laps = 2, position = goalPosition }, opponents);
-        progress.Standing(1);
-        progress.LapDriven(80f);
+        progress.Standing(1, 1);
         Assert.False(progress.IsMet);
         Assert.Equal($"Lap 2/2  Position 1/{opponents + 1}", progress.Text);
-        progress.Standing(place);
-        progress.LapDriven(80f);
+        progress.LapDriven(80f); // the lap race's own count plays no part
+        progress.RaceFinished(place);
         Assert.Equal(met, progress.IsMet);
         Assert.Equal(reason, progress.FailReason);
 
         // The order after the finish changes nothing.
-        progress.Standing(opponents + 1);
-        progress.LapDriven(80f);
+        progress.Standing(opponents + 1, 3);
+        progress.RaceFinished(opponents + 1);
         Assert.Equal(met, progress.IsMet);
+        Assert.Equal(place, progress.Position);
     }
 
     [Fact]

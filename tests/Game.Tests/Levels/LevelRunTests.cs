@@ -181,15 +181,17 @@ public sealed class LevelRunTests : IDisposable
     public void OnlyTheStartPointsTheGoalUses_StayOffered()
     {
         var rig = Drive(City(new LevelGoal { fares = 1 }), timeRushes: 2, taxis: 2, checkpoints: 1);
-        Assert.All(rig.World.TaxiStarts, s => Assert.True(s.ActiveSelf));
-        Assert.All(rig.World.TimeRushStarts, s => Assert.False(s.ActiveSelf));
-        Assert.All(rig.World.CheckpointCollectStarts, s => Assert.False(s.ActiveSelf));
+        var starts = Enumerable.Range(0, rig.World.Missions!.Transform.ChildCount).Select(i => rig.World.Missions.Transform.GetChild(i).GameObject).ToList();
+        Assert.Equal(5, starts.Count);
+        Assert.All(starts, s => Assert.Equal(s.Name.StartsWith("taxi", StringComparison.Ordinal), s.ActiveSelf));
         Assert.Equal(2, rig.Game.mission_min_icons.Count);
+        Assert.Empty(rig.Game.Checkpoints_TimeRush); // nothing heads for them (the autopilot)
+        Assert.Equal(2, rig.Game.Checkpoints_Taxi.Count);
 
         // A mission ending brings the start points back: the withdrawn ones stay away.
         rig.Game.Hide_Missions(false);
         rig.Game.Hide_Missions(true);
-        Assert.All(rig.World.TimeRushStarts, s => Assert.False(s.ActiveSelf));
+        Assert.All(starts, s => Assert.Equal(s.Name.StartsWith("taxi", StringComparison.Ordinal), s.ActiveSelf));
     }
 
     [Fact]

@@ -1,0 +1,52 @@
+using Drivetown.Engine.Hosting;
+using Drivetown.Engine.Physics;
+using Drivetown.Game.AI;
+using Drivetown.Game.Driving;
+using Drivetown.Game.Foundation;
+using Drivetown.Game.Levels;
+using Drivetown.Game.Scenes;
+
+namespace Drivetown.Game.Tests.Levels;
+
+public sealed class CircuitLevelTests : IDisposable
+{
+    public void Dispose() => LevelCatalogue.Use(null);
+
+    [Fact]
+    public void ARaceLevel_PutsItsOpponentsOnTheGrid_CountsThePlayersPlace_AndJudgesItAtTheFinish()
+    {
+        var circuit = new LevelInfo
+        {
+            levelTime = 600f,
+            levelOpponents = 2,
+            levelObjective = "Finish second or better.",
+            goal = new LevelGoal { laps = 1, position = 2 },
+        };
+        LevelCatalogue.Use(Enumerable.Range(1, 10).Select(n => new LevelDefinition { number = n, circuit = circuit }).ToList());
+        using var host = new HeadlessHost();
+        GameStart.QuickPlay(World_Type.race, car: 0, level: 5);
+        host.RunFrames(5);
+        var race = RacePositions.instance!;
+        var run = LevelRun.instance!;
+        Assert.Equal(3, race.Entrants.Count);
+        Assert.Equal(1, race.LapsToFinish);
+        GameplayButtonsHandler.Instance!.LevelObjectiveOKButtonPressed();
+
+        // The player stands aside while the opponents lap: last, as the display says.
+        GameManager.instance!.Drag_Racing_track!.Ground_max_time = int.MaxValue;
+        race.Release();
+        var opponents = race.Entrants.Where(e => !e.IsPlayer).ToList();
+        Assert.True(host.RunUntil(() => opponents.All(e => e.FinishPlace > 0), 60 * 240), "the opponents did not finish a lap in four minutes");
+        Assert.Equal(LevelState.running, run.State);
+        Assert.Equal("Lap 1/1  Position 3/3", run.level_progress_text!.Value);
+
+        // Then the player's car passes every waypoint: third over the line, one place short.
+        var collider = race.Player!.Car.GetComponentInChildren<Collider>()!;
+        for (int i = 0; i < race.Waypoints.Count; i++) race.Passed(collider, i);
+        host.RunFrames(2);
+        Assert.Equal(LevelState.failed, run.State);
+        Assert.Equal("You finished 3rd: 2nd or better was needed.", run.fail_reason_text!.Value);
+        Assert.True(GameplayButtonsHandler.Instance.gameFailScreen!.ActiveSelf);
+        Assert.False(SavedKeys.ShopCoins.Exists);
+    }
+}
