@@ -69,6 +69,7 @@ public sealed class GameplayKeys : Component
         }
         if (GameActions.Camera.WasPressed) game.Change_my_cam();
         if (GameActions.ResetCar.WasPressed) game.RightTheCar();
+        if (GameActions.Restart.WasPressed) game.Restart_Running();
 
         var car = game.current_car;
         if (car is null) return;

@@ -6,6 +6,8 @@ using Drivetown.Engine.UI;
 using Drivetown.Engine.Vehicles;
 using Drivetown.Game.Driving;
 
+using Drivetown.Game.AI;
+
 namespace Drivetown.Game.Missions;
 
 /// <summary>
@@ -105,6 +107,33 @@ public sealed class DRAG_RACING : Component
         TakeCar();
         PlaceCarAtStart();
         Is_race_started = true;
+    }
+
+    /// <summary>
+    /// The race from the start again, at once: laps, time, shortcut tries and both watches back to
+    /// their start, every waypoint on, the car at rest at the start and a fresh field on the grid.
+    /// </summary>
+    public void Restart_Race()
+    {
+        CancelInvoke(nameof(resetting_car));
+        FADE_IN_OUT.instance?.FADE_SET(false);
+        foreach (var w in My_waypoints) w.GameObject.SetActive(true);
+        Laps = 0;
+        current_index = 0;
+        race_timer = 0f;
+        Is_race_timer_start = false;
+        Is_race_failed = false;
+        cheating_counter = 0;
+        reached_speed = false;
+        if (lap_text != null) lap_text.Value = "Laps Done : 0";
+        Main_text_setter("", 0f);
+        player_car?.GameObject.SetActive(true);
+        Start_Race();
+        if (RacePositions.instance is { } field && player_car != null)
+        {
+            field.SetPlayer(player_car);
+            field.SpawnOpponents(field.Opponents);
+        }
     }
 
     protected override void Update()
@@ -259,7 +288,7 @@ public sealed class DRAG_RACING : Component
 
     private void TakeCar()
     {
-        player_car = GameManager.instance?.current_car;
+        player_car = GameManager.instance?.current_car ?? player_car;
         wh = player_car is { Wheels.Count: > 0 } car ? car.Wheels[0] : null;
     }
 

@@ -32,6 +32,9 @@ public sealed class Taxi_manager : Component
     /// <summary>Coins paid at the drop-off.</summary>
     public int Coin_reward;
 
+    /// <summary>Between the start of a ride and its drop-off or cancelling.</summary>
+    public bool IsRunning => my_minmap_point != null;
+
     public void Start_Mission()
     {
         Pick_point!.SetActive(true);
