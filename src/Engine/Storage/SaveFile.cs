@@ -12,6 +12,10 @@ public static class SaveFile
 
     public static bool HasKey(string key) => Store.HasKey(key);
     public static int GetInt(string key) => Store.GetInt(key);
+    public static bool TryGetInt(string key, out int value) => Store.TryGetInt(key, out value);
+    public static bool TryGetBools(string key, out bool[] values) => Store.TryGetBools(key, out values);
+    public static bool TryGetColor(string key, out Color value) => Store.TryGetColor(key, out value);
+    public static string? Describe(string key) => Store.Describe(key);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static bool[] GetBools(string key) => Store.GetBools(key);
     public static void SetBools(string key, ReadOnlySpan<bool> values) => Store.SetBools(key, values);

@@ -31,6 +31,33 @@ public sealed class SaveFileStore
 
     public int GetInt(string key) => Get(key, StoredType.Int).Int;
 
+    /// <summary>The integer saved under <paramref name="key"/>; false when the key is absent or holds another type.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        bool found = TryGet(key, StoredType.Int, out var stored);
+        value = stored.Int;
+        return found;
+    }
+
+    /// <summary>A copy of the list saved under <paramref name="key"/>; false when the key is absent or holds another type.</summary>
+    public bool TryGetBools(string key, out bool[] values)
+    {
+        bool found = TryGet(key, StoredType.Bools, out var stored);
+        values = found ? (bool[])stored.Bools!.Clone() : [];
+        return found;
+    }
+
+    /// <summary>The colour saved under <paramref name="key"/>; false when the key is absent or holds another type.</summary>
+    public bool TryGetColor(string key, out Color value)
+    {
+        bool found = TryGet(key, StoredType.Color, out var stored);
+        value = stored.Color;
+        return found;
+    }
+
+    /// <summary>The type of the value under <paramref name="key"/> in words ("an integer", "a colour"), or null when absent: for messages.</summary>
+    public string? Describe(string key) => _file.TryGet(key, out var value) ? value.Type.Describe() : null;
+
     public void SetInt(string key, int value) => _file.Set(key, StoredValue.Of(value));
 
     /// <summary>A copy of the saved list: changing it changes nothing saved until it is set again.</summary>
@@ -53,6 +80,13 @@ public sealed class SaveFileStore
 
     /// <summary>The end-of-frame flush: waits a little after a failed write before trying again.</summary>
     internal bool FlushWhenDue() => _file.FlushWhenDue();
+
+    private bool TryGet(string key, StoredType type, out StoredValue value)
+    {
+        if (_file.TryGet(key, out value) && value.Type == type) return true;
+        value = default;
+        return false;
+    }
 
     private StoredValue Get(string key, StoredType type)
     {

@@ -1,7 +1,5 @@
 using Drivetown.Engine.Core;
-using Drivetown.Engine.Diagnostics;
 using Drivetown.Engine.Rendering;
-using Drivetown.Engine.Storage;
 using Drivetown.Game.Foundation;
 
 namespace Drivetown.Game.Garage;
@@ -33,35 +31,29 @@ public sealed class Car_body : Component
     /// <summary>Applies the saved body and window paint, or saves the current colours when there is none yet.</summary>
     public void Load_car_paint()
     {
-        string bodyKey = SavedKeys.BodyPaint(Cars_detail.Unique_name).Key;
-        if (TryReadColor(bodyKey, out var body))
+        var bodyKey = SavedKeys.BodyPaint(Cars_detail.Unique_name);
+        if (bodyKey.TryGet(out var body))
         {
             foreach (var part in Cars_detail.main_body_part) Paint(part, body);
         }
         else
         {
-            SaveFile.SetColor(bodyKey, FirstColor(Cars_detail.main_body_part[0]));
+            bodyKey.Set(FirstColor(Cars_detail.main_body_part[0]));
         }
 
-        string windowKey = SavedKeys.WindowPaint(Cars_detail.Unique_name).Key;
+        var windowKey = SavedKeys.WindowPaint(Cars_detail.Unique_name);
         var glass = Cars_detail.body_glass!;
-        if (TryReadColor(windowKey, out var window)) Paint(glass, window);
-        else SaveFile.SetColor(windowKey, FirstColor(glass));
+        if (windowKey.TryGet(out var window)) Paint(glass, window);
+        else windowKey.Set(FirstColor(glass));
     }
 
     /// <summary>Shows the saved tyre set, or saves and shows set 0 when there is none yet.</summary>
     public void Reload_Tyre()
     {
-        string tyreKey = SavedKeys.Tyre(Cars_detail.Unique_name).Key;
-        if (TryReadInt(tyreKey, out int tyre))
-        {
-            Tyre_Change(tyre);
-        }
-        else
-        {
-            SaveFile.SetInt(tyreKey, 0);
-            Tyre_Change(0);
-        }
+        // A tyre index of another type is saved again as set 0 by the key itself.
+        var tyreKey = SavedKeys.Tyre(Cars_detail.Unique_name);
+        tyreKey.EnsureExists();
+        Tyre_Change(tyreKey.Get());
     }
 
     /// <summary>Shows tyre set <paramref name="tyre_no"/> on all four wheels; a wheel without that set shows none.</summary>
@@ -85,38 +77,4 @@ public sealed class Car_body : Component
     }
 
     private static Color FirstColor(GameObject part) => part.GetComponent<MeshRenderer>()!.Materials[0].MainColor;
-
-    // A key that holds another type (a hand-edited or older file) counts as absent, so it is
-    // written again from the car's current look instead of failing on every enable.
-    private static bool TryReadColor(string key, out Color color)
-    {
-        color = default;
-        if (!SaveFile.HasKey(key)) return false;
-        try
-        {
-            color = SaveFile.GetColor(key);
-            return true;
-        }
-        catch (SaveTypeMismatchException e)
-        {
-            Log.Warning($"{e.Message} Saving the car's current colour there instead.");
-            return false;
-        }
-    }
-
-    private static bool TryReadInt(string key, out int value)
-    {
-        value = 0;
-        if (!SaveFile.HasKey(key)) return false;
-        try
-        {
-            value = SaveFile.GetInt(key);
-            return true;
-        }
-        catch (SaveTypeMismatchException e)
-        {
-            Log.Warning($"{e.Message} Saving tyre set 0 there instead.");
-            return false;
-        }
-    }
 }

@@ -196,15 +196,7 @@ public sealed partial class Vehical_Selection : Component
     private void Read_unlocked()
     {
         SavedKeys.CarsUnlocked.EnsureExists(SavedKeys.FirstCarsUnlocked(cars.Count));
-        try
-        {
-            car_unlock_bools = new List<bool>(SavedKeys.CarsUnlocked.Get());
-        }
-        catch (SaveTypeMismatchException e)
-        {
-            Log.Warning($"{e.Message} Starting the owned cars again with the first car.");
-            car_unlock_bools = new List<bool>();
-        }
+        car_unlock_bools = new List<bool>(SavedKeys.CarsUnlocked.Get());
         if (car_unlock_bools.Count >= cars.Count) return;
         if (car_unlock_bools.Count == 0) car_unlock_bools.Add(true);
         while (car_unlock_bools.Count < cars.Count) car_unlock_bools.Add(false);
