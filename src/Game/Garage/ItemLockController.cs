@@ -7,8 +7,9 @@ namespace Drivetown.Game.Garage;
 
 /// <summary>
 /// One item of the item shop: knows from the preferences whether it is owned (its own key
-/// <c>prefix</c> + <c>id</c>, or the unlock-all key of its kind) and shows either its owned look
-/// or its lock, price and purchase control. Item 0 of every kind is always owned.
+/// <c>prefix</c> + <c>id</c>, or the unlock-all key of its kind; a car as the garage owns it, see
+/// <see cref="CarOwnership"/>) and shows either its owned look or its lock, price and purchase
+/// control. Item 0 of every kind is always owned.
 /// </summary>
 public sealed class ItemLockController : Component
 {
@@ -39,17 +40,17 @@ public sealed class ItemLockController : Component
         Unlock();
     }
 
-    /// <summary>Shows the item owned or locked, as the saved keys say.</summary>
+    /// <summary>Shows the item owned or locked, as the saved keys say (for a car: as the garage's ownership says).</summary>
     public void Unlock()
     {
-        if (SavedKeys.ShopItemOwned(prefix, id).Get() == 1 || SavedKeys.UnlockAll(prefix).Get() == 1) OwnedLook();
+        if (IsCar ? CarOwnership.IsOwned(id) : SavedKeys.ShopItemOwned(prefix, id).Get() == 1 || SavedKeys.UnlockAll(prefix).Get() == 1) OwnedLook();
         else LockedLook();
     }
 
     /// <summary>Makes the item owned without taking coins.</summary>
     public void Buy()
     {
-        SavedKeys.ShopItemOwned(prefix, id).Set(1);
+        MakeOwned();
         OwnedLook();
     }
 
@@ -58,8 +59,17 @@ public sealed class ItemLockController : Component
     {
         totalCoins = SavedKeys.ShopCoins.Get() - price;
         SavedKeys.ShopCoins.Set(totalCoins);
-        SavedKeys.ShopItemOwned(prefix, id).Set(1);
+        MakeOwned();
         OwnedLook();
+    }
+
+    // The shop's cars are the garage's: one bought here is owned there too.
+    private bool IsCar => prefix == ItemSelection.VehicleKind;
+
+    private void MakeOwned()
+    {
+        if (IsCar) CarOwnership.Own(id);
+        else SavedKeys.ShopItemOwned(prefix, id).Set(1);
     }
 
     private void LockedLook()

@@ -47,7 +47,7 @@ public sealed class ItemSelection : Component
         items[0].SetActive(true);
         Controller(0).Unlock();
         ShowTexts(0);
-        if (SavedKeys.UnlockAll(Controller(0).prefix).Get() == 1) unlockAllButton!.SetActive(false);
+        if (!OffersUnlockAll(Controller(0).prefix) || SavedKeys.UnlockAll(Controller(0).prefix).Get() == 1) unlockAllButton!.SetActive(false);
         // The choice is recorded by Play only: recording the first item here would put the
         // driven car back to car 0 whenever the cars page is merely looked at.
     }
@@ -101,10 +101,11 @@ public sealed class ItemSelection : Component
         Current.Buy();
     }
 
-    /// <summary>Makes every item of the shown item's kind owned, without taking coins.</summary>
+    /// <summary>Makes every item of the shown item's kind owned, without taking coins (never the cars: see <see cref="OffersUnlockAll"/>).</summary>
     public void UnlockAllItems()
     {
         Click();
+        if (!OffersUnlockAll(Current.prefix)) return;
         SavedKeys.UnlockAll(Current.prefix).Set(1);
         Current.Unlock();
         unlockAllButton!.SetActive(false);
@@ -156,6 +157,12 @@ public sealed class ItemSelection : Component
         bool owned = SavedKeys.ShopItemOwned(prefix, currentIndex).Get() == 1 || SavedKeys.UnlockAll(prefix).Get() == 1;
         key.Set(owned ? currentIndex : 0);
     }
+
+    /// <summary>
+    /// Cars are sold one by one: they are the garage's cars, and one video for all of them would
+    /// undercut every price there.
+    /// </summary>
+    public static bool OffersUnlockAll(string prefix) => prefix != VehicleKind;
 
     private ItemLockController Current => Controller(currentIndex);
 

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Drivetown.Engine.Core;
-using Drivetown.Engine.Diagnostics;
-using Drivetown.Engine.Storage;
 using Drivetown.Engine.UI;
 using Drivetown.Game.Foundation;
 
@@ -123,7 +121,7 @@ public sealed partial class Vehical_Selection : Component
         SavedKeys.Coins.Set(balance - price);
         car_unlock_bools[car_index] = true;
         Buy_confirm_Menu!.SetActive(false);
-        SavedKeys.CarsUnlocked.Set(car_unlock_bools.ToArray());
+        CarOwnership.Own(car_index);
         Buy_car_menu!.SetActive(false);
         Selection_menu!.SetActive(true);
         Coin_Update();
@@ -191,15 +189,7 @@ public sealed partial class Vehical_Selection : Component
         Select_button!.SetActive(SavedKeys.SelectedVehicle.Get() != car_index);
     }
 
-    // "cars_unlocked" is created with the first car owned. A list saved before cars were added is
-    // grown with unowned entries (and saved so), so every car index has its entry.
-    private void Read_unlocked()
-    {
-        SavedKeys.CarsUnlocked.EnsureExists(SavedKeys.FirstCarsUnlocked(cars.Count));
-        car_unlock_bools = new List<bool>(SavedKeys.CarsUnlocked.Get());
-        if (car_unlock_bools.Count >= cars.Count) return;
-        if (car_unlock_bools.Count == 0) car_unlock_bools.Add(true);
-        while (car_unlock_bools.Count < cars.Count) car_unlock_bools.Add(false);
-        SavedKeys.CarsUnlocked.Set(car_unlock_bools.ToArray());
-    }
+    // One ownership with the item shop's car page (see CarOwnership); a list saved before cars
+    // were added is grown with unowned entries, so every car index has its entry.
+    private void Read_unlocked() => car_unlock_bools = CarOwnership.Read(cars.Count);
 }

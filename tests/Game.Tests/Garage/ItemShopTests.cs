@@ -87,24 +87,24 @@ public class ItemShopTests
     }
 
     [Fact]
-    public void UnlockAll_OwnsEveryItemOfTheKindFromItsNextShowing_AndPlayDrivesTheCarShown()
+    public void UnlockAll_OwnsEveryItemOfTheKindFromItsNextShowing_AndPlayRecordsTheItemShown()
     {
         using var rig = new MenuRig(startScene: GameConstants.MainMenu);
-        var shop = OpenShop(rig, ItemSelection.VehicleKind);
+        var shop = OpenShop(rig, ItemSelection.PlayerKind);
         shop.UnlockAllItems();
-        Assert.Equal(1, SavedKeys.UnlockAll(ItemSelection.VehicleKind).Get());
+        Assert.Equal(1, SavedKeys.UnlockAll(ItemSelection.PlayerKind).Get());
         Assert.False(shop.unlockAllButton!.ActiveSelf);
         for (int i = 1; i < shop.items.Count; i++)
         {
             shop.ItemSelected(i);
             Assert.True(LooksOwned(Item(shop, i)));
         }
-        Assert.Equal(0, SavedKeys.ShopItemOwned(ItemSelection.VehicleKind, 3).Get());
+        Assert.Equal(0, SavedKeys.ShopItemOwned(ItemSelection.PlayerKind, 3).Get());
 
-        // The whole kind is owned, so the car shown is the one recorded (not car 0).
+        // The whole kind is owned, so the item shown is the one recorded (not item 0).
         shop.ItemSelected(3);
         shop.PlayButtonPressed();
-        Assert.Equal(3, SavedKeys.SelectedVehicle.Get());
+        Assert.Equal(3, SavedKeys.SelectedPlayer.Get());
         Assert.True(rig.Host.RunUntil(() => MenuRig.Scene == GameConstants.LevelSelection, 600));
     }
 
