@@ -10,7 +10,9 @@ namespace Drivetown.Game.Garage;
 /// The paint and tyre editor of the garage screen. Every choice is previewed on the shown car at
 /// once; each kind (body paint, window paint, tyres) is saved on its own, and only when the player
 /// has watched a rewarded video to its end. A failed video closes that editor and puts the car
-/// back to its saved look.
+/// back to its saved look. A save keeps what the car shows when SAVE is pressed: a preview is
+/// dropped whenever the car goes back to its saved look (DONE, BACK, a finished save, another car),
+/// so a later save never writes a colour or tyre set the player had put away.
 /// </summary>
 public sealed partial class Vehical_Selection
 {
@@ -31,11 +33,25 @@ public sealed partial class Vehical_Selection
     private SaveColorKey _bodyPaintKey, _windowPaintKey;
     private SaveIntKey _tyreKey;
 
+    // What each save request will write when its video completes: the preview shown when SAVE
+    // was pressed, under the key of the car shown then; null when nothing was pending.
+    private (SaveColorKey Key, Color Value)? _bodyRequest, _windowRequest;
+    private (SaveIntKey Key, int Value)? _tyreRequest;
+
     private void Form_keys(string uniqueName)
     {
         _bodyPaintKey = SavedKeys.BodyPaint(uniqueName);
         _windowPaintKey = SavedKeys.WindowPaint(uniqueName);
         _tyreKey = SavedKeys.Tyre(uniqueName);
+    }
+
+    // The car shows its saved look again: no preview is pending any more.
+    private void Drop_paint_previews() => body_color_changed = window_color_changed = false;
+
+    private void Drop_previews()
+    {
+        Drop_paint_previews();
+        tyre_changed = false;
     }
 
     // While the picker is open for a part, its colour is previewed on that part every frame.
@@ -95,6 +111,7 @@ public sealed partial class Vehical_Selection
         Tyre_cam!.SetActive(true);
         Tyres_selection!.SetActive(true);
         current_car_body_controller!.Load_car_paint();
+        Drop_paint_previews();
     }
 
     /// <summary>Leaves the tyre panel without saving.</summary>
@@ -112,6 +129,7 @@ public sealed partial class Vehical_Selection
         Tyre_cam!.SetActive(false);
         Stats_panel!.SetActive(true);
         current_car_body_controller!.Reload_Tyre();
+        tyre_changed = false;
     }
 
     /// <summary>Previews tyre set <paramref name="tyre_no"/>; a set other than the saved one is kept for saving.</summary>
@@ -131,11 +149,12 @@ public sealed partial class Vehical_Selection
         Stats_panel!.SetActive(false);
     }
 
-    /// <summary>Puts the shown car back to its saved paint and tyres.</summary>
+    /// <summary>Puts the shown car back to its saved paint and tyres; every preview is dropped.</summary>
     public void Reload_colors_n_tyres()
     {
         current_car_body_controller!.Load_car_paint();
         current_car_body_controller.Reload_Tyre();
+        Drop_previews();
     }
 
     // Each request asks for one rewarded video and waits for its first outcome. A request repeated
@@ -143,18 +162,21 @@ public sealed partial class Vehical_Selection
 
     public void save_body_color()
     {
+        _bodyRequest = body_color_changed ? (_bodyPaintKey, temp_body_color) : null;
         AdManager.instance?.RewardedAd();
         Listen(saving_body_color, save_body_color_failed);
     }
 
     public void save_window_color()
     {
+        _windowRequest = window_color_changed ? (_windowPaintKey, temp_window_color) : null;
         AdManager.instance?.RewardedAd();
         Listen(saving_window_color, save_window_color_failed);
     }
 
     public void save_tyre()
     {
+        _tyreRequest = tyre_changed ? (_tyreKey, temp_tyre_no) : null;
         AdManager.instance?.RewardedAd();
         Listen(saving_tyre, save_tyre_failed);
     }
@@ -163,39 +185,31 @@ public sealed partial class Vehical_Selection
     {
         Unlisten(saving_body_color, save_body_color_failed);
         Log.Info("Got My Reward");
-        if (body_color_changed)
-        {
-            body_color_changed = false;
-            _bodyPaintKey.Set(temp_body_color);
-        }
+        if (_bodyRequest is var (key, color)) key.Set(color);
+        _bodyRequest = null;
         Reload_colors_n_tyres();
     }
 
     public void saving_window_color()
     {
         Unlisten(saving_window_color, save_window_color_failed);
-        if (window_color_changed)
-        {
-            window_color_changed = false;
-            _windowPaintKey.Set(temp_window_color);
-        }
+        if (_windowRequest is var (key, color)) key.Set(color);
+        _windowRequest = null;
         Reload_colors_n_tyres();
     }
 
     public void saving_tyre()
     {
         Unlisten(saving_tyre, save_tyre_failed);
-        if (tyre_changed)
-        {
-            tyre_changed = false;
-            _tyreKey.Set(temp_tyre_no);
-        }
+        if (_tyreRequest is var (key, tyre)) key.Set(tyre);
+        _tyreRequest = null;
         Reload_colors_n_tyres();
     }
 
     public void save_body_color_failed()
     {
         Unlisten(saving_body_color, save_body_color_failed);
+        _bodyRequest = null;
         Change_Body_Color(false);
         Failed_save();
     }
@@ -203,6 +217,7 @@ public sealed partial class Vehical_Selection
     public void save_window_color_failed()
     {
         Unlisten(saving_window_color, save_window_color_failed);
+        _windowRequest = null;
         Change_window_color(false);
         Failed_save();
     }
@@ -210,6 +225,7 @@ public sealed partial class Vehical_Selection
     public void save_tyre_failed()
     {
         Unlisten(saving_tyre, save_tyre_failed);
+        _tyreRequest = null;
         Tyre_back_click();
         Failed_save();
     }

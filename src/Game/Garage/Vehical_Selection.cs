@@ -141,7 +141,9 @@ public sealed partial class Vehical_Selection : Component
         current_car_body_controller = cars[car_no];
         current_car = current_car_body_controller.Cars_detail;
         Form_keys(current_car.Unique_name);
+        // Enabling the car puts its saved look on: a preview of the car shown before is gone.
         current_car_body_controller.GameObject.SetActive(true);
+        Drop_previews();
         current_car_body_controller.Transform.LocalPosition = Vector3.Zero;
         Name_text!.Value = current_car.Unique_name;
         acc_slider!.Value = current_car.Stat_Acc;
