@@ -61,6 +61,9 @@ public sealed partial class GameManager : Component
     public bool is_mission_in_progress;
     public CinematicPlayer? cinematics_at_race_start;
 
+    /// <summary>The rigid body of <see cref="current_car"/>; set when the car is switched on at creation.</summary>
+    public Rigidbody? carRB;
+
     public static event Action? On_Pause_game;
     public static event Action? On_Resume_game;
 
@@ -91,6 +94,7 @@ public sealed partial class GameManager : Component
                 car_cam!.Target = current_car.Transform;
                 map!.Target = current_car.GameObject;
                 current_car.GameObject.SetActive(true);
+                carRB = current_car.Body;
                 City?.SetActive(false);
                 Race_track?.SetActive(true);
                 Drag_Racing_track?.Start_Race();
@@ -129,6 +133,7 @@ public sealed partial class GameManager : Component
         map!.Target = current_car.GameObject;
         current_car.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
         current_car.GameObject.SetActive(true);
+        carRB = current_car.Body;
         RememberStart();
     }
 
@@ -196,17 +201,7 @@ public sealed partial class GameManager : Component
     private void MoveCar(Transform spawn) => MoveCar(spawn.Position, spawn.Rotation);
 
     /// <summary>Puts the car at rest at <paramref name="position"/>: a respawned car keeps no speed from its fall.</summary>
-    internal void MoveCar(Vector3 position, Quaternion rotation)
-    {
-        current_car!.Transform.SetPositionAndRotation(position, rotation);
-        if (current_car.GetComponent<Rigidbody>() is { } body)
-        {
-            body.Position = position;
-            body.Rotation = rotation;
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
-    }
+    internal void MoveCar(Vector3 position, Quaternion rotation) => current_car!.PutDown(position, rotation);
 
     /// <summary>
     /// Puts the car on the place named <paramref name="name"/> (an object of the scene: a mission
@@ -232,14 +227,8 @@ public sealed partial class GameManager : Component
     public void RightTheCar()
     {
         var t = current_car!.Transform;
-        var position = t.Position + RightingLift;
         var rotation = EulerMath.FromEuler(new Vector3(0f, t.EulerAngles.Y, 0f));
-        t.SetPositionAndRotation(position, rotation);
-        if (current_car.GetComponent<Rigidbody>() is { } body)
-        {
-            body.Position = position;
-            body.Rotation = rotation;
-        }
+        current_car.PutDown(t.Position + RightingLift, rotation, current_car.Body?.Velocity ?? Vector3.Zero);
     }
 
     public void Pause_game()

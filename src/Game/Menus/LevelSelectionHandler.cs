@@ -68,14 +68,18 @@ public sealed class LevelSelectionHandler : Component
             if (j < UnlockedLevelsCount) button.UnlockButton();
             else button.LockButton();
         }
+        // Buttons past the saved count look locked and are: a level the screen does not count is never played.
+        for (int j = count; j < parent.ChildCount; j++) parent.GetChild(j).GameObject.GetComponent<LevelSelectionButton>()?.LockButton();
         locked_message?.GameObject.SetActive(false);
         ShowLevel();
         IconAdManager?.SetActive(true);
     }
 
+    /// <summary>A level button was pressed; a locked level (one not open, or past the saved count) is not taken.</summary>
     public void LevelDidSelected(int selectedLevel)
     {
         Click();
+        if (selectedLevel < 0 || selectedLevel >= Math.Min(UnlockedLevelsCount, LevelButtons.Count)) return;
         levelNo = selectedLevel;
         ShowLevel();
     }

@@ -11,7 +11,8 @@ namespace Drivetown.Game.Menus;
 /// first enabled. A press asks for a change; the next frame saves the new state (and starts or
 /// stops the music), then the handle slides between <see cref="offPosX"/> and
 /// <see cref="onPosX"/> while the background blends to the new colour. A press during a slide
-/// turns it back.
+/// turns it back. One switch slides at a time, its progress kept in the shared <see cref="t"/>:
+/// a press on another switch finishes the slide under way at once.
 /// </summary>
 public sealed class ToggleController : Component
 {
@@ -33,10 +34,15 @@ public sealed class ToggleController : Component
     /// <summary>Slides per second: 6 takes a sixth of a second.</summary>
     public float speed = 6f;
 
+    /// <summary>Progress, 0 to 1, of the slide under way, shared by all switches (see <see cref="s_sliding"/>).</summary>
+    public static float t;
+
     public bool switching;
 
+    // The switch whose slide t measures; null when none slides.
+    private static ToggleController? s_sliding;
+
     private bool _started;
-    private float _slide = 1f;
 
     protected override void Awake()
     {
@@ -51,8 +57,12 @@ public sealed class ToggleController : Component
         if (_started) return;
         _started = true;
         isOn = Key.Get() == 1;
-        _slide = 1f;
         Show(1f);
+    }
+
+    protected override void OnDisable()
+    {
+        if (s_sliding == this) Finish();
     }
 
     public void Switching() => switching = true;
@@ -76,12 +86,29 @@ public sealed class ToggleController : Component
             switching = false;
             Toggle(isOn);
             isOn = !isOn;
-            _slide = 1f - _slide;
+            if (s_sliding == this)
+            {
+                t = 1f - t;
+            }
+            else
+            {
+                if (s_sliding is { IsDestroyed: false } other) other.Finish();
+                s_sliding = this;
+                t = 0f;
+            }
         }
-        if (_slide >= 1f) return;
-        _slide = MathF.Min(1f, _slide + speed * Time.UnscaledDeltaTime);
-        Show(_slide);
-        if (_slide >= 1f) DoYourStaff();
+        if (s_sliding != this) return;
+        t = MathF.Min(1f, t + speed * Time.UnscaledDeltaTime);
+        Show(t);
+        if (t >= 1f) Finish();
+    }
+
+    private void Finish()
+    {
+        s_sliding = null;
+        t = 1f;
+        Show(1f);
+        DoYourStaff();
     }
 
     private PrefIntKey Key => IsMusicToggle ? SavedKeys.Music : SavedKeys.Sound;

@@ -6,6 +6,7 @@ using Drivetown.Engine.UI;
 using Drivetown.Game.Content;
 using Drivetown.Game.Driving;
 using Drivetown.Game.Levels;
+using Drivetown.Game.Missions;
 using Drivetown.Game.Props;
 using CountdownTimer = Drivetown.Game.Driving.Timer;
 
@@ -89,6 +90,11 @@ internal static class GameplayHud
         ui.speedcheck_UI = check.GameObject;
         ui.Speed_check_text = Ui.Text(check.Transform, "Speed_check_text", Place.TopStrip(90f, 12f), "", 68f, bold: true);
         ui.Speed_check_price_text = Ui.Text(check.Transform, "Speed_check_price_text", Place.BottomStrip(60f, -12f), "", 42f);
+        var dismiss = check.GameObject.AddComponent<speedCheck>();
+        dismiss.coinsRewardUI = check.GameObject;
+        var tap = check.GameObject.AddComponent<Button>();
+        tap.TargetGraphic = check;
+        tap.OnClick.Add(dismiss.removeRewardUI);
         check.GameObject.SetActive(false);
 
         var completed = Ui.Panel(canvas, "Mission_Completed_UI", Place.Center(900f, 240f, 0f, 40f));
@@ -176,6 +182,7 @@ internal static class GameplayHud
 
         // The level's panel under the minimap: the time left, the progress and the objective.
         var panel = Ui.Panel(hud, "level_panel", Place.At(Anchor.TopLeft, Margin, 392f, 340f, 250f) with { Pivot = Vector2.Zero });
+        // The level countdown: its time on the level pause screen under the title, the hurry notice in the middle of the screen.
         var timerObject = new GameObject("Timer", root);
         countdown = timerObject.AddComponent<CountdownTimer>();
         countdown.MaxTime = 5f * 3600f;

@@ -22,6 +22,18 @@ public sealed class GameManagerSetupTests
         Assert.Same(rig.Game.current_car.GameObject, rig.Game.map!.Target);
     }
 
+    [Theory]
+    [InlineData(World_Type.free)]
+    [InlineData(World_Type.drift)]
+    [InlineData(World_Type.race)]
+    [InlineData(World_Type.offroad)]
+    public void TheCarsRigidBody_IsKeptWithTheCar(World_Type world)
+    {
+        using var rig = new DrivingRig(world);
+        Assert.NotNull(rig.Game.carRB);
+        Assert.Same(rig.Game.current_car!.GetComponent<Engine.Physics.Rigidbody>(), rig.Game.carRB);
+    }
+
     [Fact]
     public void TheDriftWorld_DrivesTheDriftTunedCarOfTheSameIndex_FromTheDriftSpawnPoints()
     {

@@ -88,6 +88,30 @@ public class LevelSelectionTests
         Assert.True(MenuRig.Find<Toggle>("lvl_3_Toggle").IsOn);
     }
 
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(0, 0)]
+    [InlineData(25, 5)]
+    public void ButtonsPastASavedTotalLevels_LookAndBehaveLocked(int totalLevels, int open)
+    {
+        using var rig = new MenuRig(startScene: null);
+        SavedKeys.TotalLevels.Set(totalLevels);
+        SavedKeys.UnlockedLevels.Set(5);
+        rig.Load(GameConstants.LevelSelection);
+        for (int j = 0; j < 10; j++)
+        {
+            var level = MenuRig.Object($"Level {j + 1}");
+            Assert.Equal(j < open, level.GetComponent<Toggle>()!.Interactable);
+            Assert.Equal(j >= open, level.GetComponent<LevelSelectionButton>()!.Lock!.ActiveSelf);
+        }
+
+        // A locked level taken all the same (a toggle set from outside) is not the one played.
+        Handler.LevelDidSelected(7);
+        Handler.LevelDidSelected(open - 1);
+        Handler.LevelDidSelected(open);
+        Assert.Equal(Math.Max(open - 1, 0), Handler.levelNo);
+    }
+
     [Fact]
     public void TheLevelPressed_IsSavedByNext()
     {

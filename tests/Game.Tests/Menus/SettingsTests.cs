@@ -136,4 +136,27 @@ public class SettingsTests
         Assert.All(new[] { sound.buttonClick!, sound.missionFailed!, sound.missionCompleted! }, s => Assert.Equal(0, s.OneShotsPlaying));
         Assert.True(sound.Music!.IsPlaying);
     }
+
+    [Fact]
+    public void OneSwitchSlidesAtATime_ItsProgressInTheSharedT_APressOnTheOtherFinishesTheFirst()
+    {
+        using var rig = new MenuRig(startScene: GameConstants.MainMenu);
+        OpenSettings(rig);
+        var music = MenuRig.Find<ToggleController>("MusicSwitch");
+        var sound = MenuRig.Find<ToggleController>("SoundSwitch");
+
+        rig.Click("MusicSwitch");
+        Assert.InRange(ToggleController.t, 0.01f, 0.99f);
+        Assert.NotEqual(music.offPosX, music.handleTransform!.AnchoredPosition.X);
+
+        rig.Click("SoundSwitch");
+        Assert.Equal(music.offPosX, music.handleTransform.AnchoredPosition.X);
+        Assert.Equal(music.offColorBg, music.toggleBgImage!.Color);
+        Assert.InRange(ToggleController.t, 0.01f, 0.99f);
+        rig.Host.RunSeconds(1f);
+        Assert.Equal(1f, ToggleController.t);
+        Assert.Equal(sound.offPosX, sound.handleTransform!.AnchoredPosition.X);
+        Assert.Equal(0, SavedKeys.Music.Get());
+        Assert.Equal(0, SavedKeys.Sound.Get());
+    }
 }

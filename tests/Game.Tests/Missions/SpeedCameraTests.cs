@@ -82,4 +82,17 @@ public sealed class SpeedCameraTests
         Assert.Equal(Color.White, rig.Ui.Speed_check_price_text.Color);
         Assert.Equal(before + 100, SavedKeys.Coins.Get());
     }
+
+    [Fact]
+    public void TheSpeedCheckPanel_ComesDownWhenTapped_BeforeItsSecondIsUp()
+    {
+        using var rig = new MissionRig();
+        rig.Ui.speed_check_set(80f, 0);
+        var panel = rig.Ui.speedcheck_UI!;
+        Assert.True(panel.ActiveSelf);
+        Assert.Same(panel, panel.GetComponent<speedCheck>()!.coinsRewardUI);
+
+        panel.GetComponent<Engine.UI.Button>()!.Click();
+        Assert.False(panel.ActiveSelf);
+    }
 }
