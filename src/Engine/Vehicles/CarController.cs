@@ -134,6 +134,23 @@ public sealed partial class CarController : Component
     /// </summary>
     public float SlideAngle { get; private set; }
 
+    /// <summary>
+    /// Puts the car at <paramref name="position"/> facing <paramref name="rotation"/> at once, body
+    /// and transform together, moving at <paramref name="velocity"/> (at rest by default) and not
+    /// spinning. A kinematic body (held for a cinematic) keeps its zero motion.
+    /// </summary>
+    public void PutDown(Vector3 position, Quaternion rotation, Vector3 velocity = default)
+    {
+        Transform.SetPositionAndRotation(position, rotation);
+        if (_rb is not { } body) return;
+        body.Position = position;
+        body.Rotation = rotation;
+        if (body.IsKinematic) return;
+        body.Velocity = velocity;
+        body.AngularVelocity = Vector3.Zero;
+        body.WakeUp();
+    }
+
     protected internal override void Awake()
     {
         _rb = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();

@@ -15,17 +15,8 @@ public static class CarPlacement
         EulerMath.FromEuler(0f, MathF.Atan2(direction.X, direction.Z) * 180f / MathF.PI, 0f);
 
     /// <summary>Puts <paramref name="car"/> at <paramref name="position"/> facing <paramref name="rotation"/>, moving at <paramref name="velocity"/>, not spinning.</summary>
-    public static void Put(CarController car, Vector3 position, Quaternion rotation, Vector3 velocity = default)
-    {
-        car.Transform.SetPositionAndRotation(position, rotation);
-        if (car.Body is not { } body) return;
-        body.Position = position;
-        body.Rotation = rotation;
-        if (body.IsKinematic) return;
-        body.Velocity = velocity;
-        body.AngularVelocity = Vector3.Zero;
-        body.WakeUp();
-    }
+    public static void Put(CarController car, Vector3 position, Quaternion rotation, Vector3 velocity = default) =>
+        car.PutDown(position, rotation, velocity);
 
     /// <summary>Puts <paramref name="car"/> on <paramref name="point"/> of its route, facing along it, a little above the ground.</summary>
     public static void OnRoute(CarController car, RoutePoint point, float speed = 0f) =>

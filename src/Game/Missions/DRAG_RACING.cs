@@ -296,17 +296,7 @@ public sealed class DRAG_RACING : Component
     private void PlaceCarAtStart()
     {
         if (player_car is not { } car || Start_point is null) return;
-        var position = Start_point.Position;
-        var rotation = Start_point.Rotation;
-        car.Transform.Position = position;
-        car.Transform.Rotation = rotation;
-        if (car.Body is { } body)
-        {
-            body.Position = position;
-            body.Rotation = rotation;
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
+        car.PutDown(Start_point.Position, Start_point.Rotation);
     }
 
     // Whole seconds as shown: a countdown that has just passed 0 reads 0, not -0.

@@ -75,10 +75,10 @@ public static class GameplayScene
     /// <summary>Builds the scene's objects around <paramref name="world"/>; they wake when the scene activates.</summary>
     /// <param name="overlay">Adds a world's own objects once the game manager and the main canvas exist (the race world's lap race).</param>
     /// <param name="drivingMusic">Whether the scene switches to the driving music ("Gameplay" does, "Gameplay Offroad" keeps the menu music).</param>
-    public static GameManager Assemble(DrivingWorld world, IReadOnlyList<CarEntry>? specs = null, Action<GameManager, Transform>? overlay = null,
+    public static GameManager Assemble(DrivingWorld world, IReadOnlyList<CarEntry>? lineUp = null, Action<GameManager, Transform>? overlay = null,
         bool drivingMusic = true)
     {
-        var (cars, driftCars) = GameplayCars.Build(new GameObject("Vehicles").Transform, specs);
+        var (cars, driftCars) = GameplayCars.Build(new GameObject("Vehicles").Transform, lineUp);
 
         // Untagged: the main camera is the deepest one, so the start cinematic's camera can take over.
         var camObject = new GameObject("car_cam");
@@ -164,7 +164,7 @@ public static class GameplayScene
         trigger.On_Col_Exit.Add(game.NoMissionSelect);
     }
 
-    // Top left: the coins and buttons hold the top right, the speed the bottom right, the steering controls the bottom.
+    // Top left: the coins and buttons hold the top right, the speed the bottom centre, the steering controls the bottom corners.
     private static Minimap MakeMinimap()
     {
         var map = new GameObject("map").AddComponent<Minimap>();

@@ -66,15 +66,7 @@ public sealed class MissionRig : IDisposable
     }
 
     /// <summary>Puts the car at rest at <paramref name="at"/>, facing +Z.</summary>
-    public void PlaceCar(Vector3 at)
-    {
-        var car = Game.current_car!;
-        car.Transform.SetPositionAndRotation(at, Quaternion.Identity);
-        car.Body!.Position = at;
-        car.Body.Rotation = Quaternion.Identity;
-        car.Body.Velocity = Vector3.Zero;
-        car.Body.AngularVelocity = Vector3.Zero;
-    }
+    public void PlaceCar(Vector3 at) => Game.current_car!.PutDown(at, Quaternion.Identity);
 
     /// <summary>Moves the car into <paramref name="place"/>'s trigger and lets the physics see it.</summary>
     public void DriveInto(GameObject place)

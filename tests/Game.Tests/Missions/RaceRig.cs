@@ -84,15 +84,7 @@ internal sealed class RaceRig : IDisposable
     }
 
     /// <summary>Puts the car down at rest at <paramref name="position"/>, facing along the strip.</summary>
-    public void Teleport(Vector3 position)
-    {
-        Car.Transform.SetPositionAndRotation(position, Quaternion.Identity);
-        var body = Car.Body!;
-        body.Position = position;
-        body.Rotation = Quaternion.Identity;
-        body.Velocity = Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
-    }
+    public void Teleport(Vector3 position) => Car.PutDown(position, Quaternion.Identity);
 
     public void Dispose() => Host.Dispose();
 

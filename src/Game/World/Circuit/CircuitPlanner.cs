@@ -124,7 +124,7 @@ public static class CircuitPlanner
     }
 
     /// <summary>Tiers of seats rising away from the track, a crowd on them and a roof over them.</summary>
-    private static void PlanStand(PartList parts, CircuitPath path, RaceLayout layout, GrandstandSpec g)
+    private static void PlanStand(PartList parts, CircuitPath path, RaceLayout layout, GrandstandLayout g)
     {
         float sign = string.Equals(g.Side, "right", StringComparison.OrdinalIgnoreCase) ? 1f : -1f;
         float near = layout.TrackWidth / 2f + layout.KerbWidth + 11f;

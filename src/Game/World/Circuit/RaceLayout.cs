@@ -16,23 +16,23 @@ public sealed class RaceLayout
     public float RunoffWidth { get; init; } = 14f;
     /// <summary>Grass between the circuit's outermost point and the boundary fence.</summary>
     public float GrassMargin { get; init; } = 120f;
-    public List<CornerSpec> Corners { get; init; } = [];
+    public List<CornerLayout> Corners { get; init; } = [];
     /// <summary>Where the car is put: metres along the main straight from distance 0.</summary>
     public float StartOffset { get; init; } = 40f;
     /// <summary>Number of lap waypoints, spread evenly from just past the start to just before it.</summary>
     public int Waypoints { get; init; } = 16;
-    public List<GrandstandSpec> Grandstands { get; init; } = [];
+    public List<GrandstandLayout> Grandstands { get; init; } = [];
 }
 
 /// <summary>A corner of the circuit's polygon and the radius of the bend that rounds it.</summary>
-public sealed class CornerSpec
+public sealed class CornerLayout
 {
     public GroundPoint At { get; init; }
     public float Radius { get; init; } = 50f;
 }
 
 /// <summary>A stand of seats beside the track: from where along the line, how long, on which side.</summary>
-public sealed class GrandstandSpec
+public sealed class GrandstandLayout
 {
     public float From { get; init; }
     public float Length { get; init; } = 100f;

@@ -31,10 +31,10 @@ public static class RaceWorld
     {
         Corners =
         [
-            new CornerSpec { At = new GroundPoint(0f, 450f), Radius = 60f },
-            new CornerSpec { At = new GroundPoint(250f, 450f), Radius = 60f },
-            new CornerSpec { At = new GroundPoint(250f, -150f), Radius = 60f },
-            new CornerSpec { At = new GroundPoint(0f, -150f), Radius = 60f },
+            new CornerLayout { At = new GroundPoint(0f, 450f), Radius = 60f },
+            new CornerLayout { At = new GroundPoint(250f, 450f), Radius = 60f },
+            new CornerLayout { At = new GroundPoint(250f, -150f), Radius = 60f },
+            new CornerLayout { At = new GroundPoint(0f, -150f), Radius = 60f },
         ],
     };
 

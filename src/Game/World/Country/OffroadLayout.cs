@@ -15,9 +15,9 @@ public sealed class OffroadLayout : IPlaceLayout
     public float Size { get; init; } = 1200f;
     /// <summary>Distance between height samples.</summary>
     public float Cell { get; init; } = 8f;
-    public HillSpec Hills { get; init; } = new();
-    public List<DirtTrackSpec> Tracks { get; init; } = [];
-    public LakeSpec Lake { get; init; } = new();
+    public HillLayout Hills { get; init; } = new();
+    public List<DirtTrackLayout> Tracks { get; init; } = [];
+    public LakeLayout Lake { get; init; } = new();
     public int Rocks { get; init; } = 80;
     public int Trees { get; init; } = 260;
     public List<Heading> CarSpawnPoints { get; init; } = [];
@@ -32,7 +32,7 @@ public sealed class OffroadLayout : IPlaceLayout
 }
 
 /// <summary>The rolling hills: how high they rise and how far apart their crests are, and the ridge round the edge.</summary>
-public sealed class HillSpec
+public sealed class HillLayout
 {
     public float Height { get; init; } = 24f;
     public float Wavelength { get; init; } = 260f;
@@ -42,14 +42,14 @@ public sealed class HillSpec
 }
 
 /// <summary>A closed dirt track: corners in driving order with the radius of each bend, and its width.</summary>
-public sealed class DirtTrackSpec
+public sealed class DirtTrackLayout
 {
     public float Width { get; init; } = 9f;
-    public List<CornerSpec> Corners { get; init; } = [];
+    public List<CornerLayout> Corners { get; init; } = [];
 }
 
 /// <summary>A round lake: its centre, radius and depth; its surface lies a little below the lowest ground of its shore.</summary>
-public sealed class LakeSpec
+public sealed class LakeLayout
 {
     public GroundPoint At { get; init; }
     public float Radius { get; init; } = 80f;

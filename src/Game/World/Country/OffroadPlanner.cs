@@ -127,7 +127,7 @@ public static class OffroadPlanner
     }
 
     /// <summary>Sinks a bowl below the lowest ground of the lake's shore; returns the water level.</summary>
-    private static float CutLake(OffroadPlan plan, LakeSpec lake, float[] heights)
+    private static float CutLake(OffroadPlan plan, LakeLayout lake, float[] heights)
     {
         var c = new Vector2(lake.At.X, lake.At.Z);
         float r = MathF.Max(lake.Radius, 10f);

@@ -39,21 +39,21 @@ public static class OffroadWorld
         }
         return new OffroadLayout
         {
-            Hills = new HillSpec { Height = 12f },
+            Hills = new HillLayout { Height = 12f },
             Tracks =
             [
-                new DirtTrackSpec
+                new DirtTrackLayout
                 {
                     Corners =
                     [
-                        new CornerSpec { At = new GroundPoint(300f, 200f), Radius = 60f },
-                        new CornerSpec { At = new GroundPoint(300f, 1000f), Radius = 60f },
-                        new CornerSpec { At = new GroundPoint(900f, 1000f), Radius = 60f },
-                        new CornerSpec { At = new GroundPoint(900f, 200f), Radius = 60f },
+                        new CornerLayout { At = new GroundPoint(300f, 200f), Radius = 60f },
+                        new CornerLayout { At = new GroundPoint(300f, 1000f), Radius = 60f },
+                        new CornerLayout { At = new GroundPoint(900f, 1000f), Radius = 60f },
+                        new CornerLayout { At = new GroundPoint(900f, 200f), Radius = 60f },
                     ],
                 },
             ],
-            Lake = new LakeSpec { At = new GroundPoint(600f, 600f), Radius = 80f },
+            Lake = new LakeLayout { At = new GroundPoint(600f, 600f), Radius = 80f },
             CarSpawnPoints = spawns,
         };
     }
