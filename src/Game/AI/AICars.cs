@@ -22,7 +22,10 @@ public static class AICars
     /// <summary>An inactive car of <paramref name="entry"/> named <paramref name="name"/> under <paramref name="parent"/>.</summary>
     public static AIDriver Build(CarEntry entry, Color paint, string name, Transform parent, bool drift = false)
     {
-        var root = CarModelFactory.Build(entry, parent);
+        // Built under an inactive holder, so nothing of the model wakes (its saved look included) before it is made an AI car.
+        var holder = new GameObject("AI car under construction");
+        holder.SetActive(false);
+        var root = CarModelFactory.Build(entry, holder.Transform);
         root.Name = name;
         var car = CarRig.Attach(root, entry, drift);
         root.Tag = AIDriver.AITag;
@@ -35,6 +38,8 @@ public static class AICars
         driver.Car = car;
         driver.CruiseSpeed = car.Profile.TopSpeedKmh / 3.6f;
         root.SetActive(false);
+        root.Transform.SetParent(parent, worldPositionStays: false);
+        Component.DestroyImmediate(holder);
         return driver;
     }
 }

@@ -26,13 +26,19 @@ public sealed class AIDriver : Component
     private const float SightLine = 0.9f;
     private const float CastRadius = 0.8f;
     private const float FollowGap = 4f;
-    private const float StopMargin = 3f;
+    /// <summary>How far behind a stop line a car's middle comes to rest, metres (its front at the line).</summary>
+    public const float StopMargin = 3f;
     private const float PassOffset = -3.6f;
     private const float PassCreep = 3f;
     private const float StuckAfter = 2f;
     private const float ReverseSeconds = 1.6f;
     private const float ResetUnseenAfter = 6f;
     private const float FlippedSeconds = 1.5f;
+
+    private static readonly List<AIDriver> s_live = new();
+
+    /// <summary>Every enabled driver, in the order they were enabled.</summary>
+    public static IReadOnlyList<AIDriver> Live => s_live;
 
     /// <summary>The car driven; the driver's own object's car when not set.</summary>
     public CarController? Car;
@@ -86,6 +92,7 @@ public sealed class AIDriver : Component
 
     protected override void OnEnable()
     {
+        s_live.Add(this);
         _located = false;
         _stuckTime = _reverseTime = _troubleTime = _flipTime = _blockedTime = 0f;
         _passing = false;
@@ -93,6 +100,7 @@ public sealed class AIDriver : Component
 
     protected override void OnDisable()
     {
+        s_live.Remove(this);
         if (Car is { IsDestroyed: false } car) car.ScriptedInput = null;
         if (Gliding) LeaveGlide(0f);
     }

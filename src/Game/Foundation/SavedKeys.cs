@@ -92,6 +92,9 @@ public static class SavedKeys
     public static readonly PrefIntKey MusicVolume = new("MusicVolume", 100);
     public static readonly PrefIntKey EffectsVolume = new("EffectsVolume", 100);
 
+    /// <summary>1 = other cars drive in the city and the country, 0 = the roads are the player's alone.</summary>
+    public static readonly PrefIntKey Traffic = new("Traffic", 1);
+
     /// <summary>1 = a borderless full-screen window, 0 = a window.</summary>
     public static readonly PrefIntKey Fullscreen = new("Fullscreen", 0);
 

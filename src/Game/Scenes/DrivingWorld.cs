@@ -1,4 +1,5 @@
 using Drivetown.Engine.Core;
+using Drivetown.Game.AI;
 using Drivetown.Game.Missions;
 
 namespace Drivetown.Game.Scenes;
@@ -22,6 +23,15 @@ public sealed record DrivingWorld
     public List<RacingManager> CheckpointTracks { get; init; } = new();
     public List<Taxi_manager> TaxiRoutes { get; init; } = new();
     public List<ParkingHandler> ParkingSpots { get; init; } = new();
+
+    /// <summary>Where the world's traffic drives; none when null.</summary>
+    public ITrafficWorld? Traffic { get; init; }
+
+    /// <summary>How many traffic cars drive.</summary>
+    public int TrafficCars { get; init; }
+
+    /// <summary>The roads the autopilot finds its way over; null where there is only a lap to drive.</summary>
+    public IRoutePlanner? Roads { get; init; }
 
     /// <summary>Raised when the player's car enters a dead zone (water, a drop off the map).</summary>
     public List<SceneEvent> DeadZones { get; init; } = new();

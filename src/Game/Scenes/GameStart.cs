@@ -20,6 +20,7 @@ public static class GameStart
         OpenWorlds.Register();
         GameStateSections.Register();
         AutopilotCommand.Register();
+        AIStateSections.Register();
         PersistentObjects.Ensure();
         PlayerSettings.ApplySaved();
     }

@@ -28,6 +28,9 @@ public static class GameplayScene
     private static readonly Material s_waypointBeam = new("Waypoint beam", new Color(1f, 0.78f, 0.1f, 0.35f)) { Unlit = true };
     private static readonly Material s_waypointGem = new("Waypoint gem", new Color(1f, 0.82f, 0.2f)) { Unlit = true };
 
+    /// <summary>Traffic cars in the city.</summary>
+    public const int CityTrafficCars = 16;
+
     /// <summary>Registers the scene "Gameplay": the city from its layout file, then the driving scene around it.</summary>
     public static void Register() => SceneManager.Register(GameConstants.Gameplay, Build);
 
@@ -39,9 +42,11 @@ public static class GameplayScene
             foreach (float progress in OpenWorlds.BuildCountryScene(drivingMusic: true)) yield return progress;
             yield break;
         }
-        var city = new CityBuilder(CityWorld.LoadPlan());
+        var plan = CityWorld.LoadPlan();
+        var city = new CityBuilder(plan);
         foreach (float progress in city.Build()) yield return progress * 0.85f;
-        Assemble(FromCity(city.Places!), overlay: OpenWorlds.AddRaceTrackIfChosen);
+        var lanes = new CityLanes(plan);
+        Assemble(FromCity(city.Places!) with { Traffic = lanes, TrafficCars = CityTrafficCars, Roads = lanes }, overlay: OpenWorlds.AddRaceTrackIfChosen);
         yield return 1f;
     }
 
@@ -120,7 +125,14 @@ public static class GameplayScene
         LevelSetup.AttachIfChosen(game, hud);
         game.map = MakeMinimap();
         new GameObject("GameplayKeys").AddComponent<GameplayKeys>().game = game;
-        new GameObject("Autopilot").AddComponent<Autopilot>();
+        new GameObject("Autopilot").AddComponent<Autopilot>().Planner = world.Roads;
+        // On the circuit the race's opponents are the only other cars.
+        if (world.Traffic is { } roads && OpenWorlds.Chosen != World_Type.race)
+        {
+            var traffic = new GameObject("Traffic").AddComponent<Traffic>();
+            traffic.World = roads;
+            traffic.Count = world.TrafficCars;
+        }
         if (drivingMusic) new GameObject("GameplayMusicCue").AddComponent<GameplayMusicCue>();
         return game;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Rendering;
 using Drivetown.Engine.UI;
+using Drivetown.Game.Foundation;
 using Drivetown.Game.Menus;
 using Drivetown.Game.Settings;
 
@@ -98,6 +99,7 @@ internal static class SettingsPanel
     {
         Label(page, "UnitsLabel", 0f, "SPEED IN");
         comforts.unitsToggles = Choices(page, "Units", ["Kmh", "Mph"], ["km/h", "mph"], 50f, comforts.UnitsChanged, RowWidth / 2f - 20f);
+        TrafficChoice(page, Left + RowWidth / 2f + 20f, RowWidth / 2f - 20f);
 
         Label(page, "OnScreenLabel", 175f, "ON-SCREEN CONTROLS");
         comforts.onScreenToggles = Choices(page, "OnScreen", ["Auto", "Always", "Never"], ["When the mouse drives", "Always", "Never"], 225f, comforts.OnScreenChanged);
@@ -107,6 +109,17 @@ internal static class SettingsPanel
         slider.OnValueChanged += comforts.DeadZoneChanged;
         comforts.deadZoneSlider = slider;
         comforts.deadZoneText = Ui.Text(page, "DeadZoneText", TopLeft(Left + RowWidth - 170f, 410f, 170f, 70f), "15%", UiTheme.BodySize, TextAnchor.MiddleRight, UiTheme.Text, bold: true);
+    }
+
+    /// <summary>Other cars on the roads, on or off (saved at once; the next driving scene follows it).</summary>
+    private static void TrafficChoice(Transform page, float x, float width)
+    {
+        Label(page, "TrafficLabel", 0f, "TRAFFIC", x);
+        var toggles = Choices(page, "Traffic", ["On", "Off"], ["On", "Off"], 50f, (entry, on) =>
+        {
+            if (on) SavedKeys.Traffic.Set(entry == 0 ? 1 : 0);
+        }, width, x);
+        if (SavedKeys.Traffic.Get() == 0) toggles[1].IsOn = true;
     }
 
     private static Place TopLeft(float x, float y, float width, float height) => Place.At(Anchor.TopLeft, x, y, width, height) with { Pivot = Vector2.Zero };

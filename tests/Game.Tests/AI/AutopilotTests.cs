@@ -1,4 +1,7 @@
+using System.Numerics;
+using Drivetown.Engine.Core;
 using Drivetown.Engine.Hosting;
+using Drivetown.Game.Tests.Missions;
 using Drivetown.Game.AI;
 using Drivetown.Game.Driving;
 using Drivetown.Game.Foundation;
@@ -27,5 +30,42 @@ public sealed class AutopilotTests : IDisposable
         Assert.True(_host.RunUntil(() => race.Laps >= 1 || race.Is_race_failed, 60 * 180), "no lap in three minutes");
         Assert.False(race.Is_race_failed);
         Assert.Equal(1, RacePositions.instance!.Player!.Laps);
+    }
+
+    /// <summary>The driving scene of <paramref name="world"/> with the car on the lane to <paramref name="place"/>, <paramref name="before"/> metres short of it, and the autopilot on.</summary>
+    private GameManager Drive(string place, float before, AutopilotGoal goal)
+    {
+        GameStart.QuickPlay(World_Type.free, car: 0);
+        _host.RunFrames(2);
+        var game = GameManager.instance!;
+        var lanes = (CityLanes)Autopilot.instance!.Planner!;
+        var at = GameObject.Find(place)!.Transform.Position;
+        var lane = lanes.NearestLane(new Vector2(at.X, at.Z));
+        var from = lanes.LanePoint(lane.I, lane.J, lane.Heading, lane.T - before);
+        var facing = CityLanes.Direction(lane.Heading);
+        game.MoveCar(new Vector3(from.X, 0.5f, from.Y), CarPlacement.Facing(new Vector3(facing.X, 0f, facing.Y)));
+        Autopilot.Goal = goal;
+        Autopilot.Engaged = true;
+        return game;
+    }
+
+    private void AcceptOffer(string title)
+    {
+        Assert.True(_host.RunUntil(() => UIManager.instance!.start_mission_ui!.ActiveSelf, 60 * 60), "the autopilot never reached a start point");
+        Assert.Equal(title, UIManager.instance!.Mission_title_text!.Value);
+        MissionRig.Named<Engine.UI.Button>("accept_button").OnClick.Invoke();
+    }
+
+    [Theory]
+    [InlineData("Time_Race_Track start 0", "Time Rush")]
+    [InlineData("Taxi 0", "TAXI")]
+    public void InTown_ItDrivesToAMissionStart_AndThroughTheMission_ToItsReward(string start, string title)
+    {
+        var game = Drive(start, 60f, AutopilotGoal.Missions);
+        int coins = SavedKeys.Coins.Get();
+        AcceptOffer(title);
+        Assert.True(_host.RunUntil(() => game.is_mission_in_progress, 120), "the mission did not start");
+        Assert.True(_host.RunUntil(() => !game.is_mission_in_progress, 60 * 240), "the mission did not end");
+        Assert.True(SavedKeys.Coins.Get() > coins, "the mission paid nothing");
     }
 }

@@ -29,9 +29,8 @@ internal sealed class DriverRig : IDisposable
     public AIDriver Driver(IDriveRoute route, float distance = 0f, DriverSkill? skill = null, float cruise = 14f, int model = 0)
     {
         var entry = CarCatalogue.Shipped[model % CarCatalogue.Shipped.Count];
-        var car = CarLineup.Build(new GameObject("cars").Transform, drift: false, [entry])[0];
-        car.GameObject.Tag = AIDriver.AITag;
-        var driver = car.GameObject.AddComponent<AIDriver>();
+        var driver = AICars.Build(entry, AICars.Paints[model % AICars.Paints.Length], $"car {model}", new GameObject("cars").Transform);
+        var car = driver.Car!;
         driver.Route = route;
         driver.Skill = skill ?? DriverSkill.Traffic;
         driver.CruiseSpeed = cruise;

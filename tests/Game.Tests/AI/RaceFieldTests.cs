@@ -31,6 +31,11 @@ public sealed class RaceFieldTests
         Assert.Equal([1, 2, 3, 4], order.Select(e => e.Position));
         for (int i = 1; i < order.Count; i++)
             Assert.True(order[i - 1].Laps > order[i].Laps || (order[i - 1].Laps == order[i].Laps && order[i - 1].Progress >= order[i].Progress));
+        using var dump = System.Text.Json.JsonDocument.Parse(Engine.Hosting.Scripting.StateDump.ToJson());
+        var section = dump.RootElement.GetProperty("race");
+        Assert.Equal(4, section.GetProperty("playerPosition").GetInt32());
+        Assert.Equal(4, section.GetProperty("positions").GetArrayLength());
+        Assert.Equal(3, dump.RootElement.GetProperty("traffic").GetArrayLength());
         Assert.Equal("Position 4/4", Engine.Core.GameObject.Find("race_position_text")!.GetComponent<Engine.UI.Text>()!.Value);
     }
 }

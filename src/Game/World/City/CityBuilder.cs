@@ -50,6 +50,7 @@ public sealed partial class CityBuilder
         PartBuilder.BuildColliders(_plan.Parts, city.Transform);
         yield return 0.85f;
         Places = BuildPlaces(city);
+        SignalHeads.Build(_plan, city.Transform);
         yield return 1f;
     }
 

@@ -8,6 +8,9 @@ public static partial class CityPlanner
     private const float LineWidth = 0.15f;
     private const float ZebraDepth = 4f;
 
+    /// <summary>How far before a crossing's centre its stop lines lie: past the kerb line, a gap and the zebra.</summary>
+    public static float StopLineDistance(StreetGrid grid) => grid.HalfRoad + 2f + ZebraDepth;
+
     /// <summary>Road paint, traffic lights at every crossing of three or more arms, and street lamps.</summary>
     private static void PlanStreets(PartList parts, StreetGrid grid)
     {
@@ -47,7 +50,7 @@ public static partial class CityPlanner
             float zebraMid = edge + dir * (1f + ZebraDepth / 2f);
             for (float a = -hw + 1f; a <= hw - 1f; a += 2f) Paint(zebraMid, a, ZebraDepth, 1f, CityColors.LinePaint);
             // The stop line spans the lane that drives towards this crossing (on its right).
-            float stopAt = edge + dir * (2f + ZebraDepth);
+            float stopAt = edge + dir * (StopLineDistance(grid) - hw);
             float laneSign = alongZ ? -dir : dir;
             Paint(stopAt, laneSign * hw / 2f, 0.5f, hw - 0.4f, CityColors.LinePaint);
         }
@@ -76,28 +79,22 @@ public static partial class CityPlanner
 
     /// <summary>
     /// Two signal posts on opposite corners of a crossing, each with one head towards the road
-    /// along z (showing green) and one towards the road along x (showing red).
+    /// along z and one towards the road along x. The lamps that show are not part of the plan:
+    /// they change with the lights (<see cref="SignalHeads"/>).
     /// </summary>
     private static void PlanSignals(PartList parts, StreetGrid grid, float cx, float cz)
     {
-        float kerb = grid.Layout.KerbHeight, off = grid.HalfRoad + 0.8f;
+        float kerb = grid.Layout.KerbHeight, off = SignalHeads.PostOffset(grid);
         foreach (float sign in new[] { 1f, -1f })
         {
             float x = cx + sign * off, z = cz - sign * off;
-            const float Height = 4.2f;
-            parts.Box(PartGroup.TrafficLights, x, kerb, z, 0.2f, Height, 0.2f, CityColors.Metal, solid: true);
+            parts.Box(PartGroup.TrafficLights, x, kerb, z, 0.2f, SignalHeads.PostHeight, 0.2f, CityColors.Metal, solid: true);
             // Head facing traffic along z (it comes from -sign z), and head facing traffic along x.
-            Head(x, z - sign * 0.3f, faceZ: true, -sign, CityColors.SignalGreen);
-            Head(x + sign * 0.3f, z, faceZ: false, sign, CityColors.SignalRed);
+            Head(x, z - sign * 0.3f, faceZ: true);
+            Head(x + sign * 0.3f, z, faceZ: false);
         }
 
-        void Head(float x, float z, bool faceZ, float facing, Color lit)
-        {
-            float top = kerb + 4.2f;
-            parts.Box(PartGroup.TrafficLights, x, top - 1.3f, z, faceZ ? 0.45f : 0.35f, 1.3f, faceZ ? 0.35f : 0.45f, CityColors.Metal * 0.5f, solid: false);
-            float litY = lit == CityColors.SignalRed ? top - 0.45f : top - 1.15f;
-            float fx = faceZ ? 0f : facing * 0.2f, fz = faceZ ? facing * 0.2f : 0f;
-            parts.Box(PartGroup.Lights, x + fx, litY - 0.14f, z + fz, 0.3f, 0.3f, 0.3f, lit, solid: false);
-        }
+        void Head(float x, float z, bool faceZ) =>
+            parts.Box(PartGroup.TrafficLights, x, kerb + SignalHeads.PostHeight - 1.3f, z, faceZ ? 0.45f : 0.35f, 1.3f, faceZ ? 0.35f : 0.45f, CityColors.Metal * 0.5f, solid: false);
     }
 }

@@ -1,0 +1,126 @@
+using System.Numerics;
+using System.Text.Json;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Hosting;
+using Drivetown.Engine.Hosting.Scripting;
+using Drivetown.Game.AI;
+using Drivetown.Game.Driving;
+using Drivetown.Game.Cars;
+using Drivetown.Game.Foundation;
+using Drivetown.Game.World.City;
+using Drivetown.Game.Scenes;
+
+namespace Drivetown.Game.Tests.AI;
+
+/// <summary>Traffic in the real city of the shipped layout.</summary>
+public sealed class CityTrafficTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose()
+    {
+        PlayerSight.Override = null;
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void TrafficDrivesTheCity_InSight_WithoutFallingOrStayingStuck()
+    {
+        PlayerSight.Override = _ => true;
+        GameStart.QuickPlay(World_Type.free, car: 0);
+        _host.RunFrames(2);
+        var cars = Traffic.instance!.Cars;
+        Assert.Equal(16, cars.Count);
+        var start = cars.Select(c => c.Car!.Transform.Position).ToList();
+        _host.RunSeconds(120f);
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var d = cars[i];
+            var p = d.Car!.Transform.Position;
+            Assert.True(Vector3.Distance(p, start[i]) > 30f, $"{d.GameObject.Name} hardly moved");
+            Assert.True(p.Y > -1f, $"{d.GameObject.Name} fell through the world");
+            Assert.True(d.LongestTrouble < 10f, $"{d.GameObject.Name} was stuck for {d.LongestTrouble:0} s");
+        }
+
+        using var dump = JsonDocument.Parse(StateDump.ToJson());
+        var traffic = dump.RootElement.GetProperty("traffic");
+        Assert.Equal(16, traffic.GetArrayLength());
+        var first = traffic[0];
+        Assert.Equal("Traffic 1", first.GetProperty("name").GetString());
+        Assert.Equal(3, first.GetProperty("position").GetArrayLength());
+        Assert.True(first.TryGetProperty("speedKmh", out _) && first.TryGetProperty("stuck", out _));
+    }
+
+    [Fact]
+    public void TrafficSwitchedOff_LeavesTheRoadsToThePlayer()
+    {
+        SavedKeys.Traffic.Set(0);
+        GameStart.QuickPlay(World_Type.free, car: 0);
+        _host.RunFrames(2);
+        Assert.Empty(Traffic.instance!.Cars);
+        Assert.DoesNotContain("\"traffic\"", StateDump.ToJson());
+    }
+
+    [Fact]
+    public void ATrafficCar_NeverTakesASpeedCameraAnOfferOrAGate_ForThePlayer()
+    {
+        GameStart.QuickPlay(World_Type.free, car: 0);
+        _host.RunFrames(2);
+        var game = GameManager.instance!;
+        var driver = Traffic.instance!.Cars[0];
+        driver.Enabled = false;
+        var car = driver.Car!;
+        Assert.Equal("AI", car.GameObject.Tag);
+        int coins = SavedKeys.Coins.Get();
+
+        // Through a speed camera far faster than it asks.
+        var camera = game.Checkpoints_SpeedCam[0].Transform;
+        CarPlacement.Put(car, camera.Position - camera.Forward * 15f + new Vector3(0f, 0.5f, 0f), camera.Rotation, camera.Forward * 50f);
+        _host.RunSeconds(1.5f);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // Onto a mission start point.
+        var start = game.Checkpoints_TimeRush[0].Transform;
+        CarPlacement.Put(car, start.Position + new Vector3(0f, 0.5f, 0f), start.Rotation);
+        _host.RunSeconds(1f);
+        Assert.False(UIManager.instance!.start_mission_ui!.ActiveSelf);
+
+        // Through the first gate of a running time rush.
+        var track = game.Time_Race_Track[0];
+        track.Start_Race();
+        var gate = track.waypoints[0].Transform;
+        CarPlacement.Put(car, gate.Position + new Vector3(0f, 0.5f, 0f), gate.Rotation);
+        _host.RunSeconds(1f);
+        Assert.Equal(0, track.current_point);
+        Assert.Equal(coins, SavedKeys.Coins.Get());
+    }
+
+    [Fact]
+    public void ADriverStopsAtTheStopLineOnRed_AndGoesOnGreen()
+    {
+        PlayerSight.Override = _ => true;
+        SavedKeys.Traffic.Set(0);
+        GameStart.QuickPlay(World_Type.free, car: 0);
+        _host.RunFrames(2);
+        var lanes = (CityLanes)Autopilot.instance!.Planner!;
+        // Heading +z into crossing (3, 3); wait for its road's amber, so the car arrives on red.
+        Assert.True(_host.RunUntil(() => TrafficSignals.State(3, 3, alongZ: true, Time.GameTime) == SignalState.Amber, 60 * 60));
+        var from = lanes.LanePoint(3, 3, 0, -70f);
+        var driver = AICars.Build(CarCatalogue.Shipped[0], AICars.Paints[0], "Waiting car", new GameObject("cars").Transform);
+        driver.GameObject.SetActive(true);
+        driver.SetRoute(lanes.Wander(new Vector3(from.X, 0f, from.Y), Vector3.UnitZ, seed: 3));
+        driver.PlaceAt(driver.Route!.Locate(new Vector3(from.X, 0f, from.Y), float.NaN));
+        float stopLine = lanes.Crossing(3, 3).Y - lanes.StopLine;
+
+        Assert.True(_host.RunUntil(() => TrafficSignals.State(3, 3, true, Time.GameTime) == SignalState.Red && driver.Car!.CurrentSpeed < 0.2f
+            && driver.Car.Transform.Position.Z > stopLine - 12f, 60 * 30), "the car did not come to a stop before the light");
+        var front = driver.Car!.Transform.Position.Z + 2.2f;
+        Assert.InRange(front, stopLine - 3f, stopLine + 0.5f);
+        _host.RunSeconds(2f);
+        Assert.True(driver.Car.Transform.Position.Z + 2.2f < stopLine + 0.5f, "the car crept over the stop line on red");
+
+        Assert.True(_host.RunUntil(() => TrafficSignals.State(3, 3, true, Time.GameTime) == SignalState.Green, 60 * 40));
+        Assert.True(_host.RunUntil(() => Vector2.Distance(new(driver.Car.Transform.Position.X, driver.Car.Transform.Position.Z), lanes.Crossing(3, 3)) > 25f
+            && driver.Car.Transform.Position.Z > stopLine + 5f, 60 * 20), "the car did not go on when the light turned green");
+    }
+}
