@@ -24,6 +24,7 @@ public static class GameInput
     /// neither navigates the menu nor closes it).
     /// </summary>
     public static IInputCapture? Capture { get; set; }
+    private static bool s_backTaken;
 
     /// <summary>Window size in pixels.</summary>
     public static int ScreenWidth { get; private set; } = 1280;
@@ -56,6 +57,7 @@ public static class GameInput
         HideTaken(next);
         s_rawPrevious.CopyFrom(next);
         s_mouseDelta = s_current.MousePosition - s_previous.MousePosition;
+        s_backTaken = false;
         ScreenWidth = Math.Max(1, screenWidth);
         ScreenHeight = Math.Max(1, screenHeight);
         Dpi = dpi > 0 ? dpi : 96f;
@@ -95,6 +97,7 @@ public static class GameInput
         s_mouseDelta = Vector2.Zero;
         s_deadZone = DefaultDeadZone;
         InputAction.ResetAll();
+        s_backTaken = false;
     }
 
     public static bool GetKey(Key key) => key != Key.None && s_current.Keys[(int)key];
@@ -142,8 +145,17 @@ public static class GameInput
         return Math.Clamp(MathF.Sign(v) * (MathF.Abs(v) - s_deadZone) / (1f - s_deadZone), -1f, 1f);
     }
 
-    /// <summary>The back key of the game: Escape, or the gamepad's Start or right face button.</summary>
-    public static bool BackPressed => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.Start);
+    /// <summary>
+    /// The back key of the game: Escape, or the gamepad's back or start button; false for the rest
+    /// of a frame once something has taken it (<see cref="TakeBack"/>).
+    /// </summary>
+    public static bool BackPressed => !s_backTaken && (GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.Select) || GetGamepadButtonDown(GamepadButton.Start));
+
+    /// <summary>Takes this frame's back press: <see cref="BackPressed"/> reads false until the next frame.</summary>
+    public static void TakeBack() => s_backTaken = true;
+
+    /// <summary>Whether something has taken this frame's back press (<see cref="TakeBack"/>).</summary>
+    public static bool BackTaken => s_backTaken;
 
     public static float GetAxis(string name) => name switch
     {

@@ -107,6 +107,8 @@ public sealed class Dropdown : Selectable
         }
         _list = canvas.GameObject;
         if (_list.Scene != GameObject.Scene) _list.MoveToScene(GameObject.Scene);
+        // The open list is a layer of its own: the back key closes it, and the focus stays in it.
+        _list.AddComponent<ModalLayer>().Back.Add(Hide);
 
         var blocker = Ui.Image(_list.Transform, "Blocker", Place.Fill(), color: UiTheme.Blocker);
         var blocking = blocker.GameObject.AddComponent<DropdownBlocker>();

@@ -11,6 +11,7 @@ namespace Drivetown.Engine.UI;
 /// button presses the focused widget (a button clicks, a toggle flips, a drop-down opens); left
 /// and right move a focused horizontal slider by a tenth of its range (one step for whole numbers).
 /// The first of these inputs only shows the focus, on the focused widget or the canvas's first.
+/// While a modal layer is up the focus moves among the layer's own widgets only, whatever its canvas.
 /// </summary>
 internal sealed class UiNavigation
 {
@@ -25,7 +26,7 @@ internal sealed class UiNavigation
     /// <summary>Whether the focus should be drawn: the last input was navigation, not the pointer.</summary>
     public bool ShowFocus { get; set; }
 
-    public void Update(IReadOnlyList<Canvas> canvases)
+    public void Update(IReadOnlyList<Canvas> canvases, ModalLayer? layer, Canvas? layerCanvas)
     {
         var stick = new Vector2(GameInput.GetGamepadAxis(GamepadAxis.LeftX), GameInput.GetGamepadAxis(GamepadAxis.LeftY));
         var direction = Direction(stick);
@@ -34,7 +35,7 @@ internal sealed class UiNavigation
         bool submit = GameInput.GetKeyDown(Key.Enter) || GameInput.GetGamepadButtonDown(GamepadButton.FaceDown);
         if (direction == Vector2.Zero && !tab && !submit) return;
 
-        if (!Collect(canvases)) return;
+        if (!Collect(canvases, layer, layerCanvas)) return;
         if (Selected == null || !_candidates.Contains(Selected))
         {
             Selected = _candidates[0];
@@ -81,19 +82,48 @@ internal sealed class UiNavigation
     // A stick counts once each time it is pushed past the threshold (Y down on the stick is +1).
     private static bool Crossed(float now, float before, int sign) => now * sign > StickThreshold && before * sign <= StickThreshold;
 
-    /// <summary>The interactive widgets of the top-most navigable canvas, in hierarchy order; false when there are none.</summary>
-    private bool Collect(IReadOnlyList<Canvas> canvases)
+    /// <summary>Puts the focus on the first widget it may go to (nothing when there is none).</summary>
+    public void FocusFirst(IReadOnlyList<Canvas> canvases, ModalLayer? layer, Canvas? layerCanvas)
+    {
+        Selected = Collect(canvases, layer, layerCanvas) ? _candidates[0] : null;
+    }
+
+    /// <summary>
+    /// The interactive widgets of the top-most modal layer, or else of the top-most navigable
+    /// canvas, in hierarchy order; false when there are none.
+    /// </summary>
+    private bool Collect(IReadOnlyList<Canvas> canvases, ModalLayer? layer, Canvas? layerCanvas)
     {
         _candidates.Clear();
+        if (layer != null && layerCanvas != null)
+        {
+            UiTree.Collect(layerCanvas, _nodes);
+            int start = -1;
+            for (int i = 0; i < _nodes.Count; i++)
+            {
+                if (start < 0)
+                {
+                    if (_nodes[i].Object == layer.GameObject) start = i;
+                    else continue;
+                }
+                else if (_nodes[i].Depth <= _nodes[start].Depth) break;
+                AddCandidate(_nodes[i]);
+            }
+            return _candidates.Count > 0;
+        }
         for (int c = canvases.Count - 1; c >= 0 && _candidates.Count == 0; c--)
         {
             if (!canvases[c].IsActiveAndEnabled || !canvases[c].Navigable) continue;
             UiTree.Collect(canvases[c], _nodes);
-            foreach (var node in _nodes)
-                if (!node.Dimmed && node.Object.GetComponent<Selectable>() is { IsActiveAndEnabled: true, Interactable: true, Navigable: true } s)
-                    _candidates.Add(s);
+            foreach (var node in _nodes) AddCandidate(node);
         }
         return _candidates.Count > 0;
+    }
+
+    private void AddCandidate(UiNode node)
+    {
+        if (!node.Dimmed && node.Object.GetComponent<Selectable>() is { IsActiveAndEnabled: true, Interactable: true, Navigable: true } s)
+            _candidates.Add(s);
     }
 
     /// <summary>The candidate nearest in the direction, preferring ones in line with the current widget.</summary>

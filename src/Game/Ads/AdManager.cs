@@ -10,7 +10,9 @@ namespace Drivetown.Game.Ads;
 /// <see cref="RewardsScript"/>. The SDK may raise its events on any thread; every one of them is
 /// handed to the main-thread queue first, so the game only ever reacts on the main thread, in the
 /// order the results came. The first manager serves the whole run; a later copy stays alive but
-/// does nothing of its own, so no result is passed on twice.
+/// does nothing of its own, so no result is passed on twice. While a full-window advert covers
+/// the game the global time scale is held at 0 (timers and the car stand still), and the scale it
+/// had comes back when the advert goes.
 /// </summary>
 public sealed class AdManager : Component
 {
@@ -23,6 +25,7 @@ public sealed class AdManager : Component
     public readonly AdBanner brelvoBanner2 = new();
 
     private IAdMediation? _sdk;
+    private float? _heldTimeScale;
 
     private static IAdMediation Sdk => AdMediation.Sdk;
 
@@ -41,6 +44,25 @@ public sealed class AdManager : Component
         _sdk = Sdk;
         _sdk.InitializationSucceeded += InitializationArrived;
         _sdk.Initialize(userConsent: true);
+    }
+
+    protected override void Update()
+    {
+        if (instance == this) HoldTimeWhileCovered();
+    }
+
+    private void HoldTimeWhileCovered()
+    {
+        if (Sdk.IsShowingFullScreen)
+        {
+            _heldTimeScale ??= Time.TimeScale;
+            Time.TimeScale = 0f;
+        }
+        else if (_heldTimeScale is { } scale)
+        {
+            _heldTimeScale = null;
+            Time.TimeScale = scale;
+        }
     }
 
     protected override void OnDestroy()
@@ -81,6 +103,7 @@ public sealed class AdManager : Component
         {
             Log.Info("!..........InterstitialShown.............!");
             Sdk.ShowInterstitial(AdPlacements.Default);
+            HoldTimeWhileCovered();
         }
         Sdk.LoadInterstitial(AdPlacements.Default);
     }
@@ -92,6 +115,7 @@ public sealed class AdManager : Component
         {
             Log.Info("!..........RewardedShown.............!");
             Sdk.ShowRewardedVideo(AdPlacements.Default);
+            HoldTimeWhileCovered();
         }
         Sdk.LoadRewardedVideo(AdPlacements.Default);
     }

@@ -1,6 +1,7 @@
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Input;
 using Drivetown.Engine.Services;
+using Drivetown.Engine.UI;
 using Drivetown.Engine.Vehicles;
 using Drivetown.Game.Foundation;
 using Drivetown.Game.Props;
@@ -13,8 +14,8 @@ namespace Drivetown.Game.Driving;
 /// control pauses and resumes, the camera control cycles the views, reset rights the car, the
 /// horn sounds while held, lights switches the headlights, restart starts the running mission or
 /// lap again; Enter and Backspace accept and decline a mission offer. Losing the window's focus
-/// pauses unless "PauseOnFocusLoss" is 0. Pausing does nothing while the drag-race-lost panel is
-/// up: only its own buttons leave it.
+/// pauses unless "PauseOnFocusLoss" is 0. Pausing does nothing while a screen (the drag-race-lost
+/// panel, a level screen) or an advert is up: only its own buttons, or its back key, leave it.
 /// </summary>
 public sealed class GameplayKeys : Component
 {
@@ -41,14 +42,21 @@ public sealed class GameplayKeys : Component
         var ui = UIManager.instance;
         if (game is null || ui is null) return;
 
-        bool pause = GameInput.GetKeyDown(Key.Escape) || GameActions.Pause.WasPressed;
+        // A screen or an advert over the game (a modal layer) takes the back key itself: Escape on a
+        // pause screen resumes through it, under an advert it closes only the advert. With nothing
+        // over the game the back key or the pause key pauses; on a pause screen the pause key resumes.
+        bool pauseKey = GameActions.Pause.WasPressed && !GameInput.BackTaken;
+        var layer = UiSystem.Current.TopLayer?.GameObject;
+        bool toggle = layer == null
+            ? GameInput.BackPressed || pauseKey
+            : pauseKey && (layer == ui.pause_menu || layer == game.level?.screens?.gamePauseScreen);
         // A level has its own pause screen, and its other screens take no keys but their buttons'.
         if (game.level is { } level)
         {
-            if (pause) level.BackPressed();
+            if (toggle) level.BackPressed();
             if (level.ScreenUp) return;
         }
-        else if (pause && ui.Drag_Race_lost_UI is not { ActiveSelf: true })
+        else if (toggle)
         {
             if (ui.pause_menu!.ActiveSelf) game.Resume_Game();
             else game.Pause_game();

@@ -26,6 +26,9 @@ public sealed class ItemSelection : Component
     public GameObject? unlockAllButton;
     public GameObject? areYouSureScreen;
     public RectTransform? shopScreen;
+
+    /// <summary>The dimmed cover the coin panel lies on, shown while the panel is in: the panel is modal.</summary>
+    public GameObject? shopCover;
     public List<string> itemNames = new();
     public List<string> itemDetails = new();
     public Text? itemNameText;
@@ -77,7 +80,7 @@ public sealed class ItemSelection : Component
     {
         Click();
         if (SavedKeys.ShopCoins.Get() >= Current.price) areYouSureScreen!.SetActive(true);
-        else shopScreen!.AnchoredPosition = ShopScreenIn;
+        else SlideShop(true);
     }
 
     public void YesPressed()
@@ -127,13 +130,19 @@ public sealed class ItemSelection : Component
     public void ShopButtonPressed()
     {
         Click();
-        shopScreen!.AnchoredPosition = ShopScreenIn;
+        SlideShop(true);
     }
 
     public void CloseShopButtonPressed()
     {
         Click();
-        shopScreen!.AnchoredPosition = ShopScreenOut;
+        SlideShop(false);
+    }
+
+    private void SlideShop(bool shown)
+    {
+        shopScreen!.AnchoredPosition = shown ? ShopScreenIn : ShopScreenOut;
+        shopCover?.SetActive(shown);
     }
 
     public void UpdateCoins() => coins!.Value = SavedKeys.ShopCoins.Get().ToString(CultureInfo.InvariantCulture);

@@ -3,7 +3,10 @@ using Drivetown.Engine.Input;
 
 namespace Drivetown.Game.Garage;
 
-/// <summary>The back key in the item shop: answers no to an open confirmation, otherwise goes back as the back button does.</summary>
+/// <summary>
+/// The back key in the item shop: goes back as the back button does. The confirmation and the coin
+/// panel are modal layers and take the key themselves while they are up.
+/// </summary>
 public sealed class ItemShopBackKey : Component
 {
     /// <summary>The shop's pages; the one shown takes the key.</summary>
@@ -15,8 +18,7 @@ public sealed class ItemShopBackKey : Component
         foreach (var page in pages)
         {
             if (!page.IsActiveAndEnabled) continue;
-            if (page.areYouSureScreen is { ActiveSelf: true }) page.NoPressed();
-            else page.BackButtonPressed();
+            page.BackButtonPressed();
             return;
         }
     }

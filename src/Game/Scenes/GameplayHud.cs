@@ -119,6 +119,7 @@ internal static class GameplayHud
         parked.panel = parkedPanel.GameObject;
 
         ui.pause_menu = Screen(screensCanvas, "pause_menu", "Paused", UiTheme.Text, out var pausePanel);
+        ui.pause_menu.GetComponent<ModalLayer>()!.Back.Add(game.Resume_Game);
         Ui.Button(pausePanel, "resume_button", Row(0), "Resume", game.Resume_Game, Good);
         Ui.Button(pausePanel, "restart_button", Row(1), "Restart", game.Reload_Current_Scene);
         Ui.Button(pausePanel, "home_button", Row(2), "Home", game.back_to_menu, UiTheme.PanelLight);
@@ -148,6 +149,7 @@ internal static class GameplayHud
 
         screens.gamePauseScreen = Screen(canvas, "gamePauseScreen", "Level paused", UiTheme.Text, out var pause);
         names.Add(LevelName(pause));
+        screens.gamePauseScreen.GetComponent<ModalLayer>()!.Back.Add(screens.ResumeButtonPressed);
         Ui.Button(pause, "resume_button", Row(0), "Resume", screens.ResumeButtonPressed, Good);
         Ui.Button(pause, "restart_button", Row(1), "Restart", screens.RestartButtonPressed);
         Ui.Button(pause, "home_button", Row(2), "Home", screens.HomeButtonPressed, UiTheme.PanelLight);
@@ -222,10 +224,14 @@ internal static class GameplayHud
         return fade;
     }
 
-    /// <summary>A screen: a dimmed backdrop over everything with a titled panel; inactive until shown.</summary>
+    /// <summary>
+    /// A screen: a dimmed backdrop over everything with a titled panel; inactive until shown. It is
+    /// a modal layer: only its own buttons leave it unless a back action is bound to it.
+    /// </summary>
     private static GameObject Screen(Transform canvas, string name, string title, Color titleColor, out Transform panel, Color? backdrop = null, float height = 640f)
     {
         var screen = Ui.Image(canvas, name, Place.Fill(), Sprite.Rectangle, backdrop ?? Dim);
+        screen.GameObject.AddComponent<ModalLayer>();
         var body = Ui.Panel(screen.Transform, "panel", Place.Center(720f, height));
         Ui.Text(body.Transform, "title", Place.TopStrip(110f, 20f), title, UiTheme.TitleSize, bold: true, color: titleColor);
         screen.GameObject.SetActive(false);

@@ -48,7 +48,7 @@ internal static class GarageScreen
         garage.rot_cam = ShowroomCamera(root.Transform);
         garage.Tyre_cam = TyreCamera(turntable);
 
-        var canvas = Ui.Canvas("GarageCanvas", 5, root.Transform);
+        var canvas = Ui.Canvas("GarageCanvas", 5, root.Transform, navigable: true);
         var menu = Ui.Rect(canvas.Transform, "main_menu", Place.Fill());
         garage.main_menu = menu.GameObject;
 
@@ -234,12 +234,15 @@ internal static class GarageScreen
         buy.OnClick.Add(garage.Buy_car);
         panel.GameObject.SetActive(false);
 
-        var dialogue = MenuLook.Dialogue(canvas, "Buy_confirm_Menu", "Buy this car?", 900f, 460f, out var box);
+        GameObject? confirmMenu = null;
+        void Cancel() => confirmMenu!.SetActive(false);
+        var dialogue = MenuLook.Dialogue(canvas, "Buy_confirm_Menu", "Buy this car?", 900f, 460f, out var box, Cancel);
+        confirmMenu = dialogue.GameObject;
         Ui.Text(box, "Question", Place.At(Anchor.Top, 0f, 140f, 780f, 120f), "The price is taken from your coins.", 40f, TextAnchor.MiddleCenter, UiTheme.TextDim);
         var cancel = Ui.Button(box, "BuyCancelButton", Place.At(Anchor.Bottom, -200f, -50f, 340f, 110f), "Cancel", null, UiTheme.PanelLight);
         var confirm = Ui.Button(box, "BuyConfirmButton", Place.At(Anchor.Bottom, 200f, -50f, 340f, 110f), "Buy", null, UiTheme.Accent);
         cancel.OnClick.Add(Click);
-        cancel.OnClick.Add(() => dialogue.GameObject.SetActive(false));
+        cancel.OnClick.Add(Cancel);
         confirm.OnClick.Add(Click);
         confirm.OnClick.Add(garage.Buy_car_confirmed);
         garage.Buy_confirm_Menu = dialogue.GameObject;
@@ -264,11 +267,13 @@ internal static class GarageScreen
             garage.save_body_color, () => garage.Change_Body_Color(false));
         var window = PaintEditor(picker, garage, "WindowPaint", "WINDOW TINT", s_windowTints, changer.windowPaintColors, changer.WindowsPaintChange,
             garage.save_window_color, () => garage.Change_window_color(false));
+        // A panel over the garage: the back key is the shown editor's DONE.
+        picker.GameObject.AddComponent<ModalLayer>().Back.Add(() => (body.Editor.ActiveSelf ? body.Done : window.Done)());
         picker.GameObject.SetActive(false);
-        return (body, window);
+        return (body.Editor, window.Editor);
     }
 
-    private static GameObject PaintEditor(ColorPicker picker, Vehical_Selection garage, string name, string title, Color[] paints, List<Image> swatches,
+    private static (GameObject Editor, Action Done) PaintEditor(ColorPicker picker, Vehical_Selection garage, string name, string title, Color[] paints, List<Image> swatches,
         Action<int> choose, Action save, Action closePicker)
     {
         var editor = Ui.Rect(picker.Transform, name, Place.Fill());
@@ -288,15 +293,16 @@ internal static class GarageScreen
         }
         SaveButton(editor.Transform, name + "SaveButton", Place.At(Anchor.BottomLeft, 40f, -30f, 340f, 100f), save);
         var close = Ui.Button(editor.Transform, name + "DoneButton", Place.At(Anchor.BottomRight, -40f, -30f, 200f, 100f), "DONE", null, UiTheme.PanelLight);
-        close.OnClick.Add(Click);
-        close.OnClick.Add(() =>
+        void Done()
         {
             closePicker();
             garage.Reload_colors_n_tyres();
             garage.main_menu!.SetActive(true);
-        });
+        }
+        close.OnClick.Add(Click);
+        close.OnClick.Add(Done);
         Ui.Text(editor.Transform, "Hint", Place.At(Anchor.TopLeft, 40f, 688f, 560f, 36f), "Watch a short video to keep the new look", 26f, TextAnchor.MiddleLeft, UiTheme.TextDim);
-        return editor.GameObject;
+        return (editor.GameObject, Done);
     }
 
     private static void OpenPaint(Vehical_Selection garage, (GameObject Body, GameObject Window) editors, bool body)
@@ -334,12 +340,14 @@ internal static class GarageScreen
         SaveButton(panel.Transform, "TyreSaveButton", Place.At(Anchor.BottomLeft, 50f, -24f, 340f, 90f), garage.save_tyre);
         Ui.Text(panel.Transform, "Hint", Place.At(Anchor.BottomLeft, 420f, -24f, 700f, 90f), "Watch a short video to keep the new tyres", 28f, TextAnchor.MiddleLeft, UiTheme.TextDim);
         var back = Ui.Button(panel.Transform, "TyreBackButton", Place.At(Anchor.BottomRight, -50f, -24f, 240f, 90f), "BACK", null, UiTheme.PanelLight);
-        back.OnClick.Add(Click);
-        back.OnClick.Add(() =>
+        void Back()
         {
             garage.Tyre_back_click();
             garage.main_menu!.SetActive(true);
-        });
+        }
+        back.OnClick.Add(Click);
+        back.OnClick.Add(Back);
+        panel.GameObject.AddComponent<ModalLayer>().Back.Add(Back);
         panel.GameObject.SetActive(false);
     }
 

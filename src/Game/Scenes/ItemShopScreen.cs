@@ -35,7 +35,7 @@ public static class ItemShopScreen
     /// </summary>
     public static GameObject Build()
     {
-        var canvas = Ui.Canvas("ItemShop");
+        var canvas = Ui.Canvas("ItemShop", navigable: true);
         var screen = Ui.Image(canvas.Transform, "ShopBackground", Place.Fill(), Sprite.Rectangle, Color.FromBytes(14, 16, 24));
 
         var back = Ui.IconButton(screen.Transform, "BackButton", Place.At(Anchor.TopLeft, 60f, 50f, 100f, 100f) with { Pivot = Vector2.Zero }, SpriteShape.ArrowLeft, null, UiTheme.Panel);
@@ -61,12 +61,13 @@ public static class ItemShopScreen
         }
 
         var first = selections[0];
-        var panel = CoinPanel(screen.Transform, first);
+        var panel = CoinPanel(screen.Transform, first, out var cover);
         var notice = NoVideoNotice(canvas.GameObject, screen.Transform);
         canvas.GameObject.AddComponent<ItemShopBackKey>().pages = selections;
         foreach (var selection in selections)
         {
             selection.shopScreen = panel;
+            selection.shopCover = cover;
             selection.unlockAllButton!.GetComponent<UnlockAllVideoOffer>()!.noVideoNotice = notice;
         }
         back.OnClick.Add(first.BackButtonPressed);
@@ -214,7 +215,7 @@ public static class ItemShopScreen
 
     private static GameObject Confirmation(Transform parent, ItemSelection selection)
     {
-        var dialogue = MenuLook.Dialogue(parent, "areYouSureScreen", "Buy this item?", 900f, 480f, out var panel);
+        var dialogue = MenuLook.Dialogue(parent, "areYouSureScreen", "Buy this item?", 900f, 480f, out var panel, selection.NoPressed);
         Ui.Text(panel, "Question", Place.At(Anchor.Top, 0f, 140f, 780f, 120f) with { Pivot = new Vector2(0.5f, 0f) }, "Its price comes off your shop coins.", 40f, TextAnchor.MiddleCenter, UiTheme.TextDim);
         Ui.Button(panel, "NoButton", Place.At(Anchor.Bottom, -200f, -50f, 340f, 110f) with { Pivot = new Vector2(0.5f, 1f) }, "No", selection.NoPressed, UiTheme.PanelLight);
         Ui.Button(panel, "YesButton", Place.At(Anchor.Bottom, 200f, -50f, 340f, 110f) with { Pivot = new Vector2(0.5f, 1f) }, "Yes, buy", selection.YesPressed, UiTheme.Accent);
@@ -222,10 +223,17 @@ public static class ItemShopScreen
         return dialogue.GameObject;
     }
 
-    /// <summary>The coin panel: off the screen to the right until it slides in; says how shop coins are earned.</summary>
-    private static RectTransform CoinPanel(Transform parent, ItemSelection selection)
+    /// <summary>
+    /// The coin panel: off the screen to the right until it slides in; says how shop coins are
+    /// earned. It lies on a dimmed cover, shown with it, that makes it modal.
+    /// </summary>
+    private static RectTransform CoinPanel(Transform parent, ItemSelection selection, out GameObject cover)
     {
-        var panel = Ui.Panel(parent, "shopScreen", Place.Center(860f, 520f), UiTheme.PanelLight.WithAlpha(0.98f));
+        var shade = Ui.Image(parent, "shopScreenCover", Place.Fill(), Sprite.Rectangle, new Color(0f, 0f, 0f, 0.6f));
+        shade.GameObject.AddComponent<ModalLayer>().Back.Add(selection.CloseShopButtonPressed);
+        shade.GameObject.SetActive(false);
+        cover = shade.GameObject;
+        var panel = Ui.Panel(shade.Transform, "shopScreen", Place.Center(860f, 520f), UiTheme.PanelLight.WithAlpha(0.98f));
         panel.RectTransform.AnchoredPosition = ItemSelection.ShopScreenOut;
         Ui.Image(panel.Transform, "TitleBar", Place.At(Anchor.Top, 0f, 0f, 860f - UiTheme.PanelRadius * 2f, 8f) with { Pivot = new Vector2(0.5f, 0f) }, Sprite.Rectangle, MenuLook.Gold, raycastTarget: false);
         Ui.Text(panel.Transform, "Title", Place.At(Anchor.Top, 0f, 36f, 640f, 80f) with { Pivot = new Vector2(0.5f, 0f) }, "Need more coins?", UiTheme.TitleSize, TextAnchor.MiddleCenter, Color.White, bold: true);

@@ -62,12 +62,12 @@ public static class MainMenuScene
         shopButton.OnClick.Add(() => ItemShopScreen.Open(shop, canvas.GameObject));
 
         var back = canvas.GameObject.AddComponent<MainMenuBackHandler>();
-        back.ExitDialogue = ExitDialogue(canvas.Transform);
+        back.ExitDialogue = ExitDialogue(canvas.Transform, back.BackKey);
     }
 
-    private static GameObject ExitDialogue(Transform parent)
+    private static GameObject ExitDialogue(Transform parent, Action back)
     {
-        var dialogue = MenuLook.Dialogue(parent, "ExitDialogue", "Leaving already?", 900f, 480f, out var panel);
+        var dialogue = MenuLook.Dialogue(parent, "ExitDialogue", "Leaving already?", 900f, 480f, out var panel, back);
         var exit = dialogue.GameObject.AddComponent<MainMenuExitHandler>();
         Ui.Text(panel, "Question", Place.At(Anchor.Top, 0f, 140f, 780f, 120f) with { Pivot = new Vector2(0.5f, 0f) }, "Do you want to quit Drivetown?", 40f, TextAnchor.MiddleCenter, UiTheme.TextDim);
         Ui.Button(panel, "ExitNoButton", Place.At(Anchor.Bottom, -200f, -50f, 340f, 110f) with { Pivot = new Vector2(0.5f, 1f) }, "Stay", exit.ExitGameplayNoPressed, UiTheme.AccentAlt);

@@ -53,10 +53,15 @@ internal static class MenuLook
         return text;
     }
 
-    /// <summary>A dark full-window blocker holding a centred panel with a title: the frame of a dialogue.</summary>
-    public static Image Dialogue(Transform parent, string name, string title, float width, float height, out Transform panel)
+    /// <summary>
+    /// A dark full-window blocker holding a centred panel with a title: the frame of a dialogue. It
+    /// is a modal layer; <paramref name="back"/> is what the back key does while it is up.
+    /// </summary>
+    public static Image Dialogue(Transform parent, string name, string title, float width, float height, out Transform panel, Action? back = null)
     {
         var blocker = Ui.Image(parent, name, Place.Fill(), Sprite.Rectangle, new Color(0f, 0f, 0f, 0.6f));
+        var layer = blocker.GameObject.AddComponent<ModalLayer>();
+        if (back != null) layer.Back.Add(back);
         var box = Ui.Panel(blocker.Transform, "Panel", Place.Center(width, height), UiTheme.PanelLight.WithAlpha(0.98f));
         Ui.Image(box.Transform, "TitleBar", Place.At(Anchor.Top, 0f, 0f, width - UiTheme.PanelRadius * 2f, 8f) with { Pivot = new Vector2(0.5f, 0f) }, Sprite.Rectangle, UiTheme.Accent, raycastTarget: false);
         Ui.Text(box.Transform, "Title", Place.At(Anchor.Top, 0f, 36f, width - 200f, 80f) with { Pivot = new Vector2(0.5f, 0f) }, title, UiTheme.TitleSize, TextAnchor.MiddleCenter, Color.White, bold: true);

@@ -29,7 +29,7 @@ internal static class SettingsPanel
     /// <summary>Builds the panel, inactive, under <paramref name="parent"/>; <paramref name="close"/> is bound to its close button.</summary>
     public static GameObject Build(Transform parent, Action close)
     {
-        var screen = MenuLook.Dialogue(parent, "SettingsScreen", "Settings", Width, Height, out var panel);
+        var screen = MenuLook.Dialogue(parent, "SettingsScreen", "Settings", Width, Height, out var panel, close);
         var controller = screen.GameObject.AddComponent<SettingsController>();
         var comforts = screen.GameObject.AddComponent<ComfortSettings>();
         var pages = screen.GameObject.AddComponent<SettingsPages>();

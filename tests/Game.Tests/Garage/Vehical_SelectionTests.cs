@@ -156,14 +156,16 @@ public sealed class Vehical_SelectionTests
     }
 
     [Fact]
-    public void TheBackKey_LeavesTheGarageFromItsHomePanel_WithoutAlsoAskingToQuit_ButNotFromAnEditor()
+    public void TheBackKey_ClosesAnOpenEditorFirst_ThenLeavesTheGarage_WithoutAlsoAskingToQuit()
     {
         using var rig = new GarageRig();
         rig.Click("PaintButton");
         rig.Menu.Host.Press(Key.Escape);
         Assert.True(GarageRig.Active("Garage"));
+        Assert.False(GarageRig.Active("Color_Picker"));
+        Assert.True(GarageRig.Active("main_menu"));
 
-        rig.Click("BodyPaintDoneButton");
+        rig.Menu.Host.RunFrame();
         rig.Menu.Host.Press(Key.Escape);
         rig.Menu.Host.RunFrame();
         Assert.False(GameObject.Find("Garage") is { ActiveInHierarchy: true });

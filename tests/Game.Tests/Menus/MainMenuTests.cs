@@ -85,6 +85,31 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void EscapeInSettings_ClosesSettings_AndTheFocusCannotLeaveTheExitDialogue()
+    {
+        using var rig = new MenuRig(startScene: GameConstants.MainMenu);
+        rig.Click("SettingsButton");
+        rig.Host.Press(Key.Escape);
+        rig.Host.RunFrame();
+        Assert.Null(GameObject.Find("SettingsScreen"));
+        Assert.Null(GameObject.Find("ExitDialogue"));
+
+        rig.Host.Press(Key.Escape);
+        rig.Host.RunFrame();
+        var focused = new HashSet<string?>();
+        foreach (var key in new[] { Key.Tab, Key.Tab, Key.Tab, Key.Left, Key.Up, Key.Right, Key.Down, Key.Tab })
+        {
+            rig.Host.Press(key);
+            focused.Add(UiSystem.Current.Selected?.Name);
+        }
+        Assert.Equal(new HashSet<string?> { "ExitNoButton", "ExitYesButton" }, focused);
+        rig.Host.Press(Key.Enter);                  // on Stay, where Tab ended
+        rig.Host.RunFrame();
+        Assert.Null(GameObject.Find("ExitDialogue"));
+        Assert.False(Application.IsQuitting);
+    }
+
+    [Fact]
     public void TheSettingsButton_OpensThePanel_AndItsCloseButtonClosesIt()
     {
         using var rig = new MenuRig(startScene: GameConstants.MainMenu);

@@ -9,7 +9,9 @@ namespace Drivetown.Engine.Services.Ads;
 /// The local provider's adverts on the screen: one canvas above every game screen holding the
 /// banners, icon adverts, the interstitial and the rewarded video with its countdown and its
 /// "close early?" question. The rewarded countdown runs on real time, so it goes on while the
-/// game is paused.
+/// game is paused. Full-window adverts and the question are modal layers: the back key does what
+/// their close button does (a rewarded video asks first, and the back key on the question keeps
+/// watching).
 /// </summary>
 internal sealed class AdScreens : Component
 {
@@ -91,7 +93,7 @@ internal sealed class AdScreens : Component
 
     public void ShowInterstitial(AdCreative creative)
     {
-        var screen = FullScreen("InterstitialAd", creative);
+        var screen = FullScreen("InterstitialAd", creative, CloseFullScreen);
         Ui.Button(screen.Transform, "InterstitialCallToAction", Place.At(Anchor.BottomRight, -120f, -150f, 420f, 110f) with { Pivot = new Vector2(1f, 1f) },
             creative.CallToAction, CloseFullScreen, creative.Accent);
         CloseButton(screen.Transform, "InterstitialClose", CloseFullScreen);
@@ -99,7 +101,7 @@ internal sealed class AdScreens : Component
 
     public void ShowRewarded(AdCreative creative, float seconds, Action<bool> onEnd)
     {
-        var screen = FullScreen("RewardedAd", creative);
+        var screen = FullScreen("RewardedAd", creative, RewardedClosePressed);
         _onRewardedEnd = onEnd;
         _rewardedLength = MathF.Max(0.1f, seconds);
         _rewardedLeft = _rewardedLength;
@@ -151,6 +153,7 @@ internal sealed class AdScreens : Component
         if (_rewardedConfirming) return;
         _rewardedConfirming = true;
         _confirm = Ui.Image(_fullScreen!.Transform, "RewardedConfirm", Place.Fill(), Sprite.Rectangle, Shade).GameObject;
+        _confirm.AddComponent<ModalLayer>().Back.Add(ResumeRewarded);
         var box = Ui.Panel(_confirm.Transform, "Box", Place.Center(820f, 420f), UiTheme.PanelLight.WithAlpha(0.98f));
         Ui.Text(box.Transform, "Title", Place.At(Anchor.Top, 0f, 40f, 760f, 80f) with { Pivot = new Vector2(0.5f, 0f) }, "Close this video?", 56f, TextAnchor.MiddleCenter, Color.White, bold: true);
         Ui.Text(box.Transform, "Body", Place.At(Anchor.Top, 0f, 130f, 760f, 100f) with { Pivot = new Vector2(0.5f, 0f) },
@@ -185,10 +188,11 @@ internal sealed class AdScreens : Component
     }
 
     /// <summary>A full-window advert: the creative's colour (which takes every click), its picture, headline and text, and an "Ad" badge.</summary>
-    private GameObject FullScreen(string name, AdCreative creative)
+    private GameObject FullScreen(string name, AdCreative creative, Action back)
     {
         CloseFullScreen();
         var screen = Ui.Image(Root, name, Place.Fill(), Sprite.Rectangle, creative.Background);
+        screen.GameObject.AddComponent<ModalLayer>().Back.Add(back);
         var picture = Ui.Rect(screen.Transform, "Picture", Place.Stretch(Vector2.Zero, new Vector2(0.6f, 1f), new Vector2(60f, 120f), new Vector2(20f, 180f)));
         creative.DrawPicture?.Invoke(picture);
         var side = Ui.Rect(screen.Transform, "Copy", Place.Stretch(new Vector2(0.6f, 0f), Vector2.One, new Vector2(30f, 200f), new Vector2(120f, 300f)));
