@@ -26,6 +26,9 @@ public sealed record DesktopOptions
     public int? Level { get; init; }
     public AdFill Ads { get; init; } = AdFill.Always;
     public bool Autopilot { get; init; }
+    public bool AdFree { get; init; }
+    /// <summary>Seconds before the first interstitial and between two; null keeps the provider's pacing.</summary>
+    public (int First, int Gap)? AdPace { get; init; }
 
     public static readonly CommandLine<DesktopOptions> Parser = new CommandLine<DesktopOptions>("drivetown")
         .Option("--size", "WxH", "window size in pixels (default 1280x720)", (o, v) => ParseSize(v) is { } s ? o with { Width = s.W, Height = s.H } : null)
@@ -43,13 +46,22 @@ public sealed record DesktopOptions
         .Option("--before", "M", "with --at: stand M metres before the place, facing it (a run-up)", (o, v) => ParseInt(v, 0, 2000) is { } n ? o with { Before = n } : null)
         .Flag("--autopilot", "the car drives itself to the current objective (also the script command autopilot on|off)", o => o with { Autopilot = true })
         .Option("--level", "N", "with --world: drive level N (1 to 10) there: its objective, countdown and goal", (o, v) => ParseInt(v, 1, 10) is { } n ? o with { Level = n } : null)
-        .Option("--ads", "on|off|fail", "adverts: always shown (default), never, or rewarded videos that always fail", (o, v) => v switch
+        .Option("--ads", "on|off|fail|none", "adverts: shown (default), none available, rewarded videos that always fail, or none wanted (choices saved without a video)", (o, v) => v switch
         {
-            "on" => o with { Ads = AdFill.Always },
-            "off" => o with { Ads = AdFill.Never },
-            "fail" => o with { Ads = AdFill.RewardedFails },
+            "on" => o with { Ads = AdFill.Always, AdFree = false },
+            "off" => o with { Ads = AdFill.Never, AdFree = false },
+            "fail" => o with { Ads = AdFill.RewardedFails, AdFree = false },
+            "none" => o with { Ads = AdFill.Never, AdFree = true },
             _ => null,
-        });
+        })
+        .Option("--ad-pace", "FIRST,GAP", "seconds of play before the first interstitial and between two (default 120,180)", (o, v) => ParsePace(v) is { } p ? o with { AdPace = p } : null);
+
+    private static (int First, int Gap)? ParsePace(string v)
+    {
+        var parts = v.Split(',');
+        if (parts.Length != 2 || ParseInt(parts[0], 0, 86400) is not { } first || ParseInt(parts[1], 0, 86400) is not { } gap) return null;
+        return (first, gap);
+    }
 
     private static World_Type? ParseWorld(string v) => v switch
     {

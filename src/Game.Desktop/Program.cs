@@ -43,7 +43,12 @@ if (options.Fullscreen is { } fullscreen) DisplaySettings.Fullscreen = fullscree
 if (options.VSync is { } vsync) DisplaySettings.VSync = vsync;
 if (options.FpsCap is { } cap) DisplaySettings.FrameCap = cap;
 DisplayPreferences.Watch();
-AdMediation.Use(new LocalAdProvider(options.Ads, HouseAds.Creatives));
+AdMediation.Use(new LocalAdProvider(options.Ads, HouseAds.Creatives)
+{
+    FirstInterstitialAfter = options.AdPace is { } first ? TimeSpan.FromSeconds(first.First) : LocalAdProvider.DefaultFirstInterstitialAfter,
+    InterstitialGap = options.AdPace is { } gap ? TimeSpan.FromSeconds(gap.Gap) : LocalAdProvider.DefaultInterstitialGap,
+});
+AdMediation.AdFree = options.AdFree;
 Autopilot.Engaged = options.Autopilot;
 
 var host = new RaylibHost(new HostOptions

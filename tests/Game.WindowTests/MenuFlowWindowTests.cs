@@ -57,7 +57,7 @@ public class MenuFlowWindowTests
             script.AddRange([$"shot paused_{Worlds[i]}", "click home_button", "wait 3", "expect scene MainMenu", "state home"]);
         }
 
-        var run = GameProcess.Run(string.Join('\n', script), ["--ads", ads, "--size", "1280x720", "--vsync", "off"], TimeSpan.FromSeconds(300));
+        var run = GameProcess.Run(string.Join('\n', script), ["--ads", ads, "--ad-pace", "0,0", "--size", "1280x720", "--vsync", "off"], TimeSpan.FromSeconds(300));
         Assert.True(run.ExitCode == 0, run.Describe());
 
         foreach (var shot in new[] { "splash", "menu", "settings", "exit", "levels_free", "loading_free", "world_free" })

@@ -100,6 +100,16 @@ public sealed partial class Vehical_Selection : Component
         Show_panels();
     }
 
+    /// <summary>Shows car <paramref name="car_no"/> with its panels, as browsing to it would; an index outside the list does nothing.</summary>
+    public void Show_car(int car_no)
+    {
+        if (car_no < 0 || car_no >= cars.Count || IsDestroyed) return;
+        Read_unlocked();
+        car_index = car_no;
+        Car_Change(car_index);
+        Show_panels();
+    }
+
     /// <summary>Opens the purchase confirmation when the balance covers the shown car's price; a shortfall does nothing.</summary>
     public void Buy_car()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.UI;
 using Drivetown.Game.Content;
+using Drivetown.Game.Garage;
 using Drivetown.Game.Menus;
 
 namespace Drivetown.Game.Scenes;
@@ -63,6 +64,11 @@ public static class MainMenuScene
 
         var back = canvas.GameObject.AddComponent<MainMenuBackHandler>();
         back.ExitDialogue = ExitDialogue(canvas.Transform, back.BackKey);
+
+        var door = canvas.GameObject.AddComponent<GarageDoor>();
+        door.garage = garageScreen.GetComponent<Vehical_Selection>();
+        door.openGarage = () => GarageScreen.Open(garageScreen, canvas.GameObject);
+        door.closeFirst.AddRange([menu.SettingsScreen, back.ExitDialogue, shop]);
     }
 
     private static GameObject ExitDialogue(Transform parent, Action back)

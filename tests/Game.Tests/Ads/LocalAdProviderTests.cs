@@ -14,7 +14,7 @@ public class LocalAdProviderTests
         public Rig(AdFill fill)
         {
             Host = new HeadlessHost();
-            Provider = new LocalAdProvider(fill, HouseAds.Creatives) { InitDelay = TimeSpan.Zero, LoadDelay = TimeSpan.Zero, ResultDelay = TimeSpan.Zero, RewardedSeconds = 1f };
+            Provider = new LocalAdProvider(fill, HouseAds.Creatives) { InitDelay = TimeSpan.Zero, LoadDelay = TimeSpan.Zero, ResultDelay = TimeSpan.Zero, RewardedSeconds = 1f, FirstInterstitialAfter = TimeSpan.Zero, InterstitialGap = TimeSpan.Zero };
             AdMediation.Use(Provider);
             Manager = new GameObject("AdManager").AddComponent<AdManager>();
             RewardsScript.On_Reward_return += Completed;
@@ -117,5 +117,51 @@ public class LocalAdProviderTests
         rig.Click("InterstitialClose");
         Assert.False(rig.Provider.IsShowingFullScreen);
         Assert.Empty(rig.Results);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(119, false)]
+    [InlineData(120, true)]
+    public void NoInterstitialIsReady_InTheFirstTwoMinutes(int seconds, bool ready)
+    {
+        using var host = new HeadlessHost();
+        var now = TimeSpan.FromSeconds(seconds);
+        var provider = new LocalAdProvider(AdFill.Always) { InitDelay = TimeSpan.Zero, LoadDelay = TimeSpan.Zero, Clock = () => now };
+        AdMediation.Use(provider);
+        new GameObject("AdManager").AddComponent<AdManager>();
+        Assert.True(host.RunUntil(() => { Thread.Sleep(1); return provider.IsRewardedVideoReady(AdPlacements.Default); }, 2000));
+        host.RunFrame();
+        Assert.Equal(ready, provider.IsInterstitialReady(AdPlacements.Default));
+    }
+
+    [Fact]
+    public void AfterAnInterstitial_TheNextIsReadyNoSoonerThanThreeMinutesLater_HoweverOftenTheGameAsks()
+    {
+        using var host = new HeadlessHost();
+        var now = TimeSpan.FromMinutes(5);
+        var provider = new LocalAdProvider(AdFill.Always) { InitDelay = TimeSpan.Zero, LoadDelay = TimeSpan.Zero, Clock = () => now };
+        AdMediation.Use(provider);
+        var manager = new GameObject("AdManager").AddComponent<AdManager>();
+        bool Loaded() => host.RunUntil(() => { Thread.Sleep(1); return provider.IsInterstitialReady(AdPlacements.Default); }, 2000);
+        Assert.True(Loaded());
+        manager.InterstitialAd();
+        Assert.True(provider.IsShowingFullScreen);
+        GameObject.Find("InterstitialClose")!.GetComponent<Button>()!.Click();
+        host.RunFrame();
+
+        int shown = 0;
+        for (int second = 1; second < 180; second += 7)
+        {
+            now = TimeSpan.FromMinutes(5) + TimeSpan.FromSeconds(second);
+            manager.InterstitialAd();
+            host.RunFrames(3);
+            if (provider.IsShowingFullScreen) shown++;
+        }
+        Assert.Equal(0, shown);
+        now = TimeSpan.FromMinutes(8);
+        Assert.True(Loaded());
+        manager.InterstitialAd();
+        Assert.True(provider.IsShowingFullScreen);
     }
 }

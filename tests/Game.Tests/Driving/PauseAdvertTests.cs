@@ -16,7 +16,7 @@ public sealed class PauseAdvertTests
     public void EscapeUnderThePauseAdvert_ClosesOnlyTheAdvert_AndTheGameStaysPausedUntilResumed()
     {
         using var host = new HeadlessHost();
-        var provider = new LocalAdProvider(AdFill.Always, HouseAds.Creatives) { InitDelay = TimeSpan.Zero, LoadDelay = TimeSpan.Zero };
+        var provider = new LocalAdProvider(AdFill.Always, HouseAds.Creatives) { InitDelay = TimeSpan.Zero, LoadDelay = TimeSpan.Zero, FirstInterstitialAfter = TimeSpan.Zero };
         AdMediation.Use(provider);
         GameStart.QuickPlay(World_Type.free, car: 0);
         Assert.True(host.RunUntil(() => { Thread.Sleep(1); return provider.IsInterstitialReady(AdPlacements.Default); }, 2000));

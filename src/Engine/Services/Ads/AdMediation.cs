@@ -12,6 +12,12 @@ public static class AdMediation
 
     public static IAdMediation Sdk { get; private set; } = new LocalAdProvider(AdFill.Never);
 
+    /// <summary>
+    /// The player wants no adverts at all: the game shows none, and gives what a rewarded video
+    /// would earn without one. Off by default and after <see cref="Reset"/>.
+    /// </summary>
+    public static bool AdFree { get; set; }
+
     /// <summary>Makes <paramref name="sdk"/> the SDK of the run; the previous one is shut down if it can be.</summary>
     public static void Use(IAdMediation sdk)
     {
@@ -21,5 +27,9 @@ public static class AdMediation
     }
 
     /// <summary>For a fresh engine: back to a provider that never fills.</summary>
-    public static void Reset() => Use(new LocalAdProvider(AdFill.Never));
+    public static void Reset()
+    {
+        Use(new LocalAdProvider(AdFill.Never));
+        AdFree = false;
+    }
 }

@@ -55,6 +55,7 @@ internal sealed class AdScreens : Component
             Sprite.Rounded(size.Y * 0.28f), creative.Accent, raycastTarget: false);
         Ui.Text(cta.Transform, "Text", Place.Fill(), creative.CallToAction, size.Y * 0.26f, TextAnchor.MiddleCenter, Ui.LabelColorOn(creative.Accent), bold: true);
         AdBadge(body.Transform, size.Y * 0.22f);
+        Tappable(body, creative);
         _banners[banner] = body.GameObject;
     }
 
@@ -71,7 +72,7 @@ internal sealed class AdScreens : Component
         var p = anchor.ToPoint();
         var offset = new Vector2(p.X < 0.5f ? 24f : -24f, p.Y < 0.5f ? 24f : -24f);
         var icon = Ui.Rect(Root, $"AdIcon {placement}", new Place(p, p, p, offset, new Vector2(size, size)));
-        DrawIcon(icon.Transform, creative, size);
+        Tappable(DrawIcon(icon.Transform, creative, size).GetComponent<Image>()!, creative);
         _icons[placement] = icon.GameObject;
     }
 
@@ -95,7 +96,11 @@ internal sealed class AdScreens : Component
     {
         var screen = FullScreen("InterstitialAd", creative, CloseFullScreen);
         Ui.Button(screen.Transform, "InterstitialCallToAction", Place.At(Anchor.BottomRight, -120f, -150f, 420f, 110f) with { Pivot = new Vector2(1f, 1f) },
-            creative.CallToAction, CloseFullScreen, creative.Accent);
+            creative.CallToAction, () =>
+            {
+                CloseFullScreen();
+                creative.Act?.Invoke();
+            }, creative.Accent);
         CloseButton(screen.Transform, "InterstitialClose", CloseFullScreen);
     }
 
@@ -201,6 +206,15 @@ internal sealed class AdScreens : Component
         AdBadge(screen.Transform, 34f);
         _fullScreen = screen.GameObject;
         return _fullScreen;
+    }
+
+    /// <summary>A tap on a banner or an icon does what its call to action does.</summary>
+    public static void Tappable(Image face, AdCreative creative)
+    {
+        var button = face.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.Navigable = false;
+        button.OnClick.Add(() => creative.Act?.Invoke());
     }
 
     private static void CloseButton(Transform parent, string name, Action onClick) =>

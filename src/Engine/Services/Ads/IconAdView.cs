@@ -1,6 +1,5 @@
 using System.Numerics;
 using Drivetown.Engine.Core;
-using Drivetown.Engine.Diagnostics;
 using Drivetown.Engine.UI;
 
 namespace Drivetown.Engine.Services.Ads;
@@ -27,9 +26,7 @@ internal sealed class IconAdView : Component
         var rect = RectTransform.Of(GameObject);
         float size = MathF.Max(1f, MathF.Min(rect.SizeDelta.X, rect.SizeDelta.Y));
         _face = AdScreens.DrawIcon(Transform, creative, size);
-        var button = _face.AddComponent<Button>();
-        button.TargetGraphic = _face.GetComponent<Image>();
-        button.OnClick.Add(Tapped);
+        AdScreens.Tappable(_face.GetComponent<Image>()!, creative);
         _pulsing = animation == IconAnimation.Pulse;
         _pulseTime = 0f;
         _pulseEnd = repeatForever ? float.PositiveInfinity : PulsePeriod * FinitePulses;
@@ -49,6 +46,4 @@ internal sealed class IconAdView : Component
         float k = 1f + PulseGrowth * 0.5f * (1f - MathF.Cos(_pulseTime * MathF.Tau / PulsePeriod));
         Transform.LocalScale = new Vector3(k, k, 1f);
     }
-
-    private static void Tapped() => Log.Info("Icon advert tapped");
 }

@@ -9,6 +9,9 @@ namespace Drivetown.Engine.Services.Ads;
 /// the <see cref="Creatives"/> it is given, in turn. Like a real SDK it raises its events on its
 /// background thread. A rewarded video closed by the player before its end (after a confirmation)
 /// is reported as failed to show, so a listener of the two results always gets one of them.
+/// Interstitials are paced as mediation SDKs cap them: none is ready in the first
+/// <see cref="FirstInterstitialAfter"/> of the run, and after one is shown the next is ready no
+/// sooner than <see cref="InterstitialGap"/> later, however often the game asks.
 /// </summary>
 public sealed class LocalAdProvider : IAdMediation, IDisposable
 {
@@ -24,6 +27,8 @@ public sealed class LocalAdProvider : IAdMediation, IDisposable
     private (AdBanner Banner, string Placement)? _pendingBanner;
     private AdScreens? _screens;
     private int _nextCreative;
+    private readonly System.Diagnostics.Stopwatch _sinceStart = System.Diagnostics.Stopwatch.StartNew();
+    private TimeSpan? _lastInterstitial;
 
     public LocalAdProvider(AdFill fill, IReadOnlyList<AdCreative>? creatives = null)
     {
@@ -52,6 +57,17 @@ public sealed class LocalAdProvider : IAdMediation, IDisposable
     /// <summary>How long a rewarded video plays, in real seconds.</summary>
     public float RewardedSeconds { get; init; } = 5f;
 
+    public static readonly TimeSpan DefaultFirstInterstitialAfter = TimeSpan.FromMinutes(2), DefaultInterstitialGap = TimeSpan.FromMinutes(3);
+
+    /// <summary>No interstitial is ready before this much time of the run has passed.</summary>
+    public TimeSpan FirstInterstitialAfter { get; init; } = DefaultFirstInterstitialAfter;
+
+    /// <summary>The least time from one interstitial shown to the next being ready.</summary>
+    public TimeSpan InterstitialGap { get; init; } = DefaultInterstitialGap;
+
+    /// <summary>Time since the run began, for the pacing (a stopwatch started with the provider unless given).</summary>
+    public Func<TimeSpan>? Clock { get; init; }
+
     public bool IsInitialized => _initialized;
 
     public bool IsShowingFullScreen => _screens is { IsDestroyed: false, IsFullScreenUp: true };
@@ -71,12 +87,17 @@ public sealed class LocalAdProvider : IAdMediation, IDisposable
     public void LoadInterstitial(string placement) => Load(placement, _interstitialReady, _interstitialLoading);
     public void LoadRewardedVideo(string placement) => Load(placement, _rewardedReady, _rewardedLoading);
 
-    public bool IsInterstitialReady(string placement) { lock (_lock) return _interstitialReady.Contains(placement); }
+    public bool IsInterstitialReady(string placement)
+    {
+        if (!InterstitialDue()) return false;
+        lock (_lock) return _interstitialReady.Contains(placement);
+    }
     public bool IsRewardedVideoReady(string placement) { lock (_lock) return _rewardedReady.Contains(placement); }
 
     public void ShowInterstitial(string placement)
     {
-        if (IsShowingFullScreen || !Take(placement, _interstitialReady)) return;
+        if (IsShowingFullScreen || !InterstitialDue() || !Take(placement, _interstitialReady)) return;
+        _lastInterstitial = Now;
         Screens().ShowInterstitial(NextCreative());
     }
 
@@ -143,6 +164,14 @@ public sealed class LocalAdProvider : IAdMediation, IDisposable
     }
 
     public void Dispose() => _worker.Dispose();
+
+    private TimeSpan Now => Clock?.Invoke() ?? _sinceStart.Elapsed;
+
+    private bool InterstitialDue()
+    {
+        var now = Now;
+        return _lastInterstitial is { } last ? now - last >= InterstitialGap : now >= FirstInterstitialAfter;
+    }
 
     private void Load(string placement, HashSet<string> ready, HashSet<string> loading)
     {
