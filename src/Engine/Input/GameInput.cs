@@ -146,10 +146,10 @@ public static class GameInput
     }
 
     /// <summary>
-    /// The back key of the game: Escape, or the gamepad's back or start button; false for the rest
-    /// of a frame once something has taken it (<see cref="TakeBack"/>).
+    /// The back key of the game: Escape, or the gamepad's start button; false for the rest of a
+    /// frame once something has taken it (<see cref="TakeBack"/>).
     /// </summary>
-    public static bool BackPressed => !s_backTaken && (GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.Select) || GetGamepadButtonDown(GamepadButton.Start));
+    public static bool BackPressed => !s_backTaken && (GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.Start));
 
     /// <summary>Takes this frame's back press: <see cref="BackPressed"/> reads false until the next frame.</summary>
     public static void TakeBack() => s_backTaken = true;

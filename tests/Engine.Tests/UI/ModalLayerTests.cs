@@ -72,9 +72,9 @@ public class ModalLayerTests
         Assert.True(s.Dialogue.ActiveSelf);
 
         ui.Host.Input.GamepadConnected = true;
-        ui.Host.Input.GamepadButtons[(int)GamepadButton.Select] = true;   // the gamepad's back button
+        ui.Host.Input.GamepadButtons[(int)GamepadButton.FaceRight] = true;   // the gamepad's cancel button
         ui.Host.RunFrame();
-        ui.Host.Input.GamepadButtons[(int)GamepadButton.Select] = false;
+        ui.Host.Input.GamepadButtons[(int)GamepadButton.FaceRight] = false;
         Assert.Equal(new[] { "advert back", "dialogue back" }, s.Log);
         Assert.False(backSeenBehind);
 
