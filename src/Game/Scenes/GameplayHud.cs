@@ -3,6 +3,7 @@ using Drivetown.Engine.Animation;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Services.TouchControls;
 using Drivetown.Engine.UI;
+using Drivetown.Game.BestTimes;
 using Drivetown.Game.Content;
 using Drivetown.Game.Driving;
 using Drivetown.Game.Levels;
@@ -77,10 +78,13 @@ internal static class GameplayHud
         ui.Mission_hint_text.GameObject.SetActive(false);
 
         // The mission offer: accepting starts the mission and closes the panel, declining only closes it.
-        var offer = Ui.Panel(canvas, "start_mission_ui", Place.Center(880f, 440f, 0f, 20f));
+        var offer = Ui.Panel(canvas, "start_mission_ui", Place.Center(880f, 500f, 0f, 20f));
         ui.start_mission_ui = offer.GameObject;
         ui.Mission_title_text = Ui.Text(offer.Transform, "Mission_title_text", Place.TopStrip(100f, 24f), "", UiTheme.TitleSize, bold: true, color: UiTheme.Accent);
-        ui.Mission_details_text = Ui.Text(offer.Transform, "Mission_details_text", Place.Fill(60f, 130f, 60f, 140f), "", UiTheme.BodySize);
+        ui.Mission_details_text = Ui.Text(offer.Transform, "Mission_details_text", Place.Fill(60f, 130f, 60f, 200f), "", UiTheme.BodySize);
+        var runs = new GameObject("TrackRuns", root).AddComponent<TrackRuns>();
+        runs.game = game;
+        runs.offer_best_text = Ui.Text(offer.Transform, "offer_best_text", Place.At(Anchor.Bottom, 0f, -140f, 760f, 56f), "", 44f, bold: true, color: MenuLook.Gold);
         var accept = Ui.Button(offer.Transform, "accept_button", Place.At(Anchor.Bottom, -170f, -36f, 300f, 90f), "Start", game.Start_Selected_Mission, Good);
         accept.OnClick.Add(game.NoMissionSelect);
         Ui.Button(offer.Transform, "decline_button", Place.At(Anchor.Bottom, 170f, -36f, 300f, 90f), "Not now", game.NoMissionSelect, UiTheme.PanelLight);
@@ -97,10 +101,14 @@ internal static class GameplayHud
         tap.OnClick.Add(dismiss.removeRewardUI);
         check.GameObject.SetActive(false);
 
-        var completed = Ui.Panel(canvas, "Mission_Completed_UI", Place.Center(900f, 240f, 0f, 40f));
+        var completed = Ui.Panel(canvas, "Mission_Completed_UI", Place.Center(900f, 310f, 0f, 40f));
         ui.Mission_Completed_UI = completed.GameObject;
         Ui.Text(completed.Transform, "title", Place.TopStrip(100f, 20f), "Mission complete", UiTheme.TitleSize, bold: true, color: Good);
         ui.mission_complete_text = Ui.Text(completed.Transform, "mission_complete_text", Place.BottomStrip(100f, -24f), "", 46f);
+        runs.complete_best_text = Ui.Text(completed.Transform, "complete_best_text", Place.BottomStrip(60f, -124f), "", 46f, bold: true, color: MenuLook.Gold);
+        // The circuit's best lap, under its lap panel.
+        runs.lap_best_text = Ui.Text(canvas, "lap_best_text", Place.At(Anchor.TopRight, -Margin, Margin + 260f, 330f, 56f), "", 38f, TextAnchor.MiddleRight, bold: true, color: MenuLook.Gold);
+        runs.lap_best_text.Shadow = true;
         completed.GameObject.SetActive(false);
 
         var cancelled = Ui.Panel(canvas, "cancel_mission_ui", Place.Center(760f, 160f, 0f, 40f));

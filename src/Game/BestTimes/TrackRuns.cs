@@ -1,0 +1,247 @@
+using Drivetown.Engine.Core;
+using Drivetown.Engine.UI;
+using Drivetown.Game.Cars;
+using Drivetown.Game.Driving;
+using Drivetown.Game.Foundation;
+using Drivetown.Game.Levels;
+using Drivetown.Game.Missions;
+
+namespace Drivetown.Game.BestTimes;
+
+/// <summary>
+/// Best times and ghosts in the driving scene. While a time rush or checkpoint track runs (from
+/// the end of its start cinematic) it times and records the car, and a ghost drives the best run
+/// of that track with that car; a win offers the time to the records and says "New best!" when it
+/// is one. On the circuit each lap is timed and recorded the same way against the best lap. The
+/// mission offer shows the best time of its track ("Best 01:12").
+/// </summary>
+public sealed class TrackRuns : Component
+{
+    public const string LapTrack = "lap";
+
+    public GameManager? game;
+
+    /// <summary>The offer panel's line with the best time of the offered track.</summary>
+    public Text? offer_best_text;
+
+    /// <summary>The completed panel's line with the new or the kept best.</summary>
+    public Text? complete_best_text;
+
+    /// <summary>The circuit's line under the lap count with the best lap.</summary>
+    public Text? lap_best_text;
+
+    /// <summary>The cars of the scene, for the ghost's looks (the shipped line-up when a car is not among them).</summary>
+    public IReadOnlyList<CarEntry> Cars = [];
+
+    private RacingManager? _track;
+    private string _key = "";
+    private float _seconds;
+    private bool _clockRunning;
+    private GhostRecorder _recorder = new();
+    private GhostCar? _ghost;
+    private string _ghostLooks = "";
+    private bool _offerShown;
+
+    // The circuit: laps done when the running lap started, and the shortcut tries then.
+    private int _laps = -1;
+    private int _tries;
+    private float _lapStart;
+
+    /// <summary>The ghost of the run being driven, when there is a best run to show.</summary>
+    public GhostCar? Ghost => _ghost is { GameObject.ActiveSelf: true } ? _ghost : null;
+
+    /// <summary>The track (or lap) key of the run being timed, empty when none is.</summary>
+    public string RunKey => _track != null || _laps >= 0 ? _key : "";
+
+    protected override void OnEnable() => GameManager.Restarted += OnRestarted;
+
+    protected override void OnDisable() => GameManager.Restarted -= OnRestarted;
+
+    protected override void Update()
+    {
+        if (game?.current_car is null) return;
+        UpdateOffer();
+        if (GameManager.worldtype == World_Type.race) UpdateLapRace();
+        else UpdateTrackRun();
+    }
+
+    private string Place => LevelPlaces.Of(GameManager.worldtype).ToString();
+    private string CarName => game!.current_car!.GameObject.Name;
+
+    private void UpdateOffer()
+    {
+        bool shown = UIManager.instance?.start_mission_ui is { ActiveSelf: true };
+        if (shown == _offerShown || offer_best_text is null) return;
+        _offerShown = shown;
+        if (!shown) return;
+        var tracks = game!.temp_mission_type switch
+        {
+            Mission_Type.time => game.Time_Race_Track,
+            Mission_Type.checkpointcollect => game.Checkpoint_track,
+            _ => null,
+        };
+        double best = double.MaxValue;
+        if (tracks != null)
+            foreach (var track in tracks)
+                if ((game.offered_start_point is null || track.start_point == game.offered_start_point)
+                    && TrackRecords.TryGetBest(TrackRecords.Key(Place, track.GameObject.Name, CarName), out double seconds))
+                    best = Math.Min(best, seconds);
+        offer_best_text.Value = best < double.MaxValue ? "Best " + TrackRecords.Format(best) : "";
+    }
+
+    private void UpdateTrackRun()
+    {
+        if (_track == null)
+        {
+            if (FindRunningTrack() is { } started) Begin(started);
+            return;
+        }
+        if (!_track.race_started)
+        {
+            End(won: _track.current_point >= _track.waypoints.Length);
+            return;
+        }
+        // The clock waits for the start cinematic, as the race's own does.
+        if (game!.IsStartCinematicPlaying) return;
+        Tick(Time.DeltaTime);
+    }
+
+    private RacingManager? FindRunningTrack()
+    {
+        foreach (var t in game!.Time_Race_Track)
+            if (t.race_started && !t.lost_game) return t;
+        foreach (var t in game.Checkpoint_track)
+            if (t.race_started && !t.lost_game) return t;
+        return null;
+    }
+
+    private void Begin(RacingManager track)
+    {
+        _track = track;
+        StartRun(TrackRecords.Key(Place, track.GameObject.Name, CarName));
+        if (complete_best_text != null) complete_best_text.Value = "";
+    }
+
+    private void End(bool won)
+    {
+        if (won && _clockRunning)
+        {
+            bool best = TrackRecords.Offer(_key, _seconds, _recorder.Run);
+            TrackRecords.TryGetBest(_key, out double kept);
+            if (complete_best_text != null)
+                complete_best_text.Value = best ? "New best! " + TrackRecords.Format(_seconds) : "Best " + TrackRecords.Format(kept);
+        }
+        _track = null;
+        HideGhost();
+    }
+
+    private void StartRun(string key)
+    {
+        _key = key;
+        _seconds = 0f;
+        _clockRunning = false;
+        _recorder = new GhostRecorder();
+        var run = TrackRecords.Ghost(key);
+        if (run == null)
+        {
+            HideGhost();
+            return;
+        }
+        var ghost = GhostFor(CarName);
+        ghost.Run = run;
+        ghost.Seconds = 0f;
+        ghost.GameObject.SetActive(true);
+        ghost.Show();
+    }
+
+    // One step of the run's clock: the car's pose recorded, the ghost moved on.
+    private void Tick(float seconds)
+    {
+        var car = game!.current_car!.Transform;
+        if (!_clockRunning)
+        {
+            _clockRunning = true;
+            _recorder.Record(0f, car.Position, car.Rotation);
+        }
+        _seconds += seconds;
+        _recorder.Record(_seconds, car.Position, car.Rotation);
+        if (_ghost != null) _ghost.Seconds = _seconds;
+    }
+
+    private void UpdateLapRace()
+    {
+        var race = game!.Drag_Racing_track;
+        if (race is null || !race.Is_race_started || race.Is_race_failed)
+        {
+            if (_laps >= 0) HideGhost();
+            _laps = -1;
+            return;
+        }
+        if (_laps < 0)
+        {
+            _laps = race.Laps;
+            _tries = race.cheating_counter;
+            _lapStart = race.race_timer;
+            StartRun(TrackRecords.Key(Place, LapTrack, CarName));
+            ShowBestLap(newBest: false);
+        }
+        if (!race.Is_race_timer_start) return;
+        if (race.cheating_counter != _tries)
+        {
+            // A punished shortcut puts the car back at the start: that lap is void, the next one starts there.
+            _tries = race.cheating_counter;
+            _lapStart = race.race_timer;
+            StartRun(_key);
+            return;
+        }
+        if (race.Laps > _laps)
+        {
+            float lap = race.race_timer - _lapStart;
+            _seconds = lap;
+            bool best = _clockRunning && TrackRecords.Offer(_key, lap, _recorder.Run);
+            ShowBestLap(best);
+            _laps = race.Laps;
+            _lapStart = race.race_timer;
+            StartRun(_key);
+            return;
+        }
+        float into = race.race_timer - _lapStart;
+        Tick(into - _seconds);
+    }
+
+    private void ShowBestLap(bool newBest)
+    {
+        if (lap_best_text is null) return;
+        lap_best_text.Value = !TrackRecords.TryGetBest(_key, out double best) ? ""
+            : newBest ? "New best! " + TrackRecords.Format(best)
+            : "Best lap " + TrackRecords.Format(best);
+    }
+
+    private void OnRestarted(Component what)
+    {
+        if (what is RacingManager track && track == _track) Begin(track);
+        else if (what is DRAG_RACING) _laps = -1;
+    }
+
+    private GhostCar GhostFor(string carName)
+    {
+        if (_ghost != null && _ghostLooks == carName) return _ghost;
+        if (_ghost != null) Destroy(_ghost.GameObject);
+        var looks = Find(Cars, carName) ?? Find(CarCatalogue.Shipped, carName) ?? (Cars.Count > 0 ? Cars[0] : CarCatalogue.Shipped[0]);
+        _ghost = GhostCar.Build(looks, Transform);
+        _ghostLooks = carName;
+        return _ghost;
+    }
+
+    private static CarEntry? Find(IReadOnlyList<CarEntry> cars, string name)
+    {
+        foreach (var entry in cars)
+            if (entry.UniqueName == name) return entry;
+        return null;
+    }
+
+    private void HideGhost()
+    {
+        if (_ghost != null) _ghost.GameObject.SetActive(false);
+    }
+}
