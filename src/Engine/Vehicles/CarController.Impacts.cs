@@ -17,17 +17,22 @@ public readonly record struct CarImpact(float Speed, Vector3 Point, Vector3 Norm
 // by game code are not knocks.
 public sealed partial class CarController
 {
-    /// <summary>Change of speed across the ground (m/s) that counts as a knock: about 9 km/h.</summary>
+    /// <summary>Change of speed across the ground over one knock (m/s) that is reported: about 9 km/h.</summary>
     public const float ImpactMinSpeed = 2.5f;
-    /// <summary>A knock whose push meets the car's way at less than this (the cosine of about 60°) is a glancing scrape.</summary>
-    private const float ScrapeInto = 0.5f;
+    /// <summary>A knock that takes less than this share of the car's speed leaves it running on along the obstacle: a scrape.</summary>
+    private const float ScrapeShare = 0.4f;
     /// <summary>Further than this (metres) from where the car should be, it was put there: no knock.</summary>
     private const float TeleportMetres = 2f;
 
     /// <summary>How much of the speed into an obstacle comes back out of it: a knock, not a dead stop (the contacts alone stop the car dead).</summary>
     private const float Rebound = 0.25f;
     /// <summary>Steps one knock may take before it is reported, however long the contact lasts.</summary>
-    private const int MaxKnockSteps = 4;
+    private const int MaxKnockSteps = 6;
+    /// <summary>
+    /// Change of speed across the ground in one step (m/s) that starts a knock, and that keeps one
+    /// going: 1 m/s in a hundredth of a second is 10 g, which only a contact gives.
+    /// </summary>
+    private const float KnockStartSpeed = 1f, KnockGoesOnSpeed = 0.3f;
 
     private Vector3 _stepForce;
     private Vector3 _expectedVelocity, _expectedPosition;
@@ -77,10 +82,12 @@ public sealed partial class CarController
         {
             var change = velocity - _expectedVelocity;
             across = change - Vector3.UnitY * change.Y;
+            // The ground stopping a fall (the body touching down) drags it along too: a landing, not a knock.
+            if (change.Y > across.Length()) across = Vector3.Zero;
         }
         _expecting = false;
-        // Small pushes within a knock still belong to it.
-        float least = _knockSteps > 0 ? ImpactMinSpeed * 0.2f : ImpactMinSpeed;
+        // A contact spreads its push over a few steps, smaller ones as it goes on.
+        float least = _knockSteps > 0 ? KnockGoesOnSpeed : KnockStartSpeed;
         if (across.Length() >= least && _knockSteps < MaxKnockSteps)
         {
             if (_knockSteps == 0) _knockBefore = _expectedVelocity - Vector3.UnitY * _expectedVelocity.Y;
@@ -88,7 +95,10 @@ public sealed partial class CarController
             _knockSteps++;
             return;
         }
-        if (_knockSteps > 0) ReportKnock();
+        if (_knockSteps == 0) return;
+        if (_knock.Length() >= ImpactMinSpeed) ReportKnock();
+        _knock = Vector3.Zero;
+        _knockSteps = 0;
     }
 
     private void ReportKnock()
@@ -96,16 +106,13 @@ public sealed partial class CarController
         var rb = _rb!;
         float speed = _knock.Length();
         var normal = _knock / speed;
-        _knock = Vector3.Zero;
-        _knockSteps = 0;
         var half = _profile.BodySize * 0.5f;
         // The obstacle pushed along the normal: it stood on the far side of the body from it.
         var local = Vector3.Transform(-normal, Quaternion.Inverse(rb.Rotation));
         float reach = MathF.Min(half.X / MathF.Max(MathF.Abs(local.X), 1e-3f), half.Z / MathF.Max(MathF.Abs(local.Z), 1e-3f));
         var point = rb.WorldCenterOfMass - normal * MathF.Min(reach, half.Length());
         // Glancing along the obstacle rather than into it: a scrape.
-        float into = _knockBefore.LengthSquared() > 1e-4f ? -Vector3.Dot(normal, Vector3.Normalize(_knockBefore)) : 1f;
-        bool scrape = into < ScrapeInto;
+        bool scrape = speed < ScrapeShare * _knockBefore.Length();
         if (!scrape) rb.Velocity += normal * (speed * Rebound);
         var impact = new CarImpact(speed, point, normal, scrape);
         LastImpact = impact;

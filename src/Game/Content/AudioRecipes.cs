@@ -126,4 +126,20 @@ public static class AudioRecipes
     public static SoundRecipe Horn() => new SoundRecipe("horn") { Length = 0.5f, Loop = true, Peak = 0.6f }
         .Add(new Tone { Wave = Waveform.Square, Frequency = 400f, Length = 0.5f, Volume = 0.4f, LowPass = 1500f, Envelope = Envelope.Constant })
         .Add(new Tone { Wave = Waveform.Square, Frequency = 500f, Length = 0.5f, Volume = 0.35f, LowPass = 1500f, Envelope = Envelope.Constant });
+
+    /// <summary>A crunch: a thump of low noise and a falling body tone, with a short metallic rattle after it.</summary>
+    public static SoundRecipe Crunch() => new SoundRecipe("crunch") { Peak = 0.85f }
+        .Add(new Tone { Wave = Waveform.Noise, Length = 0.25f, Volume = 0.7f, LowPass = 900f, Envelope = new Envelope(0.002f, 0.18f, 0f, 0.06f) })
+        .Add(new Tone { Wave = Waveform.Square, Frequency = 90f, Sweep = 0.5f, SweepTime = 0.2f, Length = 0.2f, Volume = 0.5f, LowPass = 400f, Envelope = new Envelope(0.002f, 0.15f, 0f, 0.05f) })
+        .Add(new Tone { Wave = Waveform.Noise, Start = 0.05f, Length = 0.3f, Volume = 0.25f, HighPass = 2500f, LowPass = 6000f, Envelope = new Envelope(0.005f, 0.25f, 0f, 0.05f) });
+
+    /// <summary>A scrape: a rasping band of noise that wavers, a body sliding along a wall.</summary>
+    public static SoundRecipe Scrape() => new SoundRecipe("scrape") { Peak = 0.6f }
+        .Add(new Tone { Wave = Waveform.Noise, Length = 0.45f, Volume = 0.5f, HighPass = 900f, LowPass = 3500f, Envelope = new Envelope(0.01f, 0.1f, 0.6f, 0.15f) })
+        .Add(new Tone { Wave = Waveform.Saw, Frequency = 180f, Length = 0.45f, Volume = 0.15f, LowPass = 1200f, Vibrato = 0.3f, VibratoRate = 23f, Envelope = new Envelope(0.01f, 0.1f, 0.6f, 0.15f) });
+
+    /// <summary>A splash: a burst of bright noise settling into a low wash.</summary>
+    public static SoundRecipe Splash() => new SoundRecipe("splash") { Peak = 0.8f }
+        .Add(new Tone { Wave = Waveform.Noise, Length = 0.5f, Volume = 0.6f, HighPass = 1200f, LowPass = 7000f, Envelope = new Envelope(0.005f, 0.35f, 0f, 0.1f) })
+        .Add(new Tone { Wave = Waveform.Noise, Start = 0.08f, Length = 0.9f, Volume = 0.4f, LowPass = 700f, Envelope = new Envelope(0.05f, 0.6f, 0f, 0.2f) });
 }

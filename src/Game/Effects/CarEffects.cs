@@ -9,8 +9,9 @@ namespace Drivetown.Game.Effects;
 /// <summary>
 /// What a car sounds and looks like as it is driven: the engine loop follows the revs and the
 /// throttle, the tyres squeal and smoke while they slide on a hard surface, and throw up dust on
-/// loose ground. Lives on the car's object; <see cref="Attach"/> builds its sources and emitters.
-/// Sounds fade out while the game is paused.
+/// loose ground (by the surface under each wheel). A knock crunches (head on) or scrapes
+/// (glancing), as loud as it was hard, with sparks by its speed. Lives on the car's object;
+/// <see cref="Attach"/> builds its sources and emitters. Sounds fade out while the game is paused.
 /// </summary>
 public sealed class CarEffects : Component
 {
@@ -22,16 +23,22 @@ public sealed class CarEffects : Component
     // Seconds for sound levels to follow their targets: quick, but without stepping audibly.
     private const float Smoothing = 0.08f;
 
+    // Knocks: volume reaches full at this speed (m/s); sparks start at the first and are most at the second.
+    private const float LoudKnockSpeed = 12f;
+    private const float SparksFrom = 4f, MostSparksAt = 15f;
+    private const int MostSparks = 60;
+    private const float ScrapeSparkShare = 0.5f;
+
     public CarController? car;
     public AudioSource? engineSound;
     public AudioSource? tyreScreech;
+    /// <summary>Plays the crunch or scrape of a knock.</summary>
+    public AudioSource? crashSound;
+    public ParticleSystem? sparks;
 
     /// <summary>One smoke and one dust emitter per wheel, in the car's wheel order.</summary>
     public List<ParticleSystem> tyreSmoke = new();
     public List<ParticleSystem> tyreDust = new();
-
-    /// <summary>Ground tags that throw up dust instead of smoke.</summary>
-    public string[] dustTags = { "Terrain", "Offroad" };
 
     private float _engineVolume, _screechVolume;
 
@@ -43,6 +50,14 @@ public sealed class CarEffects : Component
         fx.car = car;
         fx.engineSound = Loop(car.GameObject, "Engine_sound", clips.Engine);
         fx.tyreScreech = Loop(car.GameObject, "Tyre_screech", clips.TyreScreech);
+        var crash = new GameObject("Crash_sound", car.Transform).AddComponent<AudioSource>();
+        crash.Clip = clips.Crunch;
+        fx.crashSound = crash;
+        var sparkObject = new GameObject("Sparks", car.Transform);
+        fx.sparks = sparkObject.AddComponent<ParticleSystem>();
+        fx.sparks.Settings = ParticlePresets.Sparks with { Burst = 0, Space = ParticleSpace.World };
+        fx.sparks.EmissionRate = 0f;
+        fx.Listen();
         for (int i = 0; i < car.Wheels.Count; i++)
         {
             fx.tyreSmoke.Add(Emitter(car, i, "Tyre_smoke", ParticlePresets.TyreSmoke));
@@ -73,16 +88,52 @@ public sealed class CarEffects : Component
         return system;
     }
 
+    // The car whose knocks this hears: set once the component is enabled and knows its car.
+    private CarController? _listening;
+
+    protected override void OnEnable() => Listen();
+
+    protected override void OnDisable()
+    {
+        if (_listening != null) _listening.Impacted -= OnKnock;
+        _listening = null;
+    }
+
+    private void Listen()
+    {
+        if (_listening == car) return;
+        if (_listening != null) _listening.Impacted -= OnKnock;
+        _listening = car;
+        if (_listening != null) _listening.Impacted += OnKnock;
+    }
+
+    private void OnKnock(CarImpact knock)
+    {
+        float loudness = Math.Clamp(knock.Speed / LoudKnockSpeed, 0.2f, 1f);
+        if (crashSound != null)
+        {
+            var clips = GameClips.Shared;
+            crashSound.Clip = knock.Scrape ? clips.Scrape : clips.Crunch;
+            crashSound.PlayOneShot(crashSound.Clip, loudness);
+        }
+        // A scrape throws sparks by how fast the body grinds along; a crunch by how hard it hit.
+        float hard = knock.Scrape ? (car?.Body?.Velocity.Length() ?? 0f) * ScrapeSparkShare : knock.Speed;
+        if (sparks == null || hard < SparksFrom) return;
+        sparks.Transform.Position = knock.Point;
+        sparks.Emit((int)(MostSparks * Math.Clamp((hard - SparksFrom) / (MostSparksAt - SparksFrom), 0.1f, 1f)));
+    }
+
     protected override void LateUpdate()
     {
         if (car is null) return;
+        Listen();
         bool paused = Time.TimeScale <= 0f;
         float maxSkid = 0f;
         float speed = MathF.Abs(car.CurrentSpeed);
         for (int i = 0; i < car.Wheels.Count; i++)
         {
             var w = car.Wheels[i];
-            bool loose = w.IsGrounded && w.GroundTag is { } tag && Array.IndexOf(dustTags, tag) >= 0;
+            bool loose = w.IsGrounded && w.Surface.Loose;
             float skid = w.IsGrounded && speed > 1.5f ? w.Skid : 0f;
             float sliding = skid > SkidThreshold ? (skid - SkidThreshold) / (1f - SkidThreshold) : 0f;
             if (!loose) maxSkid = MathF.Max(maxSkid, sliding);

@@ -142,6 +142,18 @@ internal static class GameplayHud
         return new Parts(ui, screens, countdown, fade, parked, level);
     }
 
+    /// <summary>The drift world's score under the mission time, and the combo under way in large type below it.</summary>
+    public static DriftScore AddDriftScore(Transform canvas, GameObject holder)
+    {
+        var score = holder.AddComponent<DriftScore>();
+        score.score_text = Ui.Text(canvas, "drift_score_text", Place.At(Anchor.Top, 0f, Margin + 170f, 700f, 56f), "", 44f, bold: true, color: UiTheme.Accent);
+        score.score_text.Shadow = true;
+        score.combo_text = Ui.Text(canvas, "drift_combo_text", Place.At(Anchor.Top, 0f, Margin + 232f, 700f, 90f), "", 80f, bold: true);
+        score.combo_text.Shadow = true;
+        score.combo_text.GameObject.SetActive(false);
+        return score;
+    }
+
     // The level screens, and the level's panel on the display with its countdown.
     private static GameplayButtonsHandler BuildLevelScreens(Transform canvas, Transform hud, Transform root, out CountdownTimer countdown, out LevelWidgets level)
     {

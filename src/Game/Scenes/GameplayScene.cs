@@ -120,6 +120,7 @@ public static class GameplayScene
         game.Waypoint = WaypointTemplate(templates);
 
         var hud = GameplayHud.Build(game, new GameObject("Overlay").Transform);
+        GameplayHud.AddDriftScore(hud.Ui.main_canvas!.Transform, new GameObject("DriftScore"));
         BindMissions(game, world, hud);
         overlay?.Invoke(game, hud.Ui.main_canvas!.Transform);
         LevelSetup.AttachIfChosen(game, hud);

@@ -64,7 +64,8 @@ public class CarEffectsTests
     [Fact]
     public void OnLooseGround_TheWheelsThrowDustInsteadOfSmoke()
     {
-        var (host, car, fx, _) = Rig("Terrain");
+        var (host, car, fx, ground) = Rig();
+        ground.AddComponent<GroundSurface>().Surface = Surface.Dirt;
         using var _h = host;
         car.ScriptedInput = new CarInput { Throttle = 1f };
         host.RunSeconds(2f);
@@ -73,5 +74,30 @@ public class CarEffectsTests
         Assert.True(Particles(fx.tyreDust) > 10);
         Assert.Equal(0, Particles(fx.tyreSmoke));
         Assert.True(fx.tyreScreech!.Volume < 0.05f);
+    }
+
+    // Head on into a wall a crunch, along it a scrape; sparks only from a hard knock.
+    [Theory]
+    [InlineData(0f, 15f, "crunch", true)]
+    [InlineData(0f, 4f, "crunch", false)]
+    [InlineData(72f, 22f, "scrape", true)]
+    public void AKnock_SoundsAsItHit_AndSparksByItsSpeed(float angleDegrees, float speed, string clip, bool sparks)
+    {
+        var (host, car, fx, _) = Rig();
+        using var _h = host;
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1.5f, 7f);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(200f, 3f, 1f) });
+        host.RunSeconds(0.5f);
+        float a = angleDegrees * MathF.PI / 180f;
+        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
+        car.Transform.Rotation = heading;
+        car.Body!.Rotation = heading;
+        car.Body.Velocity = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * speed;
+        Assert.True(host.RunUntil(() => car.LastImpact != null, 400), "no knock");
+        host.RunFrame();
+        Assert.Equal(clip, fx.crashSound!.Clip!.Name);
+        Assert.True(fx.crashSound.OneShotsPlaying > 0);
+        Assert.Equal(sparks, fx.sparks!.ParticleCount > 0);
     }
 }
