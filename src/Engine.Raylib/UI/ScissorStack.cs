@@ -35,6 +35,17 @@ internal sealed class ScissorStack
         _stack.Clear();
     }
 
+    /// <summary>Lifts the clip while drawing elsewhere (into a picture); <see cref="Resume"/> puts it back.</summary>
+    public void Suspend()
+    {
+        if (_stack.Count > 0) RL.EndScissorMode();
+    }
+
+    public void Resume()
+    {
+        if (_stack.Count > 0) Apply();
+    }
+
     private void Apply()
     {
         var r = _stack[^1];

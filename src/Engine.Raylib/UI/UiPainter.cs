@@ -25,6 +25,7 @@ public sealed class UiPainter : IOverlayPass
     private readonly ScissorStack _clip = new();
     private readonly List<int> _maskDepths = new();
     private readonly List<RectTransform> _turns = new();
+    private readonly CachedPictures _pictures = new();
 
     /// <summary>Finds the GPU copy of a render texture (set by the window host's renderer); without it such sprites draw nothing.</summary>
     public Func<RenderTexture, UiTexture>? ResolveRenderTexture { get; set; }
@@ -43,17 +44,23 @@ public sealed class UiPainter : IOverlayPass
         {
             if (!canvases[c].IsActiveAndEnabled) continue;
             UiTree.Collect(canvases[c], _nodes);
-            foreach (var node in _nodes)
+            for (int n = 0; n < _nodes.Count; n++)
             {
+                var node = _nodes[n];
                 // Masks end where their subtree ends: at the next object no deeper than the mask.
                 while (_maskDepths.Count > 0 && _maskDepths[^1] >= node.Depth)
                 {
                     _maskDepths.RemoveAt(_maskDepths.Count - 1);
                     _clip.Pop();
                 }
-                var components = node.Object.Components;
-                for (int i = 0; i < components.Count; i++)
-                    if (components[i] is Graphic { IsActiveAndEnabled: true } g) DrawTurned(g, node.Dimmed);
+                if (node.Object.GetComponent<CachedGroup>() is { Enabled: true } group)
+                {
+                    int end = SubtreeEnd(n);
+                    _pictures.Draw(group, _nodes, n, end, this, _clip);
+                    n = end - 1;
+                    continue;
+                }
+                DrawNode(node);
                 if (node.Object.GetComponent<RectMask>() is { Enabled: true })
                 {
                     var r = RectTransform.Of(node.Object).ScreenRect;
@@ -65,6 +72,23 @@ public sealed class UiPainter : IOverlayPass
             _clip.Clear();
             DrawFocus(canvases[c]);
         }
+        _pictures.Sweep();
+    }
+
+    /// <summary>Draws the node's own graphics (not its children).</summary>
+    internal void DrawNode(UiNode node)
+    {
+        var components = node.Object.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { IsActiveAndEnabled: true } g) DrawTurned(g, node.Dimmed);
+    }
+
+    /// <summary>The index just past the subtree that starts at <paramref name="start"/> in the collected nodes.</summary>
+    private int SubtreeEnd(int start)
+    {
+        int depth = _nodes[start].Depth, end = start + 1;
+        while (end < _nodes.Count && _nodes[end].Depth > depth) end++;
+        return end;
     }
 
     /// <summary>
@@ -80,31 +104,38 @@ public sealed class UiPainter : IOverlayPass
             if (!canvases[c].IsActiveAndEnabled) continue;
             UiTree.Collect(canvases[c], _nodes);
             hash.Add(_nodes.Count);
-            foreach (var node in _nodes)
-            {
-                var rt = node.Object.GetComponent<RectTransform>();
-                if (rt != null)
-                {
-                    hash.Add(rt.ScreenRect);
-                    hash.Add(rt.Rotation);
-                }
-                hash.Add(node.Dimmed);
-                var components = node.Object.Components;
-                for (int i = 0; i < components.Count; i++)
-                {
-                    switch (components[i])
-                    {
-                        case Graphic { IsActiveAndEnabled: true } g:
-                            SignGraphic(g, ref hash);
-                            break;
-                        case RectMask m:
-                            hash.Add(m.Enabled);
-                            break;
-                    }
-                }
-            }
+            foreach (var node in _nodes) SignNode(node, Vector2.Zero, ref hash);
         }
         hash.Add(ui.ShowFocus ? ui.Selected : null);
+    }
+
+    /// <summary>Adds what decides how one node draws to <paramref name="hash"/>, its place taken from <paramref name="origin"/>.</summary>
+    internal static void SignNode(UiNode node, Vector2 origin, ref HashCode hash)
+    {
+        var rt = node.Object.GetComponent<RectTransform>();
+        if (rt != null)
+        {
+            var r = rt.ScreenRect;
+            hash.Add(new UiRect(r.X - origin.X, r.Y - origin.Y, r.Width, r.Height));
+            hash.Add(rt.Rotation);
+        }
+        hash.Add(node.Dimmed);
+        var components = node.Object.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Graphic { IsActiveAndEnabled: true } g:
+                    SignGraphic(g, ref hash);
+                    break;
+                case RectMask m:
+                    hash.Add(m.Enabled);
+                    break;
+                case CachedGroup group:
+                    hash.Add(group.Enabled);
+                    break;
+            }
+        }
     }
 
     private static void SignGraphic(Graphic g, ref HashCode hash)
@@ -177,7 +208,11 @@ public sealed class UiPainter : IOverlayPass
         Rlgl.PopMatrix();
     }
 
-    public void Unload() => _fonts.Unload();
+    public void Unload()
+    {
+        _fonts.Unload();
+        _pictures.Dispose();
+    }
 
     private void DrawGraphic(Graphic g, bool dimmed)
     {

@@ -28,6 +28,8 @@ public static class Pictures
     {
         var ground = Ui.Image(area.Transform, name, Place.Fill(), Sprite.Rectangle, GroundColor(kind));
         ground.RaycastTarget = false;
+        // Hundreds of shapes that never change between frames: drawn once, then shown as one picture.
+        ground.GameObject.AddComponent<CachedGroup>();
         var size = area.Size;
         float scale = size.X <= 0f || size.Y <= 0f ? 1f
             : cover ? MathF.Max(size.X / ArtWidth, size.Y / ArtHeight) : MathF.Min(size.X / ArtWidth, size.Y / ArtHeight);
