@@ -30,4 +30,5 @@ foreach (var b in chosen)
     Console.WriteLine($"== {b.Name}: {b.Description}");
     b.Run();
 }
-return 0;
+// A bench that misses a goal it must hold (no allocation) sets the exit code.
+return Environment.ExitCode;

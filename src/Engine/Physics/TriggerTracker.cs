@@ -21,11 +21,13 @@ internal sealed class TriggerTracker
     }
 
     private readonly PhysicsWorld _world;
-    private readonly List<Pair> _pairs = new();
-    private readonly Dictionary<long, int> _index = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<(Collider Self, Collider Other)> _enters = new();
-    private readonly List<(Collider Self, Collider Other)> _exits = new();
+    // Room for more overlaps than a world has at once, so no step grows them (and allocates).
+    private const int Room = 64;
+    private readonly List<Pair> _pairs = new(Room);
+    private readonly Dictionary<long, int> _index = new(Room);
+    private readonly List<IDynamicTreeProxy> _candidates = new(Room);
+    private readonly List<(Collider Self, Collider Other)> _enters = new(Room);
+    private readonly List<(Collider Self, Collider Other)> _exits = new(Room);
     private int _stamp;
 
     private static Collider? s_other;

@@ -53,8 +53,11 @@ public sealed class UIManager : Component
     // The speed changes every frame but its text only when the whole number does; the texts of the
     // speeds a car reaches are kept, per unit, so driving makes no garbage.
     private const int KeptSpeedTexts = 1000;
-    private static readonly string?[] s_kmhTexts = new string?[KeptSpeedTexts];
-    private static readonly string?[] s_mphTexts = new string?[KeptSpeedTexts];
+    private const int KeptTimerMinutes = 60;
+    private static string[]? s_timerTexts;
+    // Made up front (a few dozen kilobytes), so no frame of a drive makes a new speed text.
+    private static readonly string[] s_kmhTexts = SpeedTexts(" Km/h");
+    private static readonly string[] s_mphTexts = SpeedTexts(" mph");
     private double _speedKey;
     private bool _speedShown;
     private bool _mph;
@@ -141,7 +144,9 @@ public sealed class UIManager : Component
         float seconds = MathF.Floor(_time % 60f);
         if (_timeKey == (minutes, seconds) && Timer_Text!.Value.Length > 0) return;
         _timeKey = (minutes, seconds);
-        Timer_Text!.Value = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+        Timer_Text!.Value = minutes < KeptTimerMinutes
+            ? (s_timerTexts ??= TimerTexts())[(int)minutes * 60 + (int)seconds]
+            : string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
     }
 
     /// <summary>Shows a speed camera's measure (km/h, shown in the player's unit): a reward in white (and paid), or a miss in red.</summary>
@@ -230,9 +235,23 @@ public sealed class UIManager : Component
         _speedKey = key;
         var kept = _mph ? s_mphTexts : s_kmhTexts;
         speed_text!.Value = key < KeptSpeedTexts
-            ? kept[(int)key] ??= SpeedText(key)
-            : SpeedText(key);
+            ? kept[(int)key]
+            : key.ToString("f0", CultureInfo.InvariantCulture) + (_mph ? " mph" : " Km/h");
     }
 
-    private string SpeedText(double shown) => shown.ToString("f0", CultureInfo.InvariantCulture) + (_mph ? " mph" : " Km/h");
+    // Every clock text up to an hour, made together the first time a clock shows, so a running
+    // clock makes no new string each second.
+    private static string[] TimerTexts()
+    {
+        var texts = new string[KeptTimerMinutes * 60];
+        for (int i = 0; i < texts.Length; i++) texts[i] = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", i / 60, i % 60);
+        return texts;
+    }
+
+    private static string[] SpeedTexts(string unit)
+    {
+        var texts = new string[KeptSpeedTexts];
+        for (int i = 0; i < texts.Length; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture) + unit;
+        return texts;
+    }
 }

@@ -5,6 +5,7 @@ using Drivetown.Engine.Diagnostics;
 using Drivetown.Engine.UI;
 using Drivetown.Engine.Vehicles;
 using Drivetown.Game.Driving;
+using Drivetown.Game.Foundation;
 
 using Drivetown.Game.AI;
 
@@ -26,6 +27,9 @@ public sealed class DRAG_RACING : Component
     private const double WatchSpeedKmh = 45.0;
     private const int StrictWaypoints = 3;
     private const int AllowedShortcuts = 3;
+
+    private readonly CountdownLine _offTrackLine = new("Get Back On Track : ", " sec to return");
+    private readonly CountdownLine _tooSlowLine = new("Speed to low : ", " sec to return");
 
     /// <summary>Where the car starts, and where a punished shortcut puts it back.</summary>
     public Transform? Start_point;
@@ -163,7 +167,7 @@ public sealed class DRAG_RACING : Component
                 return;
             }
             temp_ground_timer -= dt;
-            Main_text_setter("Get Back On Track : " + Seconds(temp_ground_timer) + " sec to return", 0f);
+            Main_text_setter(_offTrackLine.For(temp_ground_timer), 0f);
             return;
         }
 
@@ -190,7 +194,7 @@ public sealed class DRAG_RACING : Component
             return;
         }
         temp_speed_timer -= dt;
-        Main_text_setter("Speed to low : " + Seconds(temp_speed_timer) + " sec to return", 0f);
+        Main_text_setter(_tooSlowLine.For(temp_speed_timer), 0f);
     }
 
     /// <summary>Lap and shortcut logic, called by waypoint <paramref name="index"/> when the player's car enters it.</summary>
@@ -300,5 +304,4 @@ public sealed class DRAG_RACING : Component
     }
 
     // Whole seconds as shown: a countdown that has just passed 0 reads 0, not -0.
-    private static string Seconds(float t) => MathF.Max(t, 0f).ToString("F0", CultureInfo.InvariantCulture);
 }
