@@ -58,6 +58,8 @@ var host = new RaylibHost(new HostOptions
     Height = options.Height,
     DataFolder = stores.Folder,
 });
+// The game's own script commands must be known when the script is read, before the game starts.
+AutopilotCommand.Register();
 if (script != null)
     host.AddDriver(ScriptRunner.FromFile(script, shots ?? Path.Combine(stores.Folder ?? Path.GetTempPath(), "shots"), Screenshots.Save, Application.Quit));
 EngineLoop.AddSystem(new AudioSystem(new RaylibAudioDevice()));
