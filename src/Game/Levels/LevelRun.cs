@@ -45,8 +45,8 @@ public sealed class LevelRun : Component
     public Text? fail_reason_text;
     public Text? time_up_progress_text;
 
-    /// <summary>Where the drift points come from in the drift world; none elsewhere.</summary>
-    public IDriftScore? drift;
+    /// <summary>The drift score of the scene: its banked points count from the level's start.</summary>
+    public DriftScore? drift;
 
     /// <summary>The circuit's field: the opponents, the player's place and the finish; none elsewhere.</summary>
     public AI.RacePositions? race;
@@ -107,7 +107,7 @@ public sealed class LevelRun : Component
         if (level_objective_text != null) level_objective_text.Value = level.levelObjective;
         level_panel?.SetActive(true);
         ShowProgress();
-        _driftAtStart = drift?.Points ?? 0;
+        _driftAtStart = drift?.points ?? 0;
         if (race != null) race.Finished += OnRacerFinished;
 
         screens!.objectiveText!.Value = level.levelObjective;
@@ -146,7 +146,7 @@ public sealed class LevelRun : Component
 
         WatchLaps();
         if (race is { Player: { } player } && info!.goal.position > 0) Progress!.Standing(race.PlayerPosition, player.Laps);
-        if (drift != null) Progress!.DriftScore(drift.Points - _driftAtStart);
+        if (drift != null && info!.goal.drift > 0) Progress!.DriftScore(drift.points - _driftAtStart);
         ShowProgress();
 
         if (Progress!.FailReason is { } reason) Fail(reason);

@@ -120,10 +120,10 @@ public static class GameplayScene
         game.Waypoint = WaypointTemplate(templates);
 
         var hud = GameplayHud.Build(game, new GameObject("Overlay").Transform);
-        GameplayHud.AddDriftScore(hud.Ui.main_canvas!.Transform, new GameObject("DriftScore"));
+        var drift = GameplayHud.AddDriftScore(hud.Ui.main_canvas!.Transform, new GameObject("DriftScore"));
         BindMissions(game, world, hud);
         overlay?.Invoke(game, hud.Ui.main_canvas!.Transform);
-        LevelSetup.AttachIfChosen(game, hud);
+        LevelSetup.AttachIfChosen(game, hud, drift);
         game.map = MakeMinimap();
         new GameObject("GameplayKeys").AddComponent<GameplayKeys>().game = game;
         new GameObject("Autopilot").AddComponent<Autopilot>().Planner = world.Roads;

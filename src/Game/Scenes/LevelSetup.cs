@@ -13,7 +13,7 @@ namespace Drivetown.Game.Scenes;
 /// </summary>
 internal static class LevelSetup
 {
-    public static LevelRun? AttachIfChosen(GameManager game, GameplayHud.Parts hud)
+    public static LevelRun? AttachIfChosen(GameManager game, GameplayHud.Parts hud, DriftScore? drift)
     {
         var transition = Scene_transition_Data.Instance;
         if (transition is null || transition.freeDrive) return null;
@@ -25,7 +25,9 @@ internal static class LevelSetup
             Log.Warning($"Saved \"{GameConstants.SelectedLevel}\" {index} is not one of the {LevelCatalogue.Shipped.Count} levels; driving freely");
             return null;
         }
-        return Attach(game, hud, index, place, info);
+        var run = Attach(game, hud, index, place, info);
+        run.drift = drift;
+        return run;
     }
 
     public static LevelRun Attach(GameManager game, GameplayHud.Parts hud, int index, LevelPlace place, LevelInfo info)

@@ -28,11 +28,12 @@ public sealed class LevelRunTests : IDisposable
         goal = goal,
     };
 
-    private DrivingRig Drive(LevelInfo city, int index = 0, bool freeDrive = false, int timeRushes = 0, int taxis = 0, int checkpoints = 0)
+    private DrivingRig Drive(LevelInfo city, int index = 0, bool freeDrive = false, int timeRushes = 0, int taxis = 0, int checkpoints = 0,
+        World_Type world = World_Type.free)
     {
-        var levels = Enumerable.Range(1, 10).Select(n => new LevelDefinition { number = n, city = city }).ToList();
+        var levels = Enumerable.Range(1, 10).Select(n => new LevelDefinition { number = n, city = city, drift = city }).ToList();
         LevelCatalogue.Use(levels);
-        _rig = new DrivingRig(timeRushes: timeRushes, taxis: taxis, checkpointCollects: checkpoints, beforeLoad: () =>
+        _rig = new DrivingRig(world: world, timeRushes: timeRushes, taxis: taxis, checkpointCollects: checkpoints, beforeLoad: () =>
         {
             Scene_transition_Data.Instance!.freeDrive = freeDrive;
             SavedKeys.SelectedLevel.Set(index);
@@ -137,6 +138,21 @@ public sealed class LevelRunTests : IDisposable
         Assert.True(Run.NewBest);
         Assert.Equal(3, LevelRecords.Stars(LevelPlace.city, 1));
         Assert.Equal(3000, SavedKeys.ShopCoins.Get());
+    }
+
+    [Fact]
+    public void ADriftLevel_CountsThePointsBankedSinceItBegan()
+    {
+        var rig = Drive(City(new LevelGoal { drift = 1000 }), world: World_Type.drift);
+        var score = DriftScore.instance!;
+        Screens.LevelObjectiveOKButtonPressed();
+        score.points += 600;
+        rig.Host.RunFrames(1);
+        Assert.Equal("Drift 600/1000", Run.level_progress_text!.Value);
+        Assert.Equal(LevelState.running, Run.State);
+        score.points += 450;
+        rig.Host.RunFrames(1);
+        Assert.Equal(LevelState.complete, Run.State);
     }
 
     [Fact]
