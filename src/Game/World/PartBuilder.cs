@@ -88,7 +88,8 @@ public static class PartBuilder
     private static float NextLine(float v, float chunk) => (MathF.Floor(v / chunk + 1e-4f) + 1f) * chunk;
 
     /// <summary>One static collider per solid part: boxes, bounding boxes of posts, hulls of ramps.</summary>
-    public static void BuildColliders(IReadOnlyList<PlanPart> plan, Transform under)
+    /// <param name="made">Called with each part and its collider's object (to say what surface it is).</param>
+    public static void BuildColliders(IReadOnlyList<PlanPart> plan, Transform under, Action<PlanPart, GameObject>? made = null)
     {
         var root = new GameObject("Colliders", under).Transform;
         foreach (var p in plan)
@@ -111,6 +112,7 @@ public static class PartBuilder
                     go.AddComponent<BoxCollider>().Size = p.Size;
                     break;
             }
+            made?.Invoke(p, go);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Physics;
 using Drivetown.Engine.Rendering;
+using Drivetown.Engine.Vehicles;
 
 namespace Drivetown.Game.World.Circuit;
 
@@ -19,6 +20,8 @@ public static class RaceTrackBuilder
     private const float SurfaceStep = 6f;
     private const float TriggerHeight = 6f;
     private const float TriggerDepth = 4f;
+    /// <summary>Cells of the surface grid, metres: fine enough for a kerb.</summary>
+    private const float SurfaceCell = 0.5f;
 
     private static readonly Color Grass = new(0.33f, 0.58f, 0.25f);
     private static readonly Color GrassLight = new(0.38f, 0.64f, 0.28f);
@@ -68,15 +71,35 @@ public static class RaceTrackBuilder
 
     private static void BuildGeometry(CircuitPlan plan, Transform under)
     {
-        BuildGround(plan, under);
+        var surfaces = Surfaces(plan);
+        surfaces.Origin = under.Position;
+        BuildGround(plan, under, surfaces);
         BuildStrips(plan, under);
-        BuildSurface(plan, under);
+        BuildSurface(plan, under, surfaces);
         PartBuilder.BuildStatic(plan.Parts, under);
         PartBuilder.BuildColliders(plan.Parts, under);
     }
 
+    /// <summary>What the tyres meet: grass all round, the asphalt, its kerbs, and the gravel beyond the bends.</summary>
+    public static SurfaceGrid Surfaces(CircuitPlan plan)
+    {
+        var grid = new SurfaceGrid(plan.Ground, SurfaceCell, Surface.Grass);
+        var path = plan.Path;
+        (Vector2, Vector2) Line(float s)
+        {
+            var at = path.Sample(path.Wrap(s));
+            return (at.Position, at.Right);
+        }
+        foreach (var strip in plan.Strips)
+            if (strip.Kind == TrackStripKind.Gravel) grid.PaintAlong(Line, strip.From, strip.To, strip.Left, strip.Right, Surface.Gravel);
+        float half = plan.Layout.TrackWidth / 2f, kerb = half + plan.Layout.KerbWidth;
+        grid.PaintAlong(Line, 0f, path.Length, -kerb, kerb, Surface.Kerb);
+        grid.PaintAlong(Line, 0f, path.Length, -half, half, Surface.Asphalt);
+        return grid;
+    }
+
     /// <summary>The grass: drawn in mown bands, one box to drive on, tagged as off the track.</summary>
-    private static void BuildGround(CircuitPlan plan, Transform under)
+    private static void BuildGround(CircuitPlan plan, Transform under, SurfaceGrid surfaces)
     {
         var g = plan.Ground;
         var parts = new List<PlanPart>();
@@ -93,6 +116,7 @@ public static class RaceTrackBuilder
         var grass = new GameObject("Grass", under) { Tag = TerrainTag };
         grass.Transform.LocalPosition = new Vector3(g.CenterX, -0.5f, g.CenterZ);
         grass.AddComponent<BoxCollider>().Size = new Vector3(g.Width, 1f, g.Depth);
+        surfaces.Mark(grass);
     }
 
     /// <summary>The painted bands, merged per stretch of the line so each stretch is culled on its own.</summary>
@@ -133,7 +157,7 @@ public static class RaceTrackBuilder
     }
 
     /// <summary>The drivable surface: overlapping flat boxes along the line, as wide as the asphalt and kerbs.</summary>
-    private static void BuildSurface(CircuitPlan plan, Transform under)
+    private static void BuildSurface(CircuitPlan plan, Transform under, SurfaceGrid surfaces)
     {
         var root = new GameObject("Track surface", under).Transform;
         var path = plan.Path;
@@ -146,6 +170,7 @@ public static class RaceTrackBuilder
             go.Transform.LocalPosition = new Vector3(mid.Position.X, CircuitPlanner.SurfaceY - 0.3f, mid.Position.Y);
             go.Transform.LocalRotation = EulerMath.FromEuler(0f, mid.Yaw, 0f);
             go.AddComponent<BoxCollider>().Size = new Vector3(width, 0.6f, len);
+            surfaces.Mark(go);
         }
     }
 }

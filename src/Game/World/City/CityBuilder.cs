@@ -2,6 +2,7 @@ using System.Numerics;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Physics;
 using Drivetown.Engine.Rendering;
+using Drivetown.Engine.Vehicles;
 
 namespace Drivetown.Game.World.City;
 
@@ -16,6 +17,8 @@ public sealed partial class CityBuilder
     /// <summary>Height above the road of spawn and start points: the car settles onto its wheels from there.</summary>
     public const float SpawnHeight = PlaceBuilder.SpawnHeight;
     private const int TerrainTileCells = 8;
+    /// <summary>Cells of the surface grid, metres.</summary>
+    private const float SurfaceCell = 1f;
 
     private static readonly Material s_water = new("Water", CityColors.Water);
 
@@ -47,11 +50,31 @@ public sealed partial class CityBuilder
         BuildTerrain(city.Transform);
         BuildWater(city.Transform);
         yield return 0.6f;
-        PartBuilder.BuildColliders(_plan.Parts, city.Transform);
+        var surfaces = Surfaces(_plan);
+        surfaces.Origin = city.Transform.Position;
+        PartBuilder.BuildColliders(_plan.Parts, city.Transform, (part, go) =>
+        {
+            if (part.Group is PartGroup.Ground or PartGroup.Pavements or PartGroup.Edge) surfaces.Mark(go);
+        });
         yield return 0.85f;
         Places = BuildPlaces(city);
         SignalHeads.Build(_plan, city.Transform);
         yield return 1f;
+    }
+
+    /// <summary>What the tyres meet in the city: asphalt and paving, with the parks' lawns as grass and their paths as gravel.</summary>
+    public static SurfaceGrid Surfaces(CityPlan plan)
+    {
+        var grid = new SurfaceGrid(plan.Terrain.Area, SurfaceCell, Surface.Asphalt);
+        foreach (var p in plan.Parts)
+        {
+            if (p.Shape != PartShape.Flat || p.Group is not (PartGroup.Parks or PartGroup.Edge)) continue;
+            var surface = p.Color == CityColors.Grass ? Surface.Grass : p.Color == CityColors.Path ? Surface.Gravel : null;
+            if (surface is null) continue;
+            var half = new Vector2(p.Size.X, p.Size.Z) / 2f;
+            grid.Paint(new Rect(p.Center.X - half.X, p.Center.Z - half.Y, p.Center.X + half.X, p.Center.Z + half.Y), surface);
+        }
+        return grid;
     }
 
     /// <summary>The hills: merged tiles for drawing, one height field for driving on.</summary>
@@ -61,6 +84,7 @@ public sealed partial class CityBuilder
         var hills = new GameObject("Hills", city) { Tag = "Terrain" };
         hills.Transform.LocalPosition = new Vector3(t.Area.MinX, 0f, t.Area.MinZ);
         var field = hills.AddComponent<HeightFieldCollider>();
+        hills.AddComponent<GroundSurface>().Surface = Surface.Grass;
         field.CellSize = CityPlanner.TerrainSpacing;
         field.SetHeights(t.Heights, t.CountX, t.CountZ);
 

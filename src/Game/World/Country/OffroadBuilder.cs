@@ -2,6 +2,7 @@ using System.Numerics;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Physics;
 using Drivetown.Engine.Rendering;
+using Drivetown.Engine.Vehicles;
 using Drivetown.Game.World.City;
 using Drivetown.Game.World.Circuit;
 
@@ -16,6 +17,8 @@ public static class OffroadBuilder
 {
     private const int TileCells = 16;
     private const float DirtLift = 0.15f;
+    /// <summary>Cells of the surface grid, metres: a track is a few of them across.</summary>
+    private const float SurfaceCell = 1f;
 
     private static readonly Color Grass = new(0.36f, 0.56f, 0.24f);
     private static readonly Color GrassDry = new(0.55f, 0.60f, 0.30f);
@@ -50,15 +53,47 @@ public static class OffroadBuilder
 
     private static void BuildGeometry(OffroadPlan plan, Transform under)
     {
-        BuildTerrain(plan, under);
+        var hills = BuildTerrain(plan, under);
+        var surfaces = Surfaces(plan);
+        surfaces.Origin = under.Position;
+        surfaces.Mark(hills);
         BuildTracks(plan, under);
         BuildLake(plan, under);
         PartBuilder.BuildStatic(plan.Parts, under);
         PartBuilder.BuildColliders(plan.Parts, under);
     }
 
+    /// <summary>
+    /// What the tyres meet: grass, scree (gravel) on the steep slopes as drawn, mud (dirt) on the
+    /// lake's shore, and the dirt tracks.
+    /// </summary>
+    public static SurfaceGrid Surfaces(OffroadPlan plan)
+    {
+        var t = plan.Terrain;
+        var grid = new SurfaceGrid(t.Area, SurfaceCell, Surface.Grass);
+        for (int iz = 0; iz < t.CountZ - 1; iz++)
+            for (int ix = 0; ix < t.CountX - 1; ix++)
+            {
+                var p = new Vector3(ix * plan.Cell, t.HeightAt(ix, iz), iz * plan.Cell);
+                var colour = GroundColour(plan, p, Normal(t, ix, iz, plan.Cell));
+                var surface = colour == Mud ? Surface.Dirt : ScreeShare(Normal(t, ix, iz, plan.Cell)) > 0.5f ? Surface.Gravel : null;
+                if (surface != null) grid.Paint(new Rect(t.Area.MinX + ix * plan.Cell, t.Area.MinZ + iz * plan.Cell, t.Area.MinX + (ix + 1) * plan.Cell, t.Area.MinZ + (iz + 1) * plan.Cell), surface);
+            }
+        foreach (var track in plan.Tracks)
+        {
+            var path = track.Path;
+            (Vector2, Vector2) Line(float s)
+            {
+                var at = path.Sample(path.Wrap(s));
+                return (at.Position, at.Right);
+            }
+            grid.PaintAlong(Line, 0f, path.Length, -track.Width / 2f, track.Width / 2f, Surface.Dirt);
+        }
+        return grid;
+    }
+
     /// <summary>One height field to drive on; tiles of it drawn with grass, dry grass, scree and mud by height and slope.</summary>
-    private static void BuildTerrain(OffroadPlan plan, Transform under)
+    private static GameObject BuildTerrain(OffroadPlan plan, Transform under)
     {
         var t = plan.Terrain;
         var hills = new GameObject("Hills", under) { Tag = RaceTrackBuilder.TerrainTag };
@@ -92,6 +127,7 @@ public static class OffroadBuilder
                     }
                 PartBuilder.AddStaticMesh(hills.Transform, $"Hills {tx},{tz}", origin, b.Build($"Hills {tx},{tz}"), unlit: false);
             }
+        return hills;
     }
 
     private static Vector3 Normal(TerrainPlan t, int ix, int iz, float cell)
@@ -106,12 +142,14 @@ public static class OffroadBuilder
         var lake = plan.Layout.Lake;
         bool shore = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(lake.At.X, lake.At.Z)) < lake.Radius + plan.Cell * 1.5f;
         if (shore && p.Y < plan.WaterLevel + 0.5f) return Mud;
-        float steep = 1f - n.Y;
         // A repeatable dapple so the grass is not one flat colour.
         float dapple = (StableHash.Of(plan.Layout.Seed, (int)(p.X / plan.Cell), (int)(p.Z / plan.Cell)) & 0xFF) / 255f;
         var grass = Color.Lerp(Grass, GrassDry, Math.Clamp(p.Y / 40f + dapple * 0.25f, 0f, 1f));
-        return Color.Lerp(grass, Scree, Math.Clamp((steep - 0.12f) * 6f, 0f, 1f));
+        return Color.Lerp(grass, Scree, ScreeShare(n));
     }
+
+    /// <summary>How far a slope of this normal is scree rather than grass, 0 to 1.</summary>
+    private static float ScreeShare(Vector3 n) => Math.Clamp((1f - n.Y - 0.12f) * 6f, 0f, 1f);
 
     /// <summary>The dirt of each track with two darker ruts, laid just above the levelled ground.</summary>
     private static void BuildTracks(OffroadPlan plan, Transform under)
