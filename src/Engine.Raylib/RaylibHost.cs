@@ -40,7 +40,15 @@ public sealed class RaylibHost
     private int? _lastPicture;
     private double _lastDrawn;
 
-    public RaylibHost(HostOptions options) => _options = options;
+    /// <summary>Begins the engine this window runs (see <see cref="EngineContext"/>): set the game up after this.</summary>
+    public RaylibHost(HostOptions options)
+    {
+        _options = options;
+        Context = EngineContext.Begin();
+    }
+
+    /// <summary>The engine this window runs.</summary>
+    public EngineContext Context { get; }
 
     /// <summary>Adds a driver (the script runner); drivers are called in the order added; one ends the run through Application.Quit.</summary>
     public void AddDriver(IFrameDriver driver) => _drivers.Add(driver);

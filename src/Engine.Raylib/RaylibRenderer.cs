@@ -22,9 +22,16 @@ public sealed class RaylibRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private static readonly List<IWorldPass> s_worldPasses = new();
-    private static readonly List<IOverlayPass> s_overlays = new();
-    private static RaylibRenderer? s_current;
+    /// <summary>The passes and the renderer of one engine.</summary>
+    private sealed class Passes
+    {
+        public readonly List<IWorldPass> World = new();
+        public readonly List<IOverlayPass> Overlays = new();
+        public RaylibRenderer? Renderer;
+    }
+
+    private static Passes P => Core.EngineContext.Current.Get<Passes>();
+    private readonly Passes _passes;
 
     private readonly LitShader _shader;
     private readonly EdgeSmoothing _smoothing = new();
@@ -42,7 +49,8 @@ public sealed class RaylibRenderer : IDisposable
         if (!_shader.IsValid) Diagnostics.Log.Error("The lit shader did not compile; the 3D view uses raylib's plain shader");
         _material = LoadMaterialDefault();
         _material.Shader = _shader.Shader;
-        s_current = this;
+        _passes = P;
+        _passes.Renderer = this;
     }
 
     /// <summary>Draw calls and vertices sent in the last frame (all cameras).</summary>
@@ -54,18 +62,20 @@ public sealed class RaylibRenderer : IDisposable
 
     public static void AddWorldPass(IWorldPass pass)
     {
-        if (!s_worldPasses.Contains(pass)) s_worldPasses.Add(pass);
+        var passes = P.World;
+        if (!passes.Contains(pass)) passes.Add(pass);
     }
 
-    public static void RemoveWorldPass(IWorldPass pass) => s_worldPasses.Remove(pass);
+    public static void RemoveWorldPass(IWorldPass pass) => P.World.Remove(pass);
 
     /// <summary>Adds a pass drawn over the 3D view (the UI painter), in the order added.</summary>
     public static void AddOverlayPass(IOverlayPass pass)
     {
-        if (!s_overlays.Contains(pass)) s_overlays.Add(pass);
+        var passes = P.Overlays;
+        if (!passes.Contains(pass)) passes.Add(pass);
     }
 
-    public static void RemoveOverlayPass(IOverlayPass pass) => s_overlays.Remove(pass);
+    public static void RemoveOverlayPass(IOverlayPass pass) => P.Overlays.Remove(pass);
 
     /// <summary>
     /// The GPU picture behind a render texture, for the UI to show (its rows run bottom-up); an
@@ -73,8 +83,8 @@ public sealed class RaylibRenderer : IDisposable
     /// </summary>
     public static UiTexture TextureOf(RenderTexture texture)
     {
-        if (s_current is null) return default;
-        var gpu = s_current._targets.Get(texture).Texture;
+        if (P.Renderer is not { } renderer) return default;
+        var gpu = renderer._targets.Get(texture).Texture;
         return new UiTexture(gpu.Id, gpu.Width, gpu.Height, FlipY: true);
     }
 
@@ -104,7 +114,7 @@ public sealed class RaylibRenderer : IDisposable
             hash.Add(dynamic[i].IsActiveAndEnabled);
             hash.Add(dynamic[i].Transform.LocalToWorldMatrix);
         }
-        foreach (var pass in s_overlays) pass.Sign(ref hash);
+        foreach (var pass in P.Overlays) pass.Sign(ref hash);
         return true;
     }
 
@@ -132,7 +142,7 @@ public sealed class RaylibRenderer : IDisposable
         if (main is null) ClearBackground(Raylib_cs.Color.Black);
         else DrawMainView(main, width, height);
 
-        foreach (var pass in s_overlays) pass.Draw(width, height);
+        foreach (var pass in _passes.Overlays) pass.Draw(width, height);
     }
 
     /// <summary>
@@ -216,7 +226,7 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
 
-        foreach (var pass in s_worldPasses) pass.DrawWorld(rlCamera);
+        foreach (var pass in _passes.World) pass.DrawWorld(rlCamera);
         EndMode3D();
         Rlgl.SetCullFace(CullBack);
     }
@@ -284,12 +294,12 @@ public sealed class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var pass in s_overlays) pass.Unload();
+        foreach (var pass in _passes.Overlays) pass.Unload();
         _meshes.Dispose();
         _targets.Dispose();
         if (_hasScaledView) UnloadRenderTexture(_scaledView);
         _shader.Dispose();
         _smoothing.Dispose();
-        if (ReferenceEquals(s_current, this)) s_current = null;
+        if (ReferenceEquals(_passes.Renderer, this)) _passes.Renderer = null;
     }
 }

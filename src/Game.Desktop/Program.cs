@@ -32,7 +32,14 @@ if (sandbox != null && !Sandboxes.Exists(sandbox))
 string? script = options.Script is { } s ? Path.GetFullPath(s) : null;
 string? shots = options.ShotsDir is { } d ? Path.GetFullPath(d) : null;
 
-EngineLoop.Reset();
+// The host begins the engine the game is set up in, so it comes first.
+var host = new RaylibHost(new HostOptions
+{
+    Title = GameInfo.Title,
+    Width = options.Width,
+    Height = options.Height,
+    DataFolder = DataFolder.Resolve(options.DataDir, "drivetown"),
+});
 if (options.Seed is { } seed) GameRandom.Seed(seed);
 var stores = Stores.StartUp(options.DataDir, "drivetown");
 // Anti-aliasing is fixed when the window opens, so the saved quality level is applied first.
@@ -51,13 +58,6 @@ AdMediation.Use(new LocalAdProvider(options.Ads, HouseAds.Creatives)
 AdMediation.AdFree = options.AdFree;
 Autopilot.Engaged = options.Autopilot;
 
-var host = new RaylibHost(new HostOptions
-{
-    Title = GameInfo.Title,
-    Width = options.Width,
-    Height = options.Height,
-    DataFolder = stores.Folder,
-});
 // The game's own script commands must be known when the script is read, before the game starts.
 AutopilotCommand.Register();
 if (script != null)

@@ -1,2 +1,2 @@
-// Engine state is global (one main thread, one scene graph): tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's host begins an engine of its own, so test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

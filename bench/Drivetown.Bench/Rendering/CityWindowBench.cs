@@ -26,7 +26,7 @@ public sealed class CityWindowBench : IBench
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         InitWindow(Width, Height, "city bench");
         SetTargetFPS(0);
-        EngineLoop.Reset();
+        EngineContext.Begin();
         QualitySettings.SetQualityLevel(2);
         Sandboxes.Open("cityworld");
         var car = Component.FindObjectsOfType<CarController>().First(c => c.IsActiveAndEnabled);

@@ -45,7 +45,7 @@ public sealed class GameplayWindowBench : IBench
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         InitWindow(Width, Height, "gameplay window bench");
         SetTargetFPS(0);
-        EngineLoop.Reset();
+        EngineContext.Begin();
         QualitySettings.SetQualityLevel(Quality);
         var renderer = new RaylibRenderer();
         var particles = new ParticlePass();

@@ -32,7 +32,7 @@ public sealed class MenuWindowBench : IBench
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         InitWindow(Width, Height, "menu window bench");
         SetTargetFPS(0);
-        EngineLoop.Reset();
+        EngineContext.Begin();
         var renderer = new RaylibRenderer();
         var painter = new UiPainter { ResolveRenderTexture = RaylibRenderer.TextureOf };
         RaylibRenderer.AddOverlayPass(painter);

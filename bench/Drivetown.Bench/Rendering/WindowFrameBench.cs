@@ -38,7 +38,7 @@ public sealed class WindowFrameBench : IBench
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(Width, Height, "window bench");
         SetTargetFPS(0);
-        EngineLoop.Reset();
+        EngineContext.Begin();
         // Full resolution without edge smoothing, which plain raylib does not do either.
         QualitySettings.SetQualityLevel(BenchLevel);
         Sandboxes.Open("city");

@@ -13,7 +13,10 @@ public sealed class AudioSource : Component
     /// <summary>How many one-shots can sound at once per source; a further one replaces the oldest.</summary>
     public const int MaxOneShots = 8;
 
-    internal static readonly List<AudioSource> EnabledSources = new();
+    private sealed class EnabledList { public readonly List<AudioSource> List = new(); }
+
+    /// <summary>The current engine's enabled sources.</summary>
+    internal static List<AudioSource> EnabledSources => EngineContext.Current.Get<EnabledList>().List;
 
     private AudioClip? _clip;
     private AudioVoice _main;

@@ -15,7 +15,7 @@ internal static class Cloner
     private static readonly Func<object, object> s_memberwiseClone =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
-    private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
 
     public static GameObject Instantiate(GameObject template, Transform? parent, Vector3? position = null, Quaternion? rotation = null)
     {

@@ -31,6 +31,7 @@ public abstract class Component
     internal int LateUpdateSlot = -1;
     internal int FixedUpdateSlot = -1;
     internal List<Coroutine>? Coroutines;
+    internal List<TimedCall>? TimedCalls;
 
     /// <summary>Whether the component runs its steps. Setting it calls <see cref="OnEnable"/> or <see cref="OnDisable"/> when its object is active.</summary>
     public bool Enabled
@@ -40,7 +41,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (_gameObject != null) Lifecycle.OnEnabledChanged(this);
+            if (_gameObject != null) Lifecycle.Current.OnEnabledChanged(this);
         }
     }
 
@@ -72,14 +73,26 @@ public abstract class Component
     // Timed calls by operation name, on game time (held while the time scale is 0).
 
     /// <summary>Calls the parameterless operation named <paramref name="methodName"/> after <paramref name="seconds"/> of game time.</summary>
-    public void Invoke(string methodName, float seconds) => Scheduler.Add(this, methodName, seconds, -1f);
+    public TimedCall Invoke(string methodName, float seconds) => EngineContext.Current.Scheduler.Add(this, methodName, seconds, -1f);
 
     /// <summary>Calls the operation after <paramref name="seconds"/> and then every <paramref name="repeatRate"/> seconds of game time.</summary>
-    public void InvokeRepeating(string methodName, float seconds, float repeatRate) =>
-        Scheduler.Add(this, methodName, seconds, Math.Max(repeatRate, 1e-4f));
+    public TimedCall InvokeRepeating(string methodName, float seconds, float repeatRate) =>
+        EngineContext.Current.Scheduler.Add(this, methodName, seconds, Math.Max(repeatRate, 1e-4f));
 
+    /// <summary>Calls <paramref name="call"/> after <paramref name="seconds"/> of game time, as this component's timed call; the handle cancels it.</summary>
+    public TimedCall Invoke(Action call, float seconds) =>
+        EngineContext.Current.Scheduler.Add(this, call.Method.Name, call, seconds, -1f);
+
+    /// <summary>Calls <paramref name="call"/> after <paramref name="seconds"/> and then every <paramref name="repeatRate"/> seconds of game time.</summary>
+    public TimedCall InvokeRepeating(Action call, float seconds, float repeatRate) =>
+        EngineContext.Current.Scheduler.Add(this, call.Method.Name, call, seconds, Math.Max(repeatRate, 1e-4f));
+
+    /// <summary>Cancels this component's calls of the named operation; other components' calls stay.</summary>
     public void CancelInvoke(string methodName) => Scheduler.Cancel(this, methodName);
-    public void CancelInvoke() => Scheduler.Cancel(this, null);
+
+    /// <summary>Cancels every timed call of this component; other components' calls stay.</summary>
+    public void CancelInvoke() => Scheduler.CancelAll(this);
+
     public bool IsInvoking(string methodName) => Scheduler.IsPending(this, methodName);
 
     // Stepwise routines: they stop when the object is deactivated or destroyed.
@@ -90,10 +103,10 @@ public abstract class Component
 
     // Object helpers, available inside every component as they are in the engine's other types.
 
-    public static void Destroy(GameObject obj) => Lifecycle.Destroy(obj);
-    public static void Destroy(Component component) => Lifecycle.Destroy(component);
-    public static void DestroyImmediate(GameObject obj) => Lifecycle.DestroyImmediate(obj);
-    public static void DestroyImmediate(Component component) => Lifecycle.DestroyImmediate(component);
+    public static void Destroy(GameObject obj) => Lifecycle.Current.Destroy(obj);
+    public static void Destroy(Component component) => Lifecycle.Current.Destroy(component);
+    public static void DestroyImmediate(GameObject obj) => Lifecycle.Current.DestroyImmediate(obj);
+    public static void DestroyImmediate(Component component) => Lifecycle.Current.DestroyImmediate(component);
     public static void DontDestroyOnLoad(GameObject obj) => SceneManager.MarkPersistent(obj);
     public static GameObject Instantiate(GameObject template, Transform? parent = null) => Cloner.Instantiate(template, parent);
     public static GameObject Instantiate(GameObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>

@@ -10,7 +10,6 @@ namespace Drivetown.Engine.Core;
 /// </summary>
 public sealed class Coroutine
 {
-    private static readonly List<Coroutine> s_running = new();
     private readonly Stack<IEnumerator> _stack = new();
     private object? _waiting;
     private double _resumeAt;
@@ -19,8 +18,6 @@ public sealed class Coroutine
 
     public Component Owner { get; }
     public bool IsRunning { get; private set; }
-
-    internal static void Reset() => s_running.Clear();
 
     internal static Coroutine Start(Component owner, IEnumerator routine)
     {
@@ -33,7 +30,7 @@ public sealed class Coroutine
             return co;
         }
         (owner.Coroutines ??= new()).Add(co);
-        s_running.Add(co);
+        EngineContext.Current.Routines.Add(co);
         co.Step(); // runs to its first yield at once
         return co;
     }
@@ -53,16 +50,18 @@ public sealed class Coroutine
     }
 
     /// <summary>Resumes every routine that may go on this frame.</summary>
-    internal static void RunAll()
+    internal static void RunAll(List<Coroutine> running)
     {
-        int n = s_running.Count;
+        int n = running.Count;
         for (int i = 0; i < n; i++)
         {
-            var co = s_running[i];
+            var co = running[i];
             if (co.IsRunning && co.Ready()) co.Step();
         }
-        s_running.RemoveAll(static c => !c.IsRunning);
+        running.RemoveAll(s_stopped);
     }
+
+    private static readonly Predicate<Coroutine> s_stopped = static c => !c.IsRunning;
 
     private bool Ready()
     {

@@ -5,25 +5,33 @@ namespace Drivetown.Engine.Core;
 /// </summary>
 public static class EngineLoop
 {
-    private static readonly List<IEngineSystem> s_systems = new();
-    private static float s_fixedAccumulator;
+    /// <summary>The frame loop's own part of an engine.</summary>
+    internal sealed class State
+    {
+        public readonly List<IEngineSystem> Systems = new();
+        public float FixedAccumulator;
+        public bool InFixedStep;
+    }
+
+    private static State L => EngineContext.Current.Loop;
 
     /// <summary>Game seconds left over after the last physics step, as a share of a step (0 to 1): for interpolating what is drawn.</summary>
-    public static float FixedStepAlpha => s_fixedAccumulator / Time.FixedDeltaTime;
+    public static float FixedStepAlpha => L.FixedAccumulator / Time.FixedDeltaTime;
 
     /// <summary>True while the physics steps of a frame run.</summary>
-    public static bool InFixedStep { get; private set; }
+    public static bool InFixedStep => L.InFixedStep;
 
-    public static IReadOnlyList<IEngineSystem> Systems => s_systems;
+    public static IReadOnlyList<IEngineSystem> Systems => L.Systems;
 
     public static void AddSystem(IEngineSystem system)
     {
-        if (!s_systems.Contains(system)) s_systems.Add(system);
+        var systems = L.Systems;
+        if (!systems.Contains(system)) systems.Add(system);
     }
 
     public static T? GetSystem<T>() where T : class, IEngineSystem
     {
-        foreach (var s in s_systems)
+        foreach (var s in L.Systems)
             if (s is T t) return t;
         return null;
     }
@@ -44,61 +52,45 @@ public static class EngineLoop
     /// </summary>
     public static void RunFrame(float realSeconds)
     {
-        MainThreadQueue.RunPending();
-        Time.Advance(realSeconds);
-        foreach (var s in s_systems) s.EarlyUpdate();
-        Lifecycle.RunPendingStarts();
+        var context = EngineContext.Current;
+        var loop = context.Loop;
+        var clock = context.Clock;
+        var life = context.Lifecycle;
+        var systems = loop.Systems;
+        MainThreadQueue.RunPending(context);
+        Time.Advance(clock, realSeconds);
+        foreach (var s in systems) s.EarlyUpdate();
+        life.RunPendingStarts();
 
-        s_fixedAccumulator += Time.DeltaTime;
+        loop.FixedAccumulator += clock.DeltaTime;
         // A long frame could demand many steps; cap them so a slow frame cannot snowball.
         int steps = 0;
-        InFixedStep = true;
-        while (s_fixedAccumulator >= Time.FixedDeltaTime && steps < 12)
+        loop.InFixedStep = true;
+        while (loop.FixedAccumulator >= Time.FixedDeltaTime && steps < 12)
         {
-            s_fixedAccumulator -= Time.FixedDeltaTime;
-            Time.StepDeltaTime = Time.FixedDeltaTime;
-            Lifecycle.FixedUpdates.Run(static c => c.FixedUpdate(), "FixedUpdate");
-            foreach (var s in s_systems) s.FixedStep(Time.FixedDeltaTime);
+            loop.FixedAccumulator -= Time.FixedDeltaTime;
+            clock.StepDeltaTime = Time.FixedDeltaTime;
+            life.FixedUpdates.Run(static c => c.FixedUpdate(), "FixedUpdate");
+            foreach (var s in systems) s.FixedStep(Time.FixedDeltaTime);
             steps++;
         }
-        if (steps == 12) s_fixedAccumulator = Math.Min(s_fixedAccumulator, Time.FixedDeltaTime);
-        InFixedStep = false;
-        Time.StepDeltaTime = Time.DeltaTime;
+        if (steps == 12) loop.FixedAccumulator = Math.Min(loop.FixedAccumulator, Time.FixedDeltaTime);
+        loop.InFixedStep = false;
+        clock.StepDeltaTime = clock.DeltaTime;
 
-        Lifecycle.Updates.Run(static c => c.Update(), "Update");
-        Scheduler.RunDue();
-        Coroutine.RunAll();
-        Lifecycle.LateUpdates.Run(static c => c.LateUpdate(), "LateUpdate");
-        foreach (var s in s_systems) s.LateFrame();
+        life.Updates.Run(static c => c.Update(), "Update");
+        context.Scheduler.RunDue(clock.GameTime);
+        Coroutine.RunAll(context.Routines);
+        life.LateUpdates.Run(static c => c.LateUpdate(), "LateUpdate");
+        foreach (var s in systems) s.LateFrame();
 
-        Lifecycle.FlushDestroys();
+        life.FlushDestroys();
         SceneManager.AdvanceLoads();
-        foreach (var s in s_systems) s.EndOfFrame();
+        foreach (var s in systems) s.EndOfFrame();
     }
 
     public static void Shutdown()
     {
-        foreach (var s in s_systems) s.Shutdown();
-    }
-
-    /// <summary>Forgets all objects, scenes, timers, routines and systems: a fresh engine for the next host or test.</summary>
-    public static void Reset()
-    {
-        SceneManager.Reset();
-        Lifecycle.Reset();
-        Scheduler.Reset();
-        Coroutine.Reset();
-        MainThreadQueue.Clear();
-        Time.Reset();
-        Rendering.RenderWorld.Reset();
-        Rendering.RenderSettings.Reset();
-        Rendering.QualitySettings.Reset();
-        Rendering.DisplaySettings.Reset();
-        Services.Application.Reset();
-        Hosting.FramePacing.Reset();
-        Services.ExternalLinks.Reset();
-        Services.Ads.AdMediation.Reset();
-        s_systems.Clear();
-        s_fixedAccumulator = 0f;
+        foreach (var s in L.Systems) s.Shutdown();
     }
 }

@@ -56,7 +56,7 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' has been destroyed");
         component.Bind(this);
         ComponentList.Add(component);
-        Lifecycle.OnComponentAdded(component);
+        Lifecycle.Current.OnComponentAdded(component);
     }
 
     public T? GetComponent<T>() where T : class
@@ -182,15 +182,16 @@ public sealed class GameObject
             foreach (var go in changed)
             {
                 if (go._activeInHierarchy != nowActive) continue; // a step before it flipped it back
-                if (nowActive) Lifecycle.OnObjectActivated(go);
-                else Lifecycle.OnObjectDeactivated(go);
+                if (nowActive) Lifecycle.Current.OnObjectActivated(go);
+                else Lifecycle.Current.OnObjectDeactivated(go);
             }
         }
         changed.Clear();
         s_changedPool.Push(changed);
     }
 
-    private static readonly Stack<List<GameObject>> s_changedPool = new();
+    [ThreadStatic] private static Stack<List<GameObject>>? t_changedPool;
+    private static Stack<List<GameObject>> s_changedPool => t_changedPool ??= new();
 
     private void CollectActivityChange(List<GameObject> changed)
     {

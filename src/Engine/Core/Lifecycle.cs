@@ -15,34 +15,27 @@ namespace Drivetown.Engine.Core;
 ///   (if it had woken). Nothing runs on a component whose object is inactive.
 /// Every step is guarded: an exception is logged with object, component and step, and the loop goes on.
 /// </summary>
-internal static class Lifecycle
+internal sealed class Lifecycle
 {
-    internal static readonly UpdateList Updates = new();
-    internal static readonly UpdateList LateUpdates = new();
-    internal static readonly UpdateList FixedUpdates = new();
-    private static readonly List<Component> s_pendingStart = new();
-    private static readonly List<Component> s_startBuffer = new();
-    private static readonly List<GameObject> s_pendingDestroy = new();
-    private static readonly List<Component> s_pendingComponentDestroy = new();
+    internal readonly UpdateList Updates = new(UpdateList.Slot.Update);
+    internal readonly UpdateList LateUpdates = new(UpdateList.Slot.LateUpdate);
+    internal readonly UpdateList FixedUpdates = new(UpdateList.Slot.FixedUpdate);
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _startBuffer = new();
+    private readonly List<GameObject> _pendingDestroy = new();
+    private readonly List<Component> _pendingComponentDestroy = new();
 
-    internal static void Reset()
-    {
-        Updates.Clear();
-        LateUpdates.Clear();
-        FixedUpdates.Clear();
-        s_pendingStart.Clear();
-        s_pendingDestroy.Clear();
-        s_pendingComponentDestroy.Clear();
-    }
+    /// <summary>The current engine's.</summary>
+    internal static Lifecycle Current => EngineContext.Current.Lifecycle;
 
-    internal static void OnComponentAdded(Component c)
+    internal void OnComponentAdded(Component c)
     {
         if (!c.GameObject.ActiveInHierarchy) return;
         Wake(c);
         if (c.GameObject.ActiveInHierarchy) Enable(c);
     }
 
-    internal static void OnObjectActivated(GameObject go)
+    internal void OnObjectActivated(GameObject go)
     {
         var list = go.ComponentList;
         for (int i = 0; i < list.Count; i++)
@@ -51,14 +44,14 @@ internal static class Lifecycle
             if (go.ActiveInHierarchy) Enable(list[i]);
     }
 
-    internal static void OnObjectDeactivated(GameObject go)
+    internal void OnObjectDeactivated(GameObject go)
     {
         var list = go.ComponentList;
         for (int i = 0; i < list.Count; i++) Disable(list[i]);
         for (int i = 0; i < list.Count; i++) Coroutine.StopAll(list[i]);
     }
 
-    internal static void OnEnabledChanged(Component c)
+    internal void OnEnabledChanged(Component c)
     {
         if (!c.GameObject.ActiveInHierarchy || c.IsDestroyed) return;
         if (c.Enabled) { Wake(c); Enable(c); }
@@ -66,7 +59,7 @@ internal static class Lifecycle
     }
 
     /// <summary>Activates a freshly built scene in three passes: all Awake, then all OnEnable, then all Start.</summary>
-    internal static void ActivateScene(Scene scene)
+    internal void ActivateScene(Scene scene)
     {
         var objects = new List<GameObject>();
         foreach (var root in scene.Roots.ToArray()) root.UpdateActiveInHierarchySilently(objects);
@@ -79,14 +72,14 @@ internal static class Lifecycle
         RunPendingStarts();
     }
 
-    private static void Wake(Component c)
+    private void Wake(Component c)
     {
         if (c.Awoken || c.IsDestroyed) return;
         c.Awoken = true;
         Guard.Run(c, "Awake", static x => x.Awake());
     }
 
-    private static void Enable(Component c)
+    private void Enable(Component c)
     {
         if (!c.Enabled || c.EnabledCalled || c.IsDestroyed || !c.Awoken) return;
         c.EnabledCalled = true;
@@ -96,10 +89,10 @@ internal static class Lifecycle
         if (OverrideCache.Overrides(type, OverrideCache.Step.Update)) Updates.Add(c, ref c.UpdateSlot);
         if (OverrideCache.Overrides(type, OverrideCache.Step.LateUpdate)) LateUpdates.Add(c, ref c.LateUpdateSlot);
         if (OverrideCache.Overrides(type, OverrideCache.Step.FixedUpdate)) FixedUpdates.Add(c, ref c.FixedUpdateSlot);
-        if (!c.Started && !s_pendingStart.Contains(c)) s_pendingStart.Add(c);
+        if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
     }
 
-    private static void Disable(Component c)
+    private void Disable(Component c)
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
@@ -110,14 +103,14 @@ internal static class Lifecycle
     }
 
     /// <summary>Runs Start for every component enabled since the last call, in the order they were enabled.</summary>
-    internal static void RunPendingStarts()
+    internal void RunPendingStarts()
     {
-        while (s_pendingStart.Count > 0)
+        while (_pendingStart.Count > 0)
         {
-            s_startBuffer.Clear();
-            s_startBuffer.AddRange(s_pendingStart);
-            s_pendingStart.Clear();
-            foreach (var c in s_startBuffer)
+            _startBuffer.Clear();
+            _startBuffer.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            foreach (var c in _startBuffer)
             {
                 if (c.Started || c.IsDestroyed) continue;
                 if (!c.IsActiveAndEnabled) continue; // starts when it is next enabled
@@ -127,56 +120,56 @@ internal static class Lifecycle
         }
     }
 
-    internal static void Destroy(GameObject go)
+    internal void Destroy(GameObject go)
     {
-        if (go.IsDestroyed || s_pendingDestroy.Contains(go)) return;
-        s_pendingDestroy.Add(go);
+        if (go.IsDestroyed || _pendingDestroy.Contains(go)) return;
+        _pendingDestroy.Add(go);
     }
 
-    internal static void Destroy(Component c)
+    internal void Destroy(Component c)
     {
-        if (c.IsDestroyed || s_pendingComponentDestroy.Contains(c)) return;
-        s_pendingComponentDestroy.Add(c);
+        if (c.IsDestroyed || _pendingComponentDestroy.Contains(c)) return;
+        _pendingComponentDestroy.Add(c);
     }
 
     /// <summary>Runs the destructions requested during the frame.</summary>
-    internal static void FlushDestroys()
+    internal void FlushDestroys()
     {
-        while (s_pendingDestroy.Count > 0 || s_pendingComponentDestroy.Count > 0)
+        while (_pendingDestroy.Count > 0 || _pendingComponentDestroy.Count > 0)
         {
-            if (s_pendingComponentDestroy.Count > 0)
+            if (_pendingComponentDestroy.Count > 0)
             {
-                var comps = s_pendingComponentDestroy.ToArray();
-                s_pendingComponentDestroy.Clear();
+                var comps = _pendingComponentDestroy.ToArray();
+                _pendingComponentDestroy.Clear();
                 foreach (var c in comps) DestroyImmediate(c);
             }
-            if (s_pendingDestroy.Count > 0)
+            if (_pendingDestroy.Count > 0)
             {
-                var objs = s_pendingDestroy.ToArray();
-                s_pendingDestroy.Clear();
+                var objs = _pendingDestroy.ToArray();
+                _pendingDestroy.Clear();
                 foreach (var go in objs) DestroyImmediate(go);
             }
         }
     }
 
-    internal static void DestroyImmediate(Component c)
+    internal void DestroyImmediate(Component c)
     {
         if (c.IsDestroyed) return;
         Disable(c);
         Coroutine.StopAll(c);
-        Scheduler.Cancel(c, null);
+        Scheduler.CancelAll(c);
         bool woke = c.Awoken;
         c.IsDestroyed = true;
         if (woke) Guard.Run(c, "OnDestroy", static x => x.OnDestroy());
         c.GameObject.ComponentList.Remove(c);
     }
 
-    internal static void DestroyImmediate(GameObject go)
+    internal void DestroyImmediate(GameObject go)
     {
         if (go.IsDestroyed) return;
         foreach (var child in go.Transform.Children.ToArray()) DestroyImmediate(child.GameObject);
         var comps = go.ComponentList.ToArray();
-        foreach (var c in comps) { Disable(c); Coroutine.StopAll(c); Scheduler.Cancel(c, null); }
+        foreach (var c in comps) { Disable(c); Coroutine.StopAll(c); Scheduler.CancelAll(c); }
         go.IsDestroyed = true;
         go.SetInactiveSilently();
         foreach (var c in comps)

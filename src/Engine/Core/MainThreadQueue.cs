@@ -1,18 +1,17 @@
-using System.Collections.Concurrent;
-
 namespace Drivetown.Engine.Core;
 
-/// <summary>Work handed in from other threads, run on the main thread at the start of the next frame, in arrival order.</summary>
+/// <summary>
+/// Work handed in from other threads, run on the main thread at the start of the next frame, in
+/// arrival order. A thread started by the engine's host posts to that engine.
+/// </summary>
 public static class MainThreadQueue
 {
-    private static readonly ConcurrentQueue<Action> s_queue = new();
-
     /// <summary>Safe from any thread.</summary>
-    public static void Post(Action work) => s_queue.Enqueue(work);
+    public static void Post(Action work) => EngineContext.Current.MainThreadWork.Enqueue(work);
 
-    internal static void RunPending()
+    internal static void RunPending(EngineContext context)
     {
-        while (s_queue.TryDequeue(out var work))
+        while (context.MainThreadWork.TryDequeue(out var work))
         {
             try
             {
@@ -24,6 +23,4 @@ public static class MainThreadQueue
             }
         }
     }
-
-    internal static void Clear() => s_queue.Clear();
 }

@@ -7,7 +7,7 @@ internal static class OverrideCache
 {
     public enum Step { Update, LateUpdate, FixedUpdate }
 
-    private static readonly Dictionary<(Type, Step), bool> s_cache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, Step), bool> s_cache = new();
 
     public static bool Overrides(Type type, Step step)
     {

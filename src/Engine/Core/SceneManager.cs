@@ -13,7 +13,7 @@ public static class SceneManager
 {
     public delegate IEnumerable<float> SceneBuilder(Scene scene);
 
-    private sealed class Load
+    internal sealed class Load
     {
         public required SceneLoadOperation Operation;
         public required Scene Scene;
@@ -21,36 +21,49 @@ public static class SceneManager
         public bool Built;
     }
 
-    private static readonly Dictionary<string, SceneBuilder> s_builders = new();
-    private static readonly List<Load> s_loads = new();
-    private static Scene s_active = new("Untitled", live: true);
-    private static Scene? s_building;
+    /// <summary>The scenes of one engine.</summary>
+    internal sealed class State
+    {
+        public readonly Dictionary<string, SceneBuilder> Builders = new();
+        public readonly List<Load> Loads = new();
+        public Scene Active = new("Untitled", live: true);
+        public Scene? Building;
+        public readonly Scene Persistent = new("DontDestroyOnLoad", live: true);
+        public Action<Scene>? SceneActivated;
+    }
+
+    private static State S => EngineContext.Current.Scenes;
 
     /// <summary>The scene that survives loads; objects marked persistent move here.</summary>
-    public static Scene PersistentScene { get; private set; } = new("DontDestroyOnLoad", live: true);
+    public static Scene PersistentScene => S.Persistent;
 
-    public static Scene ActiveScene => s_active;
+    public static Scene ActiveScene => S.Active;
 
     /// <summary>Raised after a newly loaded scene has activated.</summary>
-    public static event Action<Scene>? SceneActivated;
+    public static event Action<Scene>? SceneActivated
+    {
+        add => S.SceneActivated += value;
+        remove => S.SceneActivated -= value;
+    }
 
     /// <summary>The scene new objects go into: the one being built, else the active one.</summary>
-    internal static Scene CreationScene => s_building ?? s_active;
+    internal static Scene CreationScene { get { var s = S; return s.Building ?? s.Active; } }
 
-    public static bool IsRegistered(string name) => s_builders.ContainsKey(name);
+    public static bool IsRegistered(string name) => S.Builders.ContainsKey(name);
 
-    public static void Register(string name, SceneBuilder builder) => s_builders[name] = builder;
+    public static void Register(string name, SceneBuilder builder) => S.Builders[name] = builder;
 
     /// <summary>Registers a builder that makes the whole scene in one step.</summary>
     public static void Register(string name, Action<Scene> build) =>
-        s_builders[name] = scene => { build(scene); return Array.Empty<float>(); };
+        S.Builders[name] = scene => { build(scene); return Array.Empty<float>(); };
 
     /// <summary>Starts building the named scene; it replaces the active scene when done.</summary>
     public static SceneLoadOperation LoadSceneAsync(string name)
     {
-        if (!s_builders.ContainsKey(name)) throw new ArgumentException($"No scene is named '{name}'", nameof(name));
+        var s = S;
+        if (!s.Builders.ContainsKey(name)) throw new ArgumentException($"No scene is named '{name}'", nameof(name));
         var op = new SceneLoadOperation(name);
-        s_loads.Add(new Load { Operation = op, Scene = new Scene(name, live: false) });
+        s.Loads.Add(new Load { Operation = op, Scene = new Scene(name, live: false) });
         return op;
     }
 
@@ -61,7 +74,7 @@ public static class SceneManager
         while (!op.IsDone) AdvanceLoads();
     }
 
-    public static SceneLoadOperation ReloadActiveScene() => LoadSceneAsync(s_active.Name);
+    public static SceneLoadOperation ReloadActiveScene() => LoadSceneAsync(S.Active.Name);
 
     public static void MarkPersistent(GameObject go)
     {
@@ -72,15 +85,17 @@ public static class SceneManager
     /// <summary>Runs one frame's share of every load under way; called by the frame loop after the frame's destructions.</summary>
     internal static void AdvanceLoads()
     {
-        for (int i = 0; i < s_loads.Count; i++)
+        var s = S;
+        var loads = s.Loads;
+        for (int i = 0; i < loads.Count; i++)
         {
-            var load = s_loads[i];
+            var load = loads[i];
             if (!load.Built)
             {
-                s_building = load.Scene;
+                s.Building = load.Scene;
                 try
                 {
-                    load.Steps ??= s_builders[load.Operation.SceneName](load.Scene).GetEnumerator();
+                    load.Steps ??= s.Builders[load.Operation.SceneName](load.Scene).GetEnumerator();
                     if (load.Steps.MoveNext())
                     {
                         load.Operation.Progress = Math.Clamp(load.Steps.Current, load.Operation.Progress, 0.99f);
@@ -95,34 +110,36 @@ public static class SceneManager
                 }
                 finally
                 {
-                    s_building = null;
+                    s.Building = null;
                 }
             }
             if (!load.Operation.AllowSceneActivation) { load.Operation.Progress = Math.Max(load.Operation.Progress, 0.9f); continue; }
-            s_loads.RemoveAt(i);
+            loads.RemoveAt(i);
             i--;
-            Activate(load);
+            Activate(s, load);
         }
     }
 
-    private static void Activate(Load load)
+    private static void Activate(State s, Load load)
     {
-        var old = s_active;
-        foreach (var root in old.Roots.ToArray()) Lifecycle.DestroyImmediate(root);
-        Lifecycle.FlushDestroys();
-        s_active = load.Scene;
-        s_active.IsLive = true;
-        Lifecycle.ActivateScene(s_active);
+        var life = Lifecycle.Current;
+        var old = s.Active;
+        foreach (var root in old.Roots.ToArray()) life.DestroyImmediate(root);
+        life.FlushDestroys();
+        s.Active = load.Scene;
+        s.Active.IsLive = true;
+        life.ActivateScene(s.Active);
         load.Operation.Progress = 1f;
         load.Operation.IsDone = true;
         load.Operation.RaiseCompleted();
-        Guard.Raise(SceneActivated, s_active, nameof(SceneActivated));
+        Guard.Raise(s.SceneActivated, s.Active, nameof(SceneActivated));
     }
 
     internal static IEnumerable<Scene> LoadedScenes()
     {
-        yield return s_active;
-        yield return PersistentScene;
+        var s = S;
+        yield return s.Active;
+        yield return s.Persistent;
     }
 
     internal static GameObject? FindObject(string nameOrPath)
@@ -205,18 +222,4 @@ public static class SceneManager
         into.Add(go);
         foreach (var child in go.Transform.Children) Collect(child.GameObject, into);
     }
-
-    /// <summary>Forgets every scene, object and load; the builders stay registered. For hosts starting afresh.</summary>
-    internal static void Reset()
-    {
-        foreach (var scene in LoadedScenes().ToArray())
-            foreach (var root in scene.Roots.ToArray()) Lifecycle.DestroyImmediate(root);
-        s_loads.Clear();
-        s_building = null;
-        s_active = new Scene("Untitled", live: true);
-        PersistentScene = new Scene("DontDestroyOnLoad", live: true);
-        SceneActivated = null;
-    }
-
-    internal static void ClearBuilders() => s_builders.Clear();
 }

@@ -3,79 +3,68 @@ using System.Reflection;
 namespace Drivetown.Engine.Core;
 
 /// <summary>
-/// Timed calls of a component's parameterless operation by name, on game time. They die with
-/// their component, and a call that throws is logged without stopping the others.
+/// The timed calls of one engine, on game time. Each call is also kept in its component's own
+/// list, so cancelling touches only that component's calls; a call that throws is logged without
+/// stopping the others.
 /// </summary>
-internal static class Scheduler
+internal sealed class Scheduler
 {
-    private sealed class Entry
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MethodInfo> s_methods = new();
+    private static readonly Predicate<TimedCall> s_done = static e => !e.IsPending;
+    private static readonly Comparison<TimedCall> s_byDue = static (a, b) => a.Due.CompareTo(b.Due);
+
+    private readonly List<TimedCall> _entries = new();
+    private readonly List<TimedCall> _due = new();
+
+    internal int Count => _entries.Count;
+
+    /// <summary>Schedules the parameterless operation of <paramref name="owner"/> named <paramref name="name"/>.</summary>
+    public TimedCall Add(Component owner, string name, float seconds, float repeat) =>
+        Add(owner, name, Resolve(owner.GetType(), name).CreateDelegate<Action>(owner), seconds, repeat);
+
+    public TimedCall Add(Component owner, string name, Action call, float seconds, float repeat)
     {
-        public required Component Owner;
-        public required string Name;
-        public required Action Call;
-        public required string Step; // made once: a repeating call must not allocate its label each time
-        public double Due;
-        public float Repeat; // below 0: once
-        public bool Cancelled;
+        var entry = new TimedCall(owner, name, call, Time.GameTime + Math.Max(0f, seconds), repeat);
+        (owner.TimedCalls ??= new()).Add(entry);
+        _entries.Add(entry);
+        return entry;
     }
 
-    private static readonly List<Entry> s_entries = new();
-    private static readonly List<Entry> s_due = new();
-    private static readonly Dictionary<(Type, string), MethodInfo> s_methods = new();
-
-    internal static void Reset() => s_entries.Clear();
-
-    public static void Add(Component owner, string name, float seconds, float repeat)
-    {
-        var method = Resolve(owner.GetType(), name);
-        s_entries.Add(new Entry
-        {
-            Owner = owner,
-            Name = name,
-            Call = method.CreateDelegate<Action>(owner),
-            Step = $"Invoke({name})",
-            Due = Time.GameTime + Math.Max(0f, seconds),
-            Repeat = repeat,
-        });
-    }
-
+    /// <summary>Cancels the owner's calls of <paramref name="name"/> (all of them when null).</summary>
     public static void Cancel(Component owner, string? name)
     {
-        for (int i = s_entries.Count - 1; i >= 0; i--)
-        {
-            var e = s_entries[i];
-            if (e.Owner == owner && (name is null || e.Name == name))
-            {
-                e.Cancelled = true;
-                s_entries.RemoveAt(i);
-            }
-        }
+        var calls = owner.TimedCalls;
+        if (calls is null) return;
+        for (int i = calls.Count - 1; i >= 0; i--)
+            if (name is null || calls[i].Name == name) calls[i].Cancel();
     }
+
+    public static void CancelAll(Component owner) => Cancel(owner, null);
 
     public static bool IsPending(Component owner, string name)
     {
-        foreach (var e in s_entries)
-            if (e.Owner == owner && e.Name == name) return true;
+        if (owner.TimedCalls is not { } calls) return false;
+        foreach (var e in calls)
+            if (e.Name == name) return true;
         return false;
     }
 
-    /// <summary>Runs every call that has fallen due, in the order they fall due.</summary>
-    public static void RunDue()
+    /// <summary>Runs every call that has fallen due by <paramref name="now"/>, in the order they fall due.</summary>
+    public void RunDue(double now)
     {
-        if (s_entries.Count == 0) return;
-        double now = Time.GameTime;
-        s_due.Clear();
-        foreach (var e in s_entries)
-            if (e.Due <= now) s_due.Add(e);
-        if (s_due.Count == 0) return;
-        s_due.Sort(static (a, b) => a.Due.CompareTo(b.Due));
-        foreach (var e in s_due)
+        if (_entries.Count == 0) return;
+        _entries.RemoveAll(s_done);
+        _due.Clear();
+        foreach (var e in _entries)
+            if (e.Due <= now) _due.Add(e);
+        if (_due.Count == 0) return;
+        _due.Sort(s_byDue);
+        foreach (var e in _due)
         {
-            if (e.Cancelled) continue;
+            if (!e.IsPending) continue;
             if (e.Repeat < 0f)
             {
-                s_entries.Remove(e);
-                e.Cancelled = true;
+                e.Cancel();
             }
             else
             {
@@ -85,7 +74,7 @@ internal static class Scheduler
             if (e.Owner.IsDestroyed) continue;
             Guard.Run(e.Owner, e.Step, e.Call);
         }
-        s_due.Clear();
+        _due.Clear();
     }
 
     private static MethodInfo Resolve(Type type, string name)

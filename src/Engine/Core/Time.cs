@@ -1,33 +1,46 @@
 namespace Drivetown.Engine.Core;
 
 /// <summary>
-/// Frame time. <see cref="TimeScale"/> is global: 0 holds game time (timed calls, routines
-/// waiting on game seconds, physics), values below 1 stretch it. Read on the main thread only.
+/// Frame time of the current engine. <see cref="TimeScale"/> is global to it: 0 holds game time
+/// (timed calls, routines waiting on game seconds, physics), values below 1 stretch it. Read on
+/// the main thread only.
 /// </summary>
 public static class Time
 {
-    private static float s_timeScale = 1f;
+    /// <summary>The clock one engine keeps.</summary>
+    internal sealed class Clock
+    {
+        public float TimeScale = 1f;
+        public float DeltaTime;
+        public float UnscaledDeltaTime;
+        public float StepDeltaTime;
+        public double GameTime;
+        public double RealTime;
+        public long FrameCount;
+    }
+
+    private static Clock C => EngineContext.Current.Clock;
 
     /// <summary>Game-time multiplier, 0 or more; 0 pauses.</summary>
     public static float TimeScale
     {
-        get => s_timeScale;
-        set => s_timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+        get => C.TimeScale;
+        set => C.TimeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
     /// <summary>Scaled seconds since the previous frame.</summary>
-    public static float DeltaTime { get; private set; }
+    public static float DeltaTime => C.DeltaTime;
 
     /// <summary>Real seconds since the previous frame (after the stall clamp).</summary>
-    public static float UnscaledDeltaTime { get; private set; }
+    public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
 
     /// <summary>Scaled seconds since start-up.</summary>
-    public static double GameTime { get; private set; }
+    public static double GameTime => C.GameTime;
 
     /// <summary>Real seconds since start-up.</summary>
-    public static double RealTime { get; private set; }
+    public static double RealTime => C.RealTime;
 
-    public static long FrameCount { get; private set; }
+    public static long FrameCount => C.FrameCount;
 
     /// <summary>Seconds of game time per physics step; no larger than 1/100 s.</summary>
     public const float FixedDeltaTime = 0.01f;
@@ -36,24 +49,16 @@ public static class Time
     public const float MaximumDeltaTime = 0.1f;
 
     /// <summary>Game seconds of the current physics step while one runs, else <see cref="DeltaTime"/>.</summary>
-    public static float StepDeltaTime { get; internal set; }
+    public static float StepDeltaTime => C.StepDeltaTime;
 
-    internal static void Advance(float realSeconds)
+    internal static void Advance(Clock c, float realSeconds)
     {
         float dt = Math.Clamp(realSeconds, 0f, MaximumDeltaTime);
-        UnscaledDeltaTime = dt;
-        DeltaTime = dt * s_timeScale;
-        StepDeltaTime = DeltaTime;
-        GameTime += DeltaTime;
-        RealTime += dt;
-        FrameCount++;
-    }
-
-    internal static void Reset()
-    {
-        s_timeScale = 1f;
-        DeltaTime = UnscaledDeltaTime = StepDeltaTime = 0f;
-        GameTime = RealTime = 0;
-        FrameCount = 0;
+        c.UnscaledDeltaTime = dt;
+        c.DeltaTime = dt * c.TimeScale;
+        c.StepDeltaTime = c.DeltaTime;
+        c.GameTime += c.DeltaTime;
+        c.RealTime += dt;
+        c.FrameCount++;
     }
 }

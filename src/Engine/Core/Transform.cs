@@ -196,7 +196,7 @@ public sealed class Transform
     {
         if (_dirty && Version != 0) return; // already dirty, and so are all descendants
         _dirty = true;
-        Version = ++s_versionCounter;
+        Version = Interlocked.Increment(ref s_versionCounter);
         foreach (var child in _children) child.Invalidate();
     }
 

@@ -4,8 +4,11 @@ namespace Drivetown.Engine.Core;
 /// Components that run one per-frame step. Removal during iteration leaves a hole that is
 /// compacted after the pass, so iteration never allocates and keeps insertion order.
 /// </summary>
-internal sealed class UpdateList
+internal sealed class UpdateList(UpdateList.Slot slot)
 {
+    /// <summary>Which of a component's slot numbers this list keeps.</summary>
+    internal enum Slot { Update, LateUpdate, FixedUpdate }
+
     private Component?[] _items = new Component?[64];
     private int _count;
     private int _holes;
@@ -77,8 +80,11 @@ internal sealed class UpdateList
 
     private void SetSlot(Component c, int index)
     {
-        if (ReferenceEquals(this, Lifecycle.Updates)) c.UpdateSlot = index;
-        else if (ReferenceEquals(this, Lifecycle.LateUpdates)) c.LateUpdateSlot = index;
-        else c.FixedUpdateSlot = index;
+        switch (slot)
+        {
+            case Slot.Update: c.UpdateSlot = index; break;
+            case Slot.LateUpdate: c.LateUpdateSlot = index; break;
+            default: c.FixedUpdateSlot = index; break;
+        }
     }
 }

@@ -11,8 +11,12 @@ public static class Log
     private static readonly object s_lock = new();
     private static TextWriter? s_file;
 
-    /// <summary>Every line also goes here (tests and the window's on-screen message list listen).</summary>
-    public static event Action<LogLevel, string>? LineWritten;
+    /// <summary>Every line written by the current engine (or work it started) also goes here (tests and the window's on-screen message list listen).</summary>
+    public static event Action<LogLevel, string>? LineWritten
+    {
+        add => Core.EngineContext.Current.LogListeners += value;
+        remove => Core.EngineContext.Current.LogListeners -= value;
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -74,7 +78,7 @@ public static class Log
                 s_file = null;
             }
         }
-        if (LineWritten is not { } listeners) return;
+        if (Core.EngineContext.CurrentOrNull?.LogListeners is not { } listeners) return;
         // Logging is how failures are reported, so a failing listener must not throw out of it.
         foreach (var listener in listeners.GetInvocationList())
         {

@@ -19,7 +19,10 @@ public static class FramePacing
     /// <summary>How often a still menu picture is drawn again anyway (a window uncovered, a change nothing reported).</summary>
     public const double StillRedrawsPerSecond = 4;
 
-    private static readonly HashSet<string> s_menuScenes = new(StringComparer.Ordinal);
+    private sealed class Menus { public readonly HashSet<string> Scenes = new(StringComparer.Ordinal); }
+
+    private static HashSet<string> s_menuScenes => EngineContext.Current.Get<Menus>().Scenes; // one set per engine
+
     /// <summary>Scenes that show menus only (the title card, the main menu, level selection).</summary>
     public static IReadOnlyCollection<string> MenuScenes => s_menuScenes;
 
@@ -42,7 +45,4 @@ public static class FramePacing
     }
 
     private static int Lowest(int cap, int other) => cap > 0 ? Math.Min(cap, other) : other;
-
-    /// <summary>For a fresh engine: no menu scenes.</summary>
-    public static void Reset() => s_menuScenes.Clear();
 }

@@ -6,7 +6,8 @@ namespace Drivetown.Engine.Hosting;
 
 /// <summary>
 /// Runs the engine with no window, GPU or sound device, at a fixed frame time: for tests and
-/// benchmarks. Creating one resets the engine's global state. Input is whatever the caller puts
+/// benchmarks. Each host begins an engine of its own (see <see cref="EngineContext"/>), so hosts
+/// on different threads run side by side and a new host starts from nothing. Input is whatever the caller puts
 /// into <see cref="Input"/> before running frames. The stores are fresh ones in memory unless
 /// others are given; either way they are flushed at the end of every frame and at shutdown.
 /// </summary>
@@ -14,8 +15,7 @@ public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(float frameSeconds = 1f / 60f, int screenWidth = 1920, int screenHeight = 1080, Stores? stores = null)
     {
-        EngineLoop.Reset();
-        GameInput.Reset();
+        Context = EngineContext.Begin();
         Stores = stores ?? Stores.InMemory();
         Stores.Install();
         EngineLoop.AddSystem(Stores);
@@ -23,6 +23,9 @@ public sealed class HeadlessHost : IDisposable
         ScreenWidth = screenWidth;
         ScreenHeight = screenHeight;
     }
+
+    /// <summary>The engine this host runs.</summary>
+    public EngineContext Context { get; }
 
     public float FrameSeconds { get; set; }
     public int ScreenWidth { get; set; }
@@ -36,6 +39,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void RunFrame()
     {
+        Context.MakeCurrent();
         GameInput.BeginFrame(Input, ScreenWidth, ScreenHeight, 96f);
         Input.MouseWheel = 0f;
         EngineLoop.RunFrame(FrameSeconds);
@@ -64,5 +68,10 @@ public sealed class HeadlessHost : IDisposable
     public void Down(Key key) => Input.Keys[(int)key] = true;
     public void Up(Key key) => Input.Keys[(int)key] = false;
 
-    public void Dispose() => EngineLoop.Shutdown();
+    public void Dispose()
+    {
+        Context.MakeCurrent();
+        EngineLoop.Shutdown();
+        Services.Ads.AdMediation.Release();
+    }
 }

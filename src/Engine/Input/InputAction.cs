@@ -10,16 +10,28 @@ public sealed class InputAction
     public InputAction(string name, Key key, Key altKey = Key.None, GamepadButton? button = null)
     {
         Name = name;
-        DefaultKey = Key = key;
-        DefaultAltKey = AltKey = altKey;
-        DefaultButton = Button = button;
+        DefaultKey = key;
+        DefaultAltKey = altKey;
+        DefaultButton = button;
         lock (s_all) s_all.Add(this);
     }
 
-    // Every action made, so a fresh engine (a test) starts from the defaults.
+    /// <summary>The bindings one engine has for the action; a fresh engine starts from the defaults.</summary>
+    private sealed class Binding
+    {
+        public Key Key;
+        public Key AltKey;
+        public GamepadButton? Button;
+    }
+
+    private readonly Core.ContextLocal<Binding> _binding = new();
+
+    private Binding Bound => _binding.Value ??= new Binding { Key = DefaultKey, AltKey = DefaultAltKey, Button = DefaultButton };
+
+    // Every action made, so all of them can be set back to their defaults at once.
     private static readonly List<InputAction> s_all = new();
 
-    /// <summary>Every action back to its default bindings; part of resetting the engine's input.</summary>
+    /// <summary>Every action back to its default bindings in the current engine.</summary>
     public static void ResetAll()
     {
         lock (s_all)
@@ -29,9 +41,9 @@ public sealed class InputAction
     /// <summary>A plain name without spaces; it forms the action's saved keys.</summary>
     public string Name { get; }
 
-    public Key Key { get; set; }
-    public Key AltKey { get; set; }
-    public GamepadButton? Button { get; set; }
+    public Key Key { get => Bound.Key; set => Bound.Key = value; }
+    public Key AltKey { get => Bound.AltKey; set => Bound.AltKey = value; }
+    public GamepadButton? Button { get => Bound.Button; set => Bound.Button = value; }
 
     public Key DefaultKey { get; }
     public Key DefaultAltKey { get; }

@@ -11,8 +11,14 @@ namespace Drivetown.Engine.Particles;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    private static readonly List<ParticleSystem> s_live = new();
-    private static uint s_seeds = 0x2545F491u;
+    /// <summary>One engine's live systems and seed sequence.</summary>
+    private sealed class Registry
+    {
+        public readonly List<ParticleSystem> Live = new();
+        public uint Seeds = 0x2545F491u;
+    }
+
+    private static Registry R => EngineContext.Current.Get<Registry>();
 
     private ParticleSettings _settings = new();
     private Particle[] _particles = new Particle[new ParticleSettings().MaxParticles];
@@ -22,7 +28,7 @@ public sealed class ParticleSystem : Component
     private uint _random = NextSeed();
 
     /// <summary>Every enabled system, for the renderer.</summary>
-    internal static IReadOnlyList<ParticleSystem> Live => s_live;
+    internal static IReadOnlyList<ParticleSystem> Live => R.Live;
 
     /// <summary>
     /// What is emitted. Setting it resets <see cref="EmissionRate"/>, resizes the pool (clearing it)
@@ -128,13 +134,13 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnEnable()
     {
-        s_live.Add(this);
+        R.Live.Add(this);
         if (PlayOnAwake) Restart();
     }
 
     protected internal override void OnDisable()
     {
-        s_live.Remove(this);
+        R.Live.Remove(this);
         Stop();
         Clear();
     }
@@ -188,8 +194,9 @@ public sealed class ParticleSystem : Component
 
     private static uint NextSeed()
     {
-        s_seeds = s_seeds * 747796405u + 2891336453u;
-        return s_seeds | 1u;
+        var r = R;
+        r.Seeds = r.Seeds * 747796405u + 2891336453u;
+        return r.Seeds | 1u;
     }
 
     private float Random01()

@@ -12,15 +12,19 @@ namespace Drivetown.Engine.Physics;
 /// </summary>
 public static class Physics
 {
-    private static int s_mask;
-    private static bool s_triggers;
-    private static Rigidbody? s_ignore;
-    private static PhysicsWorld? s_world;
+    // What the query under way accepts (queries run to their end on one thread).
+    [ThreadStatic] private static int s_mask;
+    [ThreadStatic] private static bool s_triggers;
+    [ThreadStatic] private static Rigidbody? s_ignore;
+    [ThreadStatic] private static PhysicsWorld? s_world;
+    [ThreadStatic] private static List<IDynamicTreeProxy>? t_candidates;
+    [ThreadStatic] private static List<Collider>? t_overlaps;
+    [ThreadStatic] private static BoxShape? t_box;
     private static readonly DynamicTree.RayCastFilterPre s_rayFilter = static p => Accepts(p);
     private static readonly DynamicTree.SweepCastFilterPre s_sweepFilter = static p => Accepts(p);
-    private static readonly List<IDynamicTreeProxy> s_candidates = new();
-    private static readonly List<Collider> s_overlaps = new();
-    private static readonly BoxShape s_box = new(1f);
+    private static List<IDynamicTreeProxy> s_candidates => t_candidates ??= new();
+    private static List<Collider> s_overlaps => t_overlaps ??= new();
+    private static BoxShape s_box => t_box ??= new BoxShape(1f);
     private static readonly Comparison<Collider> s_byId = static (a, b) => a.Id.CompareTo(b.Id);
 
     /// <summary>

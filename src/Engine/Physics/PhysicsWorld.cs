@@ -18,8 +18,6 @@ namespace Drivetown.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IEngineSystem, IDisposable
 {
-    private static PhysicsWorld? s_last;
-
     private readonly World _world;
     private readonly List<Collider> _statics = new();
     private readonly List<Rigidbody> _bodies = new();
@@ -33,9 +31,6 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
     private PhysicsWorld()
     {
-        // One engine, one world: a world left by an earlier engine reset is freed here.
-        s_last?.Dispose();
-        s_last = this;
         _world = new World();
         _world.BroadPhaseFilter = new TriggerPairFilter(_owners);
         _world.NarrowPhaseFilter = new Jitter2.Collision.TriangleEdgeCollisionFilter();
@@ -452,6 +447,5 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     {
         if (_world.IsDisposed) return;
         _world.Dispose();
-        if (s_last == this) s_last = null;
     }
 }

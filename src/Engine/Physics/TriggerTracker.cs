@@ -30,7 +30,7 @@ internal sealed class TriggerTracker
     private readonly List<(Collider Self, Collider Other)> _exits = new(Room);
     private int _stamp;
 
-    private static Collider? s_other;
+    [ThreadStatic] private static Collider? s_other; // the other collider of the message being sent
     private static readonly Action<Component> s_enter = static c => c.OnTriggerEnter(s_other!);
     private static readonly Action<Component> s_exit = static c => c.OnTriggerExit(s_other!);
 

@@ -11,40 +11,39 @@ public static class DisplaySettings
     /// <summary>The frame caps the settings offer; 0 is none.</summary>
     public static readonly IReadOnlyList<int> FrameCaps = [30, 60, 120, 144, 0];
 
-    private static bool s_fullscreen;
-    private static bool s_vsync = true;
-    private static int s_frameCap;
+    /// <summary>One engine's display settings: a fresh engine has a window with vsync and no cap.</summary>
+    private sealed class State
+    {
+        public bool Fullscreen;
+        public bool VSync = true;
+        public int FrameCap;
+        public int Version;
+        public Action? Changed;
+    }
+
+    private static State S => Core.EngineContext.Current.Get<State>();
 
     /// <summary>Raised after any of the settings changed.</summary>
-    public static event Action? Changed;
+    public static event Action? Changed { add => S.Changed += value; remove => S.Changed -= value; }
 
     /// <summary>Counts the changes, so a host can tell it has something to apply.</summary>
-    public static int Version { get; private set; }
+    public static int Version => S.Version;
 
     /// <summary>A borderless window covering the screen.</summary>
-    public static bool Fullscreen { get => s_fullscreen; set => Set(ref s_fullscreen, value); }
+    public static bool Fullscreen { get => S.Fullscreen; set => Set(ref S.Fullscreen, value); }
 
     /// <summary>Each frame waits for the display's refresh.</summary>
-    public static bool VSync { get => s_vsync; set => Set(ref s_vsync, value); }
+    public static bool VSync { get => S.VSync; set => Set(ref S.VSync, value); }
 
     /// <summary>At most this many frames per second, 0 for no cap (vsync alone paces the frames); clamped to 0-1000.</summary>
-    public static int FrameCap { get => s_frameCap; set => Set(ref s_frameCap, Math.Clamp(value, 0, 1000)); }
+    public static int FrameCap { get => S.FrameCap; set => Set(ref S.FrameCap, Math.Clamp(value, 0, 1000)); }
 
     private static void Set<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
-        Version++;
-        Changed?.Invoke();
-    }
-
-    /// <summary>Back to a window with vsync and no cap, for a fresh engine.</summary>
-    public static void Reset()
-    {
-        s_fullscreen = false;
-        s_vsync = true;
-        s_frameCap = 0;
-        Version = 0;
-        Changed = null;
+        var s = S;
+        s.Version++;
+        s.Changed?.Invoke();
     }
 }

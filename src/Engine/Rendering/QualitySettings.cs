@@ -16,18 +16,24 @@ public static class QualitySettings
         new("Ultra", 1f, 650f, ShadowBlobs: true, AntiAliasing: true),
     ];
 
-    private static int s_level = DefaultLevel;
+    private sealed class State { public int Level = DefaultLevel; public Action<int>? LevelChanged; }
+
+    private static State S => Core.EngineContext.Current.Get<State>();
 
     /// <summary>The level a fresh engine starts at.</summary>
     public const int DefaultLevel = 2;
 
     /// <summary>Raised after a level was applied, with its index.</summary>
-    public static event Action<int>? LevelChanged;
+    public static event Action<int>? LevelChanged
+    {
+        add => S.LevelChanged += value;
+        remove => S.LevelChanged -= value;
+    }
 
     public static IReadOnlyList<string> Names { get; } = Levels.Select(l => l.Name).ToArray();
 
-    public static int CurrentLevel => s_level;
-    public static QualityLevel Current => Levels[s_level];
+    public static int CurrentLevel => S.Level;
+    public static QualityLevel Current => Levels[S.Level];
     public static float ResolutionScale => Current.ResolutionScale;
     public static float DrawDistance => Current.DrawDistance;
     public static bool ShadowBlobs => Current.ShadowBlobs;
@@ -36,14 +42,9 @@ public static class QualitySettings
     /// <summary>Applies preset <paramref name="index"/>, clamped to the range 0 to 5.</summary>
     public static void SetQualityLevel(int index)
     {
-        s_level = Math.Clamp(index, 0, Levels.Count - 1);
-        Core.Guard.Raise(LevelChanged, s_level, nameof(LevelChanged));
+        var s = S;
+        s.Level = Math.Clamp(index, 0, Levels.Count - 1);
+        Core.Guard.Raise(s.LevelChanged, s.Level, nameof(LevelChanged));
     }
 
-    /// <summary>Back to the default level, for a fresh engine.</summary>
-    public static void Reset()
-    {
-        s_level = DefaultLevel;
-        LevelChanged = null;
-    }
 }

@@ -10,34 +10,43 @@ namespace Drivetown.Engine.Rendering;
 /// </summary>
 public static class RenderWorld
 {
-    private static readonly List<Camera> s_cameras = new();
-    private static readonly List<MeshRenderer> s_dynamic = new();
-    private static readonly List<MeshRenderer> s_pendingStatic = new();
-    private static readonly Dictionary<(int, int), StaticChunk> s_chunkByCell = new();
-    private static readonly List<StaticChunk> s_chunks = new();
-    private static readonly MeshBuilder s_scratch = new();
+    /// <summary>What one engine draws.</summary>
+    private sealed class State
+    {
+        public readonly List<Camera> Cameras = new();
+        public readonly List<MeshRenderer> Dynamic = new();
+        public readonly List<MeshRenderer> PendingStatic = new();
+        public readonly Dictionary<(int, int), StaticChunk> ChunkByCell = new();
+        public readonly List<StaticChunk> Chunks = new();
+        public readonly MeshBuilder Scratch = new();
+        public float ChunkSize = 80f;
+    }
+
+    private static State W => EngineContext.Current.Get<State>();
 
     /// <summary>Side in metres of the ground squares static geometry is merged by.</summary>
-    public static float ChunkSize { get; set; } = 80f;
+    public static float ChunkSize { get => W.ChunkSize; set => W.ChunkSize = value; }
 
-    public static IReadOnlyList<Camera> Cameras => s_cameras;
+    public static IReadOnlyList<Camera> Cameras => W.Cameras;
 
     /// <summary>Renderers drawn one by one: moving ones, and static ones that cannot be merged (see-through or glowing).</summary>
-    public static IReadOnlyList<MeshRenderer> DynamicRenderers => s_dynamic;
+    public static IReadOnlyList<MeshRenderer> DynamicRenderers => W.Dynamic;
 
-    public static IReadOnlyList<StaticChunk> Chunks => s_chunks;
+    public static IReadOnlyList<StaticChunk> Chunks => W.Chunks;
 
     internal static void Add(Camera camera)
     {
-        if (!s_cameras.Contains(camera)) s_cameras.Add(camera);
+        var cameras = W.Cameras;
+        if (!cameras.Contains(camera)) cameras.Add(camera);
     }
 
-    internal static void Remove(Camera camera) => s_cameras.Remove(camera);
+    internal static void Remove(Camera camera) => W.Cameras.Remove(camera);
 
     internal static void Add(MeshRenderer r)
     {
-        if (r.IsStatic && CanMerge(r)) s_pendingStatic.Add(r);
-        else if (!s_dynamic.Contains(r)) s_dynamic.Add(r);
+        var w = W;
+        if (r.IsStatic && CanMerge(r)) w.PendingStatic.Add(r);
+        else if (!w.Dynamic.Contains(r)) w.Dynamic.Add(r);
     }
 
     internal static void Remove(MeshRenderer r)
@@ -48,54 +57,45 @@ public static class RenderWorld
             r.Chunk.MarkDirty();
             r.Chunk = null;
         }
-        if (!s_pendingStatic.Remove(r)) s_dynamic.Remove(r);
+        var w = W;
+        if (!w.PendingStatic.Remove(r)) w.Dynamic.Remove(r);
     }
 
     /// <summary>Merges static renderers enabled since the last call and rebuilds changed chunks.</summary>
     public static void Prepare()
     {
-        if (s_pendingStatic.Count > 0)
+        var w = W;
+        if (w.PendingStatic.Count > 0)
         {
-            foreach (var r in s_pendingStatic)
+            foreach (var r in w.PendingStatic)
             {
-                if (!CanMerge(r)) { s_dynamic.Add(r); continue; }
+                if (!CanMerge(r)) { w.Dynamic.Add(r); continue; }
                 var c = r.WorldBounds.Center;
-                var cell = ((int)MathF.Floor(c.X / ChunkSize), (int)MathF.Floor(c.Z / ChunkSize));
-                if (!s_chunkByCell.TryGetValue(cell, out var chunk))
+                var cell = ((int)MathF.Floor(c.X / w.ChunkSize), (int)MathF.Floor(c.Z / w.ChunkSize));
+                if (!w.ChunkByCell.TryGetValue(cell, out var chunk))
                 {
                     chunk = new StaticChunk(cell.Item1, cell.Item2);
-                    s_chunkByCell[cell] = chunk;
-                    s_chunks.Add(chunk);
+                    w.ChunkByCell[cell] = chunk;
+                    w.Chunks.Add(chunk);
                 }
                 chunk.Members.Add(r);
                 chunk.MarkDirty();
                 r.Chunk = chunk;
             }
-            s_pendingStatic.Clear();
+            w.PendingStatic.Clear();
         }
-        for (int i = s_chunks.Count - 1; i >= 0; i--)
+        for (int i = w.Chunks.Count - 1; i >= 0; i--)
         {
-            var chunk = s_chunks[i];
+            var chunk = w.Chunks[i];
             if (!chunk.IsDirty) continue;
             if (chunk.MemberCount == 0)
             {
-                s_chunks.RemoveAt(i);
-                s_chunkByCell.Remove((chunk.X, chunk.Z));
+                w.Chunks.RemoveAt(i);
+                w.ChunkByCell.Remove((chunk.X, chunk.Z));
                 continue;
             }
-            chunk.Rebuild(s_scratch);
+            chunk.Rebuild(w.Scratch);
         }
-    }
-
-    /// <summary>Forgets everything, for a fresh engine.</summary>
-    public static void Reset()
-    {
-        s_cameras.Clear();
-        s_dynamic.Clear();
-        s_pendingStatic.Clear();
-        s_chunkByCell.Clear();
-        s_chunks.Clear();
-        s_scratch.Clear();
     }
 
     /// <summary>Merging bakes colours into opaque lit or unlit geometry; see-through and glowing materials are drawn alone.</summary>

@@ -10,25 +10,40 @@ public static class Application
     /// Raised when the window loses (false) or regains (true) focus. It is only raised after the
     /// window has held focus once, so never at start-up nor under a screen without a window manager.
     /// </summary>
-    public static event Action<bool>? FocusChanged;
+    public static event Action<bool>? FocusChanged
+    {
+        add => S.FocusChanged += value;
+        remove => S.FocusChanged -= value;
+    }
 
-    public static bool IsQuitting { get; private set; }
+    /// <summary>One engine's run state.</summary>
+    private sealed class State
+    {
+        public Action<bool>? FocusChanged;
+        public bool IsQuitting;
+        public int ExitCode;
+        public bool IsFocused = true;
+        public bool FocusHeld;
+    }
+
+    private static State S => Core.EngineContext.Current.Get<State>();
+
+    public static bool IsQuitting => S.IsQuitting;
 
     /// <summary>The process exit code asked for by <see cref="Quit"/>.</summary>
-    public static int ExitCode { get; private set; }
+    public static int ExitCode => S.ExitCode;
 
     /// <summary>Whether the window has focus, as last reported (true when there is no window).</summary>
-    public static bool IsFocused { get; private set; } = true;
+    public static bool IsFocused => S.IsFocused;
 
     /// <summary>Ends the program after the current frame; the stores are flushed on the way out.</summary>
     public static void Quit(int exitCode = 0)
     {
-        if (IsQuitting) return;
-        IsQuitting = true;
-        ExitCode = exitCode;
+        var s = S;
+        if (s.IsQuitting) return;
+        s.IsQuitting = true;
+        s.ExitCode = exitCode;
     }
-
-    private static bool s_focusHeld;
 
     /// <summary>
     /// Hosts, every frame: whether the window has focus now. Until it has had focus once nothing
@@ -37,19 +52,11 @@ public static class Application
     /// </summary>
     public static void ObserveWindowFocus(bool focused)
     {
-        if (focused) s_focusHeld = true;
-        if (!s_focusHeld || focused == IsFocused) return;
-        IsFocused = focused;
-        Core.Guard.Raise(FocusChanged, focused, nameof(FocusChanged));
+        var s = S;
+        if (focused) s.FocusHeld = true;
+        if (!s.FocusHeld || focused == s.IsFocused) return;
+        s.IsFocused = focused;
+        Core.Guard.Raise(s.FocusChanged, focused, nameof(FocusChanged));
     }
 
-    /// <summary>For a fresh engine: not quitting, focused, no listeners.</summary>
-    public static void Reset()
-    {
-        IsQuitting = false;
-        ExitCode = 0;
-        IsFocused = true;
-        s_focusHeld = false;
-        FocusChanged = null;
-    }
 }

@@ -10,10 +10,13 @@ namespace Drivetown.Engine.Services;
 /// </summary>
 public static class ExternalLinks
 {
-    public static IUrlOpener Opener { get; set; } = new RecordingUrlOpener();
+    private static readonly Core.ContextLocal<IUrlOpener> s_opener = new();
 
-    /// <summary>Back to a fresh recording opener, for a fresh engine.</summary>
-    public static void Reset() => Opener = new RecordingUrlOpener();
+    public static IUrlOpener Opener
+    {
+        get => s_opener.Value ??= new RecordingUrlOpener();
+        set => s_opener.Value = value;
+    }
 
     /// <summary>Opens <paramref name="url"/>; false when it was refused or could not be opened.</summary>
     public static bool Open(string? url)

@@ -8,7 +8,13 @@ namespace Drivetown.Engine.Services;
 /// </summary>
 public static class Screenshots
 {
-    public static IScreenshotService? Service { get; set; }
+    private static readonly Core.ContextLocal<IScreenshotService> s_service = new();
+
+    public static IScreenshotService? Service
+    {
+        get => s_service.Value;
+        set => s_service.Value = value;
+    }
 
     /// <summary>Call when the frame is complete (an <c>IFrameDriver.AfterDraw</c>): writes it to <paramref name="path"/>.</summary>
     public static bool Save(string path)

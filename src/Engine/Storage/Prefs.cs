@@ -6,7 +6,13 @@ namespace Drivetown.Engine.Storage;
 /// </summary>
 public static class Prefs
 {
-    public static PreferencesStore Store { get; internal set; } = PreferencesStore.InMemory();
+    private static readonly Core.ContextLocal<PreferencesStore> s_store = new();
+
+    public static PreferencesStore Store
+    {
+        get => s_store.Value ??= PreferencesStore.InMemory();
+        internal set => s_store.Value = value;
+    }
 
     public static bool HasKey(string key) => Store.HasKey(key);
     public static int GetInt(string key, int defaultValue) => Store.GetInt(key, defaultValue);

@@ -6,7 +6,13 @@ namespace Drivetown.Engine.Storage;
 /// </summary>
 public static class Records
 {
-    public static RecordStore Store { get; internal set; } = RecordStore.InMemory();
+    private static readonly Core.ContextLocal<RecordStore> s_store = new();
+
+    public static RecordStore Store
+    {
+        get => s_store.Value ??= RecordStore.InMemory();
+        internal set => s_store.Value = value;
+    }
 
     public static bool TryGet(string table, string key, out RecordEntry record) => Store.TryGet(table, key, out record);
     public static void Set(string table, string key, RecordEntry record) => Store.Set(table, key, record);

@@ -8,7 +8,13 @@ namespace Drivetown.Engine.Storage;
 /// </summary>
 public static class SaveFile
 {
-    public static SaveFileStore Store { get; internal set; } = SaveFileStore.InMemory();
+    private static readonly Core.ContextLocal<SaveFileStore> s_store = new();
+
+    public static SaveFileStore Store
+    {
+        get => s_store.Value ??= SaveFileStore.InMemory();
+        internal set => s_store.Value = value;
+    }
 
     public static bool HasKey(string key) => Store.HasKey(key);
     public static int GetInt(string key) => Store.GetInt(key);

@@ -20,13 +20,15 @@ public sealed class Canvas : Component
 
     private int _cachedWidth, _cachedHeight, _cachedSettings;
     private float _cachedUiScale;
-    private static float s_uiScale = 1f;
+    private sealed class Scale { public float Value = 1f; }
+    private static readonly ContextLocal<Scale> s_scale = new();
+    private static Scale UiScaleOfEngine => s_scale.Value ??= new Scale();
 
     /// <summary>The player's UI size setting, multiplying every canvas's scale (0.5 to 2, default 1).</summary>
     public static float UiScale
     {
-        get => s_uiScale;
-        set => s_uiScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+        get => UiScaleOfEngine.Value;
+        set => UiScaleOfEngine.Value = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
     }
 
     /// <summary>
@@ -63,18 +65,18 @@ public sealed class Canvas : Component
     internal void Refresh()
     {
         int w = GameInput.ScreenWidth, h = GameInput.ScreenHeight;
-        if (Stamp != 0 && w == _cachedWidth && h == _cachedHeight && _settings == _cachedSettings && _cachedUiScale == s_uiScale) return;
+        if (Stamp != 0 && w == _cachedWidth && h == _cachedHeight && _settings == _cachedSettings && _cachedUiScale == UiScale) return;
         _cachedWidth = w;
         _cachedHeight = h;
         _cachedSettings = _settings;
-        _cachedUiScale = s_uiScale;
+        _cachedUiScale = UiScale;
         float rw = w / _referenceResolution.X, rh = h / _referenceResolution.Y;
         ScaleFactor = _scaleMode switch
         {
             CanvasScaleMode.ConstantPixelSize => 1f,
             CanvasScaleMode.MatchWidthOrHeight => MathF.Pow(2f, float.Lerp(MathF.Log2(rw), MathF.Log2(rh), _match)),
             _ => MathF.Min(rw, rh),
-        } * s_uiScale;
+        } * _cachedUiScale;
         Stamp = RectTransform.NextStamp();
     }
 }

@@ -38,7 +38,7 @@ public sealed class RectTransform : Component
     /// <summary>Changes every time the computed rectangle is recomputed; children compare it to know theirs is stale.</summary>
     internal int Stamp { get; private set; }
 
-    internal static int NextStamp() => ++s_stampCounter;
+    internal static int NextStamp() => Interlocked.Increment(ref s_stampCounter);
 
     public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; _props++; } }
     public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; _props++; } }

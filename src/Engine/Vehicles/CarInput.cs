@@ -1,3 +1,4 @@
+using Drivetown.Engine.Core;
 using Drivetown.Engine.Input;
 
 namespace Drivetown.Engine.Vehicles;
@@ -18,7 +19,13 @@ public struct CarInput
     /// tilt); the car adds it to the keyboard and gamepad. Cleared by nobody else: the controls
     /// set it back to default when they are hidden.
     /// </summary>
-    public static CarInput OnScreen;
+    public static CarInput OnScreen
+    {
+        get => EngineContext.Current.Get<OnScreenInput>().Value;
+        set => EngineContext.Current.Get<OnScreenInput>().Value = value;
+    }
+
+    private sealed class OnScreenInput { public CarInput Value; }
 
     public readonly bool IsIdle => Throttle <= 0.01f && Brake <= 0.01f && MathF.Abs(Steer) <= 0.01f && !Handbrake;
 

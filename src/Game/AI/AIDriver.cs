@@ -35,7 +35,9 @@ public sealed class AIDriver : Component
     private const float ResetUnseenAfter = 6f;
     private const float FlippedSeconds = 1.5f;
 
-    private static readonly List<AIDriver> s_live = new();
+    private sealed class LiveDrivers { public readonly List<AIDriver> List = new(); }
+
+    private static List<AIDriver> s_live => EngineContext.Current.Get<LiveDrivers>().List; // one list per engine
 
     /// <summary>Every enabled driver, in the order they were enabled.</summary>
     public static IReadOnlyList<AIDriver> Live => s_live;

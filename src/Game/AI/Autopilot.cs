@@ -25,13 +25,23 @@ public sealed class Autopilot : Component
     private const float TownSpeed = 22f;
     private const float ParkingSpeed = 8f;
 
+    /// <summary>What the autopilot keeps for one engine, across its scenes.</summary>
+    private sealed class Settings
+    {
+        public bool Engaged;
+        public AutopilotGoal Goal = AutopilotGoal.Missions;
+        public Autopilot? Instance;
+    }
+
+    private static Settings S => EngineContext.Current.Get<Settings>();
+
     /// <summary>Whether the autopilot drives; it lasts across scenes.</summary>
-    public static bool Engaged { get; set; }
+    public static bool Engaged { get => S.Engaged; set => S.Engaged = value; }
 
     /// <summary>What to drive to in free roam.</summary>
-    public static AutopilotGoal Goal { get; set; } = AutopilotGoal.Missions;
+    public static AutopilotGoal Goal { get => S.Goal; set => S.Goal = value; }
 
-    public static Autopilot? instance { get; private set; }
+    public static Autopilot? instance { get => S.Instance; private set => S.Instance = value; }
 
     /// <summary>The roads (or tracks) of the world, to find the way; null where there is only the lap.</summary>
     public IRoutePlanner? Planner;

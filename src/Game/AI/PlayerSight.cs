@@ -1,3 +1,4 @@
+using Drivetown.Engine.Core;
 using System.Numerics;
 using Drivetown.Engine.Rendering;
 
@@ -14,7 +15,8 @@ public static class PlayerSight
     public const float AlwaysSeenWithin = 30f;
 
     /// <summary>Replaces the camera test (tests); null uses the main camera.</summary>
-    public static Func<Vector3, bool>? Override { get; set; }
+    public static Func<Vector3, bool>? Override { get => s_override.Value; set => s_override.Value = value; }
+    private static readonly ContextLocal<Func<Vector3, bool>> s_override = new(); // one per engine
 
     public static bool CanSee(Vector3 point)
     {

@@ -24,7 +24,8 @@ public sealed class RacePositions : Component
     private const float GridSide = 4f;
     private const float MovingSpeed = 2f;
 
-    public static RacePositions? instance { get; private set; }
+    public static RacePositions? instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly ContextLocal<RacePositions> s_instance = new(); // one per engine
 
     /// <summary>The racing line every opponent drives and every car's progress is measured along.</summary>
     public LoopRoute? Line;

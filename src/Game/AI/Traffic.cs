@@ -21,7 +21,8 @@ public sealed class Traffic : Component
     private const float KeepClearOfCars = 25f;
     private const int Tries = 40;
 
-    public static Traffic? instance { get; private set; }
+    public static Traffic? instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly ContextLocal<Traffic> s_instance = new(); // one per engine
 
     public ITrafficWorld? World;
 

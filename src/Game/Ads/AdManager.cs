@@ -16,7 +16,8 @@ namespace Drivetown.Game.Ads;
 /// </summary>
 public sealed class AdManager : Component
 {
-    public static AdManager? instance { get; private set; }
+    public static AdManager? instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly ContextLocal<AdManager> s_instance = new(); // one per engine
 
     /// <summary>The main banner.</summary>
     public readonly AdBanner BrelvoBanner = new();

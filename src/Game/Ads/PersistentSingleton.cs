@@ -9,7 +9,9 @@ namespace Drivetown.Game.Ads;
 /// </summary>
 public abstract class PersistentSingleton<T> : Component where T : PersistentSingleton<T>, new()
 {
-    private static T? _instance;
+    private static readonly ContextLocal<T> s_instance = new(); // one per engine
+
+    private static T? _instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     /// <summary>The single instance: the live one, else any in the loaded scenes, else a new one on an object of its own.</summary>
     public static T Instance

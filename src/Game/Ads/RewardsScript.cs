@@ -15,14 +15,23 @@ public delegate void Ads_Falied();
 /// </summary>
 public sealed class RewardsScript : PersistentSingleton<RewardsScript>
 {
-    public static event Ad_completed? On_Reward_return;
-    public static event Ads_Falied? On_Reward_Failed;
+    /// <summary>The subscribers of one engine.</summary>
+    private sealed class Subscribers
+    {
+        public Ad_completed? Completed;
+        public Ads_Falied? Failed;
+    }
+
+    private static Subscribers S => EngineContext.Current.Get<Subscribers>();
+
+    public static event Ad_completed? On_Reward_return { add => S.Completed += value; remove => S.Completed -= value; }
+    public static event Ads_Falied? On_Reward_Failed { add => S.Failed += value; remove => S.Failed -= value; }
 
     /// <summary>Raises <see cref="On_Reward_return"/> for every live subscriber.</summary>
-    public void GiveReward() => Raise(On_Reward_return, h => h(), h => On_Reward_return -= h);
+    public void GiveReward() => Raise(S.Completed, h => h(), h => On_Reward_return -= h);
 
     /// <summary>Raises <see cref="On_Reward_Failed"/> for every live subscriber.</summary>
-    public void FailedReward() => Raise(On_Reward_Failed, h => h(), h => On_Reward_Failed -= h);
+    public void FailedReward() => Raise(S.Failed, h => h(), h => On_Reward_Failed -= h);
 
     /// <summary>Bound to reward buttons in scenes; changes nothing.</summary>
     public void MakeNonInteractable() { }

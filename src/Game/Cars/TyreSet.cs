@@ -6,7 +6,7 @@ namespace Drivetown.Game.Cars;
 /// <summary>A tyre set's look: tyre and rim colours, the rim's share of the radius, and the tread width against the car's own.</summary>
 public sealed class TyreSet
 {
-    private readonly Dictionary<(float, float), Mesh> _meshes = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(float, float), Mesh> _meshes = new(); // the sets are shared by every engine of the process
 
     public TyreSet(string name, Color tyre, Color rim, float rimShare, float widthFactor)
     {
@@ -27,8 +27,7 @@ public sealed class TyreSet
     internal Mesh MeshFor(CarShape s)
     {
         var key = (s.WheelRadius, s.TyreWidth);
-        if (!_meshes.TryGetValue(key, out var mesh))
-            _meshes[key] = mesh = MeshFactory.Wheel(s.WheelRadius, s.TyreWidth * WidthFactor, s.WheelRadius * RimShare, Tyre, Rim, 14);
-        return mesh;
+        if (_meshes.TryGetValue(key, out var mesh)) return mesh;
+        return _meshes.GetOrAdd(key, MeshFactory.Wheel(s.WheelRadius, s.TyreWidth * WidthFactor, s.WheelRadius * RimShare, Tyre, Rim, 14));
     }
 }

@@ -30,7 +30,8 @@ public sealed class DriftScore : Component
     public const string RecordTable = "drift";
     public const string RecordKey = "best";
 
-    public static DriftScore? instance { get; private set; }
+    public static DriftScore? instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly ContextLocal<DriftScore> s_instance = new(); // one per engine
 
     /// <summary>The car whose slides count; the game manager's current car when not set.</summary>
     public CarController? car;

@@ -11,7 +11,8 @@ namespace Drivetown.Game.Driving;
 public sealed class FADE_IN_OUT : Component
 {
     /// <summary>The last fade created (a later one replaces an earlier one).</summary>
-    public static FADE_IN_OUT? instance { get; private set; }
+    public static FADE_IN_OUT? instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly ContextLocal<FADE_IN_OUT> s_instance = new(); // one per engine
 
     /// <summary>The animator on the same object, holding the "FADE_IN" and "FADE_OUT" states; found at creation.</summary>
     public Animator? anim_cont;

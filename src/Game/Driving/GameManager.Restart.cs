@@ -8,7 +8,7 @@ namespace Drivetown.Game.Driving;
 public sealed partial class GameManager
 {
     /// <summary>Raised after a mission or the lap race was restarted, with the track or route restarted.</summary>
-    public static event Action<Engine.Core.Component>? Restarted;
+    public static event Action<Engine.Core.Component>? Restarted { add => Run.Restarted += value; remove => Run.Restarted -= value; }
 
     /// <summary>
     /// Starts the running time rush or checkpoint track, taxi ride or the circuit's lap race
@@ -53,6 +53,6 @@ public sealed partial class GameManager
     {
         car_cam?.ResetCamera();
         Log.Info($"Restarted {what.GameObject.Name}");
-        Restarted?.Invoke(what);
+        Run.Restarted?.Invoke(what);
     }
 }

@@ -26,7 +26,19 @@ public sealed partial class GameManager : Component
     private static readonly Vector3 RightingLift = new(0f, 2f, 0f);
 
     /// <summary>World of the current driving scene; set at creation.</summary>
-    public static World_Type worldtype { get; private set; }
+    public static World_Type worldtype { get => Run.worldtype; private set => Run.worldtype = value; }
+
+    /// <summary>What the driving scenes of one engine share.</summary>
+    private sealed class RunState
+    {
+        public World_Type worldtype;
+        public float fixed_time = 1f;
+        public Action? On_Pause_game;
+        public Action? On_Resume_game;
+        public Action<Component>? Restarted;
+    }
+
+    private static RunState Run => EngineContext.Current.Get<RunState>();
 
     /// <summary>Player cars of the free and offroad worlds; index = "SelectedVehicle".</summary>
     public List<CarController> Cars = new();
@@ -38,9 +50,10 @@ public sealed partial class GameManager : Component
     public List<Transform> Drift_car_spawn_points = new();
 
     /// <summary>The time scale found at creation (normal speed); restored after a pause and after slow motion.</summary>
-    public static float fixed_time { get; private set; } = 1f;
+    public static float fixed_time { get => Run.fixed_time; private set => Run.fixed_time = value; }
 
-    public static GameManager? instance { get; private set; }
+    public static GameManager? instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly ContextLocal<GameManager> s_instance = new(); // one per engine
 
     /// <summary>Slow-motion divisor of the speed camera effect.</summary>
     public float Speed_Cam_SlowMo_max = 4f;
@@ -64,8 +77,8 @@ public sealed partial class GameManager : Component
     /// <summary>The rigid body of <see cref="current_car"/>; set when the car is switched on at creation.</summary>
     public Rigidbody? carRB;
 
-    public static event Action? On_Pause_game;
-    public static event Action? On_Resume_game;
+    public static event Action? On_Pause_game { add => Run.On_Pause_game += value; remove => Run.On_Pause_game -= value; }
+    public static event Action? On_Resume_game { add => Run.On_Resume_game += value; remove => Run.On_Resume_game -= value; }
 
     /// <summary>The level being driven, null in free drive; set by the scene before it wakes.</summary>
     public Levels.LevelRun? level;
@@ -241,7 +254,7 @@ public sealed partial class GameManager : Component
         }
         UIManager.instance!.pause_menu!.SetActive(true);
         Time.TimeScale = 0f;
-        On_Pause_game?.Invoke();
+        Run.On_Pause_game?.Invoke();
         AdManager.instance?.InterstitialAd();
     }
 
@@ -249,7 +262,7 @@ public sealed partial class GameManager : Component
     {
         UIManager.instance!.pause_menu!.SetActive(false);
         Time.TimeScale = fixed_time;
-        On_Resume_game?.Invoke();
+        Run.On_Resume_game?.Invoke();
     }
 
     public void back_to_menu()

@@ -18,7 +18,8 @@ public sealed class GameplayButtonsHandler : Component
     /// <summary>What a completed level adds to the shop coin balance.</summary>
     public const int LevelReward = 1000;
 
-    public static GameplayButtonsHandler? Instance { get; private set; }
+    public static GameplayButtonsHandler? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
+    private static readonly ContextLocal<GameplayButtonsHandler> s_Instance = new(); // one per engine
 
     public GameObject? gameCompleteScreen;
     public GameObject? gameFailScreen;

@@ -17,7 +17,8 @@ public sealed class Timer : Component
     private const float HurryUntil = 650f;
     private const float HurrySeconds = 5f;
 
-    public static Timer? Instance { get; private set; }
+    public static Timer? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
+    private static readonly ContextLocal<Timer> s_Instance = new(); // one per engine
 
     public Text? TimerText;
 

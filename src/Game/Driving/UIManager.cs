@@ -20,7 +20,8 @@ public sealed class UIManager : Component
     public Canvas? main_canvas;
     public GameObject? cf_canvas;
 
-    public static UIManager? instance { get; private set; }
+    public static UIManager? instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly ContextLocal<UIManager> s_instance = new(); // one per engine
 
     public Text? Timer_Text;
     public GameObject? Timer_Menu;

@@ -10,7 +10,8 @@ namespace Drivetown.Game.Foundation;
 public sealed class Scene_transition_Data : Component
 {
     /// <summary>The single live instance; null until one wakes (the driving scene then sets up <see cref="World_Type.free"/>).</summary>
-    public static Scene_transition_Data? Instance { get; private set; }
+    public static Scene_transition_Data? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
+    private static readonly ContextLocal<Scene_transition_Data> s_Instance = new(); // one per engine
 
     /// <summary>The world chosen in the level selection screen.</summary>
     public World_Type worlds = World_Type.free;

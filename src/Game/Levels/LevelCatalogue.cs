@@ -1,3 +1,4 @@
+using Drivetown.Engine.Core;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Drivetown.Engine.Diagnostics;
@@ -26,14 +27,15 @@ public static class LevelCatalogue
     };
 
     private static IReadOnlyList<LevelDefinition>? s_shipped;
+    private static readonly ContextLocal<IReadOnlyList<LevelDefinition>> s_used = new(); // a run's own levels (tests)
 
     public static string ShippedFile => Path.Combine(AppContext.BaseDirectory, "content", FileName);
 
     /// <summary>The shipped levels, read once per run.</summary>
-    public static IReadOnlyList<LevelDefinition> Shipped => s_shipped ??= Load(ShippedFile);
+    public static IReadOnlyList<LevelDefinition> Shipped => s_used.Value ?? (s_shipped ??= Load(ShippedFile));
 
-    /// <summary>Makes <paramref name="levels"/> the levels of this run (tests); null reads the shipped file again when next asked.</summary>
-    internal static void Use(IReadOnlyList<LevelDefinition>? levels) => s_shipped = levels;
+    /// <summary>Makes <paramref name="levels"/> the levels of this run (tests); null goes back to the shipped ones.</summary>
+    internal static void Use(IReadOnlyList<LevelDefinition>? levels) => s_used.Value = levels;
 
     /// <summary>Level <paramref name="index"/> (from 0) in <paramref name="place"/>, or null outside the levels.</summary>
     public static LevelInfo? Find(int index, LevelPlace place) =>

@@ -20,7 +20,8 @@ public sealed class LevelRun : Component
 {
     private const float TimerUnitsPerSecond = 60f;
 
-    public static LevelRun? instance { get; private set; }
+    public static LevelRun? instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly ContextLocal<LevelRun> s_instance = new(); // one per engine
 
     /// <summary>The level's index (from 0) and place.</summary>
     public int levelIndex;

@@ -11,7 +11,8 @@ namespace Drivetown.Game.Menus;
 /// </summary>
 public sealed class GarageDoor : Component
 {
-    public static GarageDoor? instance { get; private set; }
+    public static GarageDoor? instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly ContextLocal<GarageDoor> s_instance = new(); // one per engine
 
     public Vehical_Selection? garage;
 

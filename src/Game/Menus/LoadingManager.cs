@@ -17,7 +17,8 @@ namespace Drivetown.Game.Menus;
 /// </summary>
 public sealed class LoadingManager : Component
 {
-    public static LoadingManager? Instance { get; private set; }
+    public static LoadingManager? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
+    private static readonly ContextLocal<LoadingManager> s_Instance = new(); // one per engine
 
     /// <summary>The full-screen loading panel; a child of the manager's object, so it survives scene changes with it.</summary>
     public GameObject? loadingScreen;

@@ -17,7 +17,8 @@ public sealed class SettingsController : Component
     /// <summary>The quality preset of each quality toggle: Low, Medium, High.</summary>
     public static readonly int[] QualityPresets = [0, 2, 4];
 
-    public static SettingsController? Instance { get; private set; }
+    public static SettingsController? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
+    private static readonly ContextLocal<SettingsController> s_Instance = new(); // one per engine
 
     /// <summary>Entries 0, 1, 2 stand for quality levels 0, 2 and 4.</summary>
     public List<Toggle> qualityToggles = new();

@@ -12,7 +12,8 @@ namespace Drivetown.Game.Menus;
 /// </summary>
 public sealed class SoundAndMusicController : Component
 {
-    public static SoundAndMusicController? Instance { get; private set; }
+    public static SoundAndMusicController? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
+    private static readonly ContextLocal<SoundAndMusicController> s_Instance = new(); // one per engine
 
     public AudioClip? mainMenuMusic;
     public AudioClip? gameplayMusic;

@@ -35,12 +35,16 @@ public sealed class ToggleController : Component
     public float speed = 6f;
 
     /// <summary>Progress, 0 to 1, of the slide under way, shared by all switches (see <see cref="s_sliding"/>).</summary>
-    public static float t;
+    public static float t { get => Sliding.t; set => Sliding.t = value; }
 
     public bool switching;
 
-    // The switch whose slide t measures; null when none slides.
-    private static ToggleController? s_sliding;
+    // The switch whose slide t measures; null when none slides (one per engine).
+    private sealed class Slide { public float t; public ToggleController? Switch; }
+
+    private static Slide Sliding => EngineContext.Current.Get<Slide>();
+
+    private static ToggleController? s_sliding { get => Sliding.Switch; set => Sliding.Switch = value; }
 
     private bool _started;
 

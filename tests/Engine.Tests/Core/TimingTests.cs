@@ -56,6 +56,78 @@ public class TimingTests
         Assert.Equal(4, t.FiredAt.Count);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CancelInvoke_TouchesOnlyItsOwnComponent(bool byName)
+    {
+        using var host = new HeadlessHost(0.1f);
+        var a = new GameObject("a").AddComponent<Timed>();
+        var b = new GameObject("b").AddComponent<Timed>();
+        var sameObject = a.GameObject.AddComponent<Timed>();
+        foreach (var t in new[] { a, b, sameObject }) t.Invoke(nameof(Timed.Fire), 0.5f);
+        if (byName) a.CancelInvoke(nameof(Timed.Fire));
+        else a.CancelInvoke();
+        Assert.False(a.IsInvoking(nameof(Timed.Fire)));
+        Assert.True(b.IsInvoking(nameof(Timed.Fire)));
+        host.RunSeconds(1f);
+        Assert.Equal((0, 1, 1), (a.FiredAt.Count, b.FiredAt.Count, sameObject.FiredAt.Count));
+    }
+
+    [Fact]
+    public void TimedCallsByDelegate_AreCancelledByTheirHandle_OneAtATime()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var t = new GameObject("t").AddComponent<Timed>();
+        var first = t.Invoke(t.Fire, 0.5f);
+        var second = t.Invoke(t.Fire, 0.5f);
+        var repeating = t.InvokeRepeating(t.Fire, 1f, 1f);
+        Assert.Same(t, first.Owner);
+        Assert.Equal(nameof(Timed.Fire), first.Name);
+        first.Cancel();
+        Assert.False(first.IsPending);
+        Assert.True(second.IsPending);
+        host.RunSeconds(0.65f);
+        Assert.Single(t.FiredAt);
+        Assert.False(second.IsPending); // ran once and done
+        host.RunSeconds(2f); // the repeating one at 1 and 2
+        Assert.Equal(3, t.FiredAt.Count);
+        repeating.Cancel();
+        host.RunSeconds(2f);
+        Assert.Equal(3, t.FiredAt.Count);
+        Assert.False(t.IsInvoking(nameof(Timed.Fire)));
+    }
+
+    private sealed class Failing : Component
+    {
+        public void Fail() => throw new InvalidOperationException("broken timer");
+    }
+
+    [Fact]
+    public void ATimedCallThatThrows_IsLogged_AndTheOthersStillRun()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var errors = new List<string>();
+        void Listen(Diagnostics.LogLevel level, string line) { if (level == Diagnostics.LogLevel.Error) errors.Add(line); }
+        Diagnostics.Log.LineWritten += Listen;
+        try
+        {
+            var failing = new GameObject("bad").AddComponent<Failing>();
+            var t = new GameObject("t").AddComponent<Timed>();
+            failing.InvokeRepeating(nameof(Failing.Fail), 0.2f, 1f);
+            t.Invoke(nameof(Timed.Fire), 0.2f);
+            host.RunSeconds(1.5f);
+            Assert.Single(t.FiredAt);
+            Assert.Equal(2, errors.Count); // at 0.2 and 1.2: a repeating call goes on after a throw
+            Assert.Contains("Invoke(Fail)", errors[0]);
+            Assert.Contains("'bad'", errors[0]);
+        }
+        finally
+        {
+            Diagnostics.Log.LineWritten -= Listen;
+        }
+    }
+
     private sealed class Ticker : Component
     {
         public int Ticks;

@@ -4,11 +4,9 @@ using Drivetown.Engine.Rendering;
 
 namespace Drivetown.Engine.Tests.Hosting;
 
-public class FramePacingTests : IDisposable
+public class FramePacingTests
 {
-    public FramePacingTests() => EngineLoop.Reset();
-
-    public void Dispose() => EngineLoop.Reset();
+    public FramePacingTests() => EngineContext.Begin();
 
     [Theory]
     // cap, vsync wished, vsync paces, menu, refresh Hz -> frames per second at most (0: unbounded)

@@ -2,6 +2,7 @@ using Drivetown.Engine.Diagnostics;
 
 namespace Drivetown.Engine.Tests.Logging;
 
+[Collection(LogFileCollection.Name)]
 public class LogTests
 {
     [Fact]

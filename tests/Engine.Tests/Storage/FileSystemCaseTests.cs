@@ -7,6 +7,7 @@ using Drivetown.Engine.Storage;
 namespace Drivetown.Engine.Tests.Storage;
 
 /// <summary>What stands in a store's place is not always a plain file, and writes do not always work.</summary>
+[Collection(LogFileCollection.Name)]
 public sealed class FileSystemCaseTests : IDisposable
 {
     private readonly TempFolder _dir = new();

@@ -4,6 +4,7 @@ using Drivetown.Engine.Storage;
 
 namespace Drivetown.Engine.Tests.Storage;
 
+[Collection(LogFileCollection.Name)]
 public sealed class StoresInTheFrameLoopTests : IDisposable
 {
     private readonly TempFolder _dir = new();

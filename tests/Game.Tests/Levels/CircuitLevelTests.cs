@@ -8,10 +8,8 @@ using Drivetown.Game.Scenes;
 
 namespace Drivetown.Game.Tests.Levels;
 
-public sealed class CircuitLevelTests : IDisposable
+public sealed class CircuitLevelTests
 {
-    public void Dispose() => LevelCatalogue.Use(null);
-
     [Fact]
     public void ARaceLevel_PutsItsOpponentsOnTheGrid_CountsThePlayersPlace_AndJudgesItAtTheFinish()
     {
@@ -22,8 +20,8 @@ public sealed class CircuitLevelTests : IDisposable
             levelObjective = "Finish second or better.",
             goal = new LevelGoal { laps = 1, position = 2 },
         };
-        LevelCatalogue.Use(Enumerable.Range(1, 10).Select(n => new LevelDefinition { number = n, circuit = circuit }).ToList());
         using var host = new HeadlessHost();
+        LevelCatalogue.Use(Enumerable.Range(1, 10).Select(n => new LevelDefinition { number = n, circuit = circuit }).ToList());
         GameStart.QuickPlay(World_Type.race, car: 0, level: 5);
         host.RunFrames(5);
         var race = RacePositions.instance!;

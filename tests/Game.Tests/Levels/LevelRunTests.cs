@@ -15,11 +15,7 @@ public sealed class LevelRunTests : IDisposable
 {
     private DrivingRig? _rig;
 
-    public void Dispose()
-    {
-        _rig?.Dispose();
-        LevelCatalogue.Use(null);
-    }
+    public void Dispose() => _rig?.Dispose();
 
     private static LevelInfo City(LevelGoal goal, float seconds = 120f) => new()
     {
@@ -32,9 +28,9 @@ public sealed class LevelRunTests : IDisposable
         World_Type world = World_Type.free)
     {
         var levels = Enumerable.Range(1, 10).Select(n => new LevelDefinition { number = n, city = city, drift = city }).ToList();
-        LevelCatalogue.Use(levels);
         _rig = new DrivingRig(world: world, timeRushes: timeRushes, taxis: taxis, checkpointCollects: checkpoints, beforeLoad: () =>
         {
+            LevelCatalogue.Use(levels);
             Scene_transition_Data.Instance!.freeDrive = freeDrive;
             SavedKeys.SelectedLevel.Set(index);
         });

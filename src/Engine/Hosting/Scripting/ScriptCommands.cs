@@ -10,7 +10,9 @@ public static class ScriptCommands
 {
     private sealed record Entry(Func<IReadOnlyList<string>, string?> Check, Func<IReadOnlyList<string>, string?> Run);
 
-    private static readonly Dictionary<string, Entry> s_commands = new(StringComparer.OrdinalIgnoreCase);
+    private sealed class Commands { public readonly Dictionary<string, Entry> ByVerb = new(StringComparer.OrdinalIgnoreCase); }
+
+    private static Dictionary<string, Entry> s_commands => Core.EngineContext.Current.Get<Commands>().ByVerb; // one set per engine
 
     /// <summary>Adds (or replaces) the command <paramref name="verb"/>.</summary>
     public static void Register(string verb, Func<IReadOnlyList<string>, string?> check, Func<IReadOnlyList<string>, string?> run) =>

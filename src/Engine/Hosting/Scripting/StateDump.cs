@@ -15,7 +15,9 @@ public static class StateDump
 {
     private sealed record Section(string Name, Action<Utf8JsonWriter> Write, Func<bool>? IsPresent);
 
-    private static readonly List<Section> s_sections = new();
+    private sealed class Sections { public readonly List<Section> List = new(); }
+
+    private static List<Section> s_sections => Core.EngineContext.Current.Get<Sections>().List;
 
     /// <summary>
     /// Adds (or replaces) a top-level property: <paramref name="write"/> writes its value; when

@@ -11,8 +11,10 @@ namespace Drivetown.Engine.Hosting.Scripting;
 /// </summary>
 public static class WidgetFinder
 {
-    private static readonly List<UiNode> s_nodes = new();
-    private static readonly List<GameObject> s_objects = new();
+    [ThreadStatic] private static List<UiNode>? t_nodes;
+    [ThreadStatic] private static List<GameObject>? t_objects;
+    private static List<UiNode> s_nodes => t_nodes ??= new();
+    private static List<GameObject> s_objects => t_objects ??= new();
 
     public static GameObject? FindWidget(string name)
     {

@@ -10,26 +10,30 @@ public static class AdMediation
     /// <summary>The SDK's default placement.</summary>
     public const string DefaultPlacement = "DefaultPlacement";
 
-    public static IAdMediation Sdk { get; private set; } = new LocalAdProvider(AdFill.Never);
+    private static readonly Core.ContextLocal<IAdMediation> s_sdk = new();
+
+    public static IAdMediation Sdk => s_sdk.Value ??= new LocalAdProvider(AdFill.Never);
+
+    private sealed class Choice { public bool AdFree; }
 
     /// <summary>
     /// The player wants no adverts at all: the game shows none, and gives what a rewarded video
-    /// would earn without one. Off by default and after <see cref="Reset"/>.
+    /// would earn without one. Off in a fresh engine.
     /// </summary>
-    public static bool AdFree { get; set; }
+    public static bool AdFree { get => Core.EngineContext.Current.Get<Choice>().AdFree; set => Core.EngineContext.Current.Get<Choice>().AdFree = value; }
 
     /// <summary>Makes <paramref name="sdk"/> the SDK of the run; the previous one is shut down if it can be.</summary>
     public static void Use(IAdMediation sdk)
     {
         if (ReferenceEquals(sdk, Sdk)) return;
         (Sdk as IDisposable)?.Dispose();
-        Sdk = sdk;
+        s_sdk.Value = sdk;
     }
 
-    /// <summary>For a fresh engine: back to a provider that never fills.</summary>
-    public static void Reset()
+    /// <summary>Shuts the engine's SDK down when its host ends.</summary>
+    internal static void Release()
     {
-        Use(new LocalAdProvider(AdFill.Never));
-        AdFree = false;
+        (s_sdk.Value as IDisposable)?.Dispose();
+        s_sdk.Value = null;
     }
 }

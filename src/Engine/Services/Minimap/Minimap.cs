@@ -14,7 +14,7 @@ namespace Drivetown.Engine.Services.Minimap;
 /// </summary>
 public sealed class Minimap : Component
 {
-    private static readonly Dictionary<SpriteShape, Sprite> s_sprites = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<SpriteShape, Sprite> s_sprites = new();
 
     private List<(Image Icon, Image Area)> _pool = new();
     private RectTransform? _root;
