@@ -97,9 +97,14 @@ public sealed class AdManager : Component
 
     public void onRewardVideoAdFailed(string placement) => RewardsScript.Instance.FailedReward();
 
-    /// <summary>Shows an interstitial if one is ready, and asks for the next in any case.</summary>
+    /// <summary>Whether a rewarded video can be shown now, or is not needed (no adverts wanted).</summary>
+    public static bool RewardedVideoReady =>
+        AdMediation.AdFree || (instance is { IsDestroyed: false } && Sdk.IsRewardedVideoReady(AdPlacements.Default));
+
+    /// <summary>Shows an interstitial if one is ready, and asks for the next in any case; nothing when no adverts are wanted.</summary>
     public void InterstitialAd()
     {
+        if (AdMediation.AdFree) return;
         if (Sdk.IsInterstitialReady(AdPlacements.Default))
         {
             Log.Info("!..........InterstitialShown.............!");
@@ -109,9 +114,18 @@ public sealed class AdManager : Component
         Sdk.LoadInterstitial(AdPlacements.Default);
     }
 
-    /// <summary>Shows a rewarded video if one is ready, and asks for the next in any case. With none ready no result will come.</summary>
+    /// <summary>
+    /// Shows a rewarded video if one is ready, and asks for the next in any case. With none ready
+    /// no result will come. When no adverts are wanted the reward is given without a video, in
+    /// the next frame (after the caller has subscribed to the result).
+    /// </summary>
     public void RewardedAd()
     {
+        if (AdMediation.AdFree)
+        {
+            MainThreadQueue.Post(() => RewardsScript.Instance.GiveReward());
+            return;
+        }
         if (Sdk.IsRewardedVideoReady(AdPlacements.Default))
         {
             Log.Info("!..........RewardedShown.............!");

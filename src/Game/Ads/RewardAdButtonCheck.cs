@@ -1,11 +1,24 @@
 using Drivetown.Engine.Core;
+using Drivetown.Engine.Services.Ads;
 using Drivetown.Engine.UI;
 
 namespace Drivetown.Game.Ads;
 
-/// <summary>Placed on reward buttons: keeps a re-check interval running. It changes nothing that is seen.</summary>
+/// <summary>
+/// Placed on reward buttons: when it starts, when it is enabled and at the end of every re-check
+/// interval it asks whether a rewarded video is ready, and keeps the button pressable only then.
+/// With none ready the button is dimmed and its label says <see cref="NoVideoText"/>; with one
+/// ready it shows its own label and its video mark. When the player wants no adverts
+/// (<see cref="AdMediation.AdFree"/>) the button is always pressable and shows no video mark or
+/// hint: what it offers is given without a video.
+/// </summary>
 public sealed class RewardAdButtonCheck : Component
 {
+    public const string NoVideoText = "No video right now";
+
+    /// <summary>What the screens say when a rewarded video fails to show.</summary>
+    public const string VideoFailedText = "The video could not be shown, try again later";
+
     /// <summary>Seconds.</summary>
     public float recheck_time = 2f;
 
@@ -14,11 +27,44 @@ public sealed class RewardAdButtonCheck : Component
 
     public Button? button;
 
-    protected override void Start() => button = GetComponent<Button>();
+    /// <summary>The button's label and what it says while a video is ready.</summary>
+    public Text? label;
+    public string readyText = "";
+
+    /// <summary>The video mark on the button, shown while a video is ready.</summary>
+    public GameObject? videoMark;
+
+    /// <summary>A "watch a short video" line beside the button, hidden when no adverts are wanted.</summary>
+    public GameObject? videoHint;
+
+    protected override void Start()
+    {
+        button = GetComponent<Button>();
+        Recheck();
+    }
+
+    protected override void OnEnable()
+    {
+        if (button != null) Recheck();
+    }
 
     protected override void Update()
     {
-        if (temp_time <= 0f) temp_time = recheck_time;
+        if (temp_time <= 0f)
+        {
+            temp_time = recheck_time;
+            Recheck();
+        }
         else temp_time -= Time.DeltaTime;
+    }
+
+    private void Recheck()
+    {
+        bool ready = AdManager.RewardedVideoReady;
+        if (button != null) button.Interactable = ready;
+        string text = ready ? readyText : NoVideoText;
+        if (label != null && label.Value != text) label.Value = text;
+        videoMark?.SetActive(ready && !AdMediation.AdFree);
+        videoHint?.SetActive(!AdMediation.AdFree);
     }
 }

@@ -1,5 +1,4 @@
 using Drivetown.Engine.Core;
-using Drivetown.Engine.Services.Ads;
 using Drivetown.Game.Ads;
 using Drivetown.Game.Menus;
 using Drivetown.Game.Props;
@@ -8,17 +7,20 @@ namespace Drivetown.Game.Garage;
 
 /// <summary>
 /// The shop's unlock-all control: a rewarded video, watched to the end, unlocks every item of the
-/// page's kind. With no video ready the player is told so by <see cref="noVideoNotice"/>.
+/// page's kind. With no video ready the player is told so by <see cref="noVideoNotice"/> (the
+/// button itself says so too, see <see cref="RewardAdButtonCheck"/>); a video that fails to show
+/// is answered by <see cref="failedNotice"/>. With no adverts wanted the kind is unlocked at once.
 /// </summary>
 public sealed class UnlockAllVideoOffer : Component
 {
     public ItemSelection? selection;
     public TimedPanel? noVideoNotice;
+    public TimedPanel? failedNotice;
 
     public void Offer()
     {
         SoundAndMusicController.Instance?.PlayButtonPressedSound();
-        if (AdManager.instance is not { IsDestroyed: false } ads || !AdMediation.Sdk.IsRewardedVideoReady(AdPlacements.Default))
+        if (AdManager.instance is not { IsDestroyed: false } ads || !AdManager.RewardedVideoReady)
         {
             noVideoNotice?.Show();
             AdManager.instance?.RewardedAd();
@@ -27,7 +29,7 @@ public sealed class UnlockAllVideoOffer : Component
         // One pending offer at a time: a second press before the result does not unlock twice.
         Unsubscribe();
         RewardsScript.On_Reward_return += Rewarded;
-        RewardsScript.On_Reward_Failed += Unsubscribe;
+        RewardsScript.On_Reward_Failed += Failed;
         ads.RewardedAd();
     }
 
@@ -39,9 +41,15 @@ public sealed class UnlockAllVideoOffer : Component
         selection?.UnlockAllItems();
     }
 
+    private void Failed()
+    {
+        Unsubscribe();
+        failedNotice?.Show();
+    }
+
     private void Unsubscribe()
     {
         RewardsScript.On_Reward_return -= Rewarded;
-        RewardsScript.On_Reward_Failed -= Unsubscribe;
+        RewardsScript.On_Reward_Failed -= Failed;
     }
 }

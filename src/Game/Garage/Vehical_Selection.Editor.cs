@@ -3,19 +3,24 @@ using Drivetown.Engine.Diagnostics;
 using Drivetown.Game.Ads;
 using Drivetown.Game.Driving;
 using Drivetown.Game.Foundation;
+using Drivetown.Game.Props;
 
 namespace Drivetown.Game.Garage;
 
 /// <summary>
 /// The paint and tyre editor of the garage screen. Every choice is previewed on the shown car at
 /// once; each kind (body paint, window paint, tyres) is saved on its own, and only when the player
-/// has watched a rewarded video to its end. A failed video closes that editor and puts the car
-/// back to its saved look. A save keeps what the car shows when SAVE is pressed: a preview is
-/// dropped whenever the car goes back to its saved look (DONE, BACK, a finished save, another car),
-/// so a later save never writes a colour or tyre set the player had put away.
+/// has watched a rewarded video to its end. A video that fails to show is answered with
+/// <see cref="video_failed_notice"/>, and the editor stays open with the preview, so the player can
+/// try again. A save keeps what the car shows when SAVE is pressed: a preview is dropped whenever
+/// the car goes back to its saved look (DONE, BACK, a finished save, another car), so a later save
+/// never writes a colour or tyre set the player had put away.
 /// </summary>
 public sealed partial class Vehical_Selection
 {
+    /// <summary>Says "The video could not be shown, try again later" for a while.</summary>
+    public TimedPanel? video_failed_notice;
+
     /// <summary>Seconds between the covering fade and the change of view of the tyre panel.</summary>
     public const float TyreViewDelay = 0.2f;
 
@@ -206,34 +211,28 @@ public sealed partial class Vehical_Selection
         Reload_colors_n_tyres();
     }
 
+    // A failed video keeps the editor and its preview as they are: the pending change is still
+    // there to be saved by the next try.
+
     public void save_body_color_failed()
     {
         Unlisten(saving_body_color, save_body_color_failed);
         _bodyRequest = null;
-        Change_Body_Color(false);
-        Failed_save();
+        video_failed_notice?.Show();
     }
 
     public void save_window_color_failed()
     {
         Unlisten(saving_window_color, save_window_color_failed);
         _windowRequest = null;
-        Change_window_color(false);
-        Failed_save();
+        video_failed_notice?.Show();
     }
 
     public void save_tyre_failed()
     {
         Unlisten(saving_tyre, save_tyre_failed);
         _tyreRequest = null;
-        Tyre_back_click();
-        Failed_save();
-    }
-
-    private void Failed_save()
-    {
-        Reload_colors_n_tyres();
-        main_menu!.SetActive(true);
+        video_failed_notice?.Show();
     }
 
     // A request made again before its outcome replaces the earlier one.

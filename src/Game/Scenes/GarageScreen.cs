@@ -5,6 +5,7 @@ using Drivetown.Engine.Core;
 using Drivetown.Engine.Rendering;
 using Drivetown.Engine.UI;
 using Drivetown.Game.Ads;
+using Drivetown.Game.Props;
 using Drivetown.Game.Cars;
 using Drivetown.Game.Content;
 using Drivetown.Game.Driving;
@@ -64,6 +65,7 @@ internal static class GarageScreen
         Buy(canvas.Transform, menu.Transform, garage);
         Selection(menu.Transform, garage, Paint(canvas.Transform, garage));
         Tyres(canvas.Transform, garage);
+        garage.video_failed_notice = Notice(root, canvas.Transform, "VideoFailedNotice", RewardAdButtonCheck.VideoFailedText);
         Fade(root.Transform);
         var backKey = root.AddComponent<GarageBackKey>();
         backKey.Home = menu.GameObject;
@@ -291,7 +293,7 @@ internal static class GarageScreen
                 choose(index);
             });
         }
-        SaveButton(editor.Transform, name + "SaveButton", Place.At(Anchor.BottomLeft, 40f, -30f, 340f, 100f), save);
+        var saveCheck = SaveButton(editor.Transform, name + "SaveButton", Place.At(Anchor.BottomLeft, 40f, -30f, 340f, 100f), save);
         var close = Ui.Button(editor.Transform, name + "DoneButton", Place.At(Anchor.BottomRight, -40f, -30f, 200f, 100f), "DONE", null, UiTheme.PanelLight);
         void Done()
         {
@@ -301,7 +303,7 @@ internal static class GarageScreen
         }
         close.OnClick.Add(Click);
         close.OnClick.Add(Done);
-        Ui.Text(editor.Transform, "Hint", Place.At(Anchor.TopLeft, 40f, 688f, 560f, 36f), "Watch a short video to keep the new look", 26f, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        saveCheck.videoHint = Ui.Text(editor.Transform, "Hint", Place.At(Anchor.TopLeft, 40f, 688f, 560f, 36f), "Watch a short video to keep the new look", 26f, TextAnchor.MiddleLeft, UiTheme.TextDim).GameObject;
         return (editor.GameObject, Done);
     }
 
@@ -337,8 +339,8 @@ internal static class GarageScreen
             };
             garage.Tyres_toggle.Add(toggle);
         }
-        SaveButton(panel.Transform, "TyreSaveButton", Place.At(Anchor.BottomLeft, 50f, -24f, 340f, 90f), garage.save_tyre);
-        Ui.Text(panel.Transform, "Hint", Place.At(Anchor.BottomLeft, 420f, -24f, 700f, 90f), "Watch a short video to keep the new tyres", 28f, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        var saveCheck = SaveButton(panel.Transform, "TyreSaveButton", Place.At(Anchor.BottomLeft, 50f, -24f, 340f, 90f), garage.save_tyre);
+        saveCheck.videoHint = Ui.Text(panel.Transform, "Hint", Place.At(Anchor.BottomLeft, 420f, -24f, 700f, 90f), "Watch a short video to keep the new tyres", 28f, TextAnchor.MiddleLeft, UiTheme.TextDim).GameObject;
         var back = Ui.Button(panel.Transform, "TyreBackButton", Place.At(Anchor.BottomRight, -50f, -24f, 240f, 90f), "BACK", null, UiTheme.PanelLight);
         void Back()
         {
@@ -351,15 +353,35 @@ internal static class GarageScreen
         panel.GameObject.SetActive(false);
     }
 
-    /// <summary>A save button with the video mark: saving costs a watched rewarded video.</summary>
-    private static void SaveButton(Transform parent, string name, Place place, Action save)
+    /// <summary>
+    /// A save button with the video mark: saving costs a watched rewarded video. It says "No video
+    /// right now" and cannot be pressed while none is ready.
+    /// </summary>
+    private static RewardAdButtonCheck SaveButton(Transform parent, string name, Place place, Action save)
     {
         var button = Ui.Button(parent, name, place, "SAVE", null, UiTheme.Accent);
-        button.GetComponentInChildren<Text>(true)!.RectTransform.SetPlace(Place.Fill(80f, 0f, 10f, 0f));
-        Ui.Image(button.Transform, "Video", Place.At(Anchor.Left, 30f, 0f, 46f, 46f), Sprite.Icon(SpriteShape.Play), UiTheme.TextOnAccent, raycastTarget: false);
-        button.GameObject.AddComponent<RewardAdButtonCheck>();
+        var label = button.GetComponentInChildren<Text>(true)!;
+        label.RectTransform.SetPlace(Place.Fill(80f, 0f, 10f, 0f));
+        var mark = Ui.Image(button.Transform, "Video", Place.At(Anchor.Left, 30f, 0f, 46f, 46f), Sprite.Icon(SpriteShape.Play), UiTheme.TextOnAccent, raycastTarget: false);
+        var check = button.GameObject.AddComponent<RewardAdButtonCheck>();
+        check.label = label;
+        check.readyText = label.Value;
+        check.videoMark = mark.GameObject;
         button.OnClick.Add(Click);
         button.OnClick.Add(save);
+        return check;
+    }
+
+    /// <summary>A line over the garage for a while when a video could not be shown.</summary>
+    private static TimedPanel Notice(GameObject owner, Transform canvas, string name, string text)
+    {
+        var note = Ui.Panel(canvas, name, Place.At(Anchor.Top, 0f, 200f, 1100f, 100f), UiTheme.Panel);
+        Ui.Text(note.Transform, "Text", Place.Fill(24f, 0f, 24f, 0f), text, 38f, TextAnchor.MiddleCenter, Color.White);
+        var timed = owner.AddComponent<TimedPanel>();
+        timed.panel = note.GameObject;
+        timed.seconds = 3f;
+        note.GameObject.SetActive(false);
+        return timed;
     }
 
     private static void Fade(Transform root)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.UI;
+using Drivetown.Game.Ads;
 using Drivetown.Game.Cars;
 using Drivetown.Game.Content;
 using Drivetown.Game.Garage;
@@ -62,13 +63,16 @@ public static class ItemShopScreen
 
         var first = selections[0];
         var panel = CoinPanel(screen.Transform, first, out var cover);
-        var notice = NoVideoNotice(canvas.GameObject, screen.Transform);
+        var notice = Notice(canvas.GameObject, screen.Transform, "NoVideoNotice", "No video right now. Try again in a moment.");
+        var failed = Notice(canvas.GameObject, screen.Transform, "VideoFailedNotice", RewardAdButtonCheck.VideoFailedText);
         canvas.GameObject.AddComponent<ItemShopBackKey>().pages = selections;
         foreach (var selection in selections)
         {
             selection.shopScreen = panel;
             selection.shopCover = cover;
-            selection.unlockAllButton!.GetComponent<UnlockAllVideoOffer>()!.noVideoNotice = notice;
+            var offer = selection.unlockAllButton!.GetComponent<UnlockAllVideoOffer>()!;
+            offer.noVideoNotice = notice;
+            offer.failedNotice = failed;
         }
         back.OnClick.Add(first.BackButtonPressed);
         more.OnClick.Add(first.ShopButtonPressed);
@@ -122,7 +126,11 @@ public static class ItemShopScreen
         var unlockLabel = unlockAll.GetComponentInChildren<Text>(true)!;
         unlockLabel.Alignment = TextAnchor.MiddleLeft;
         unlockLabel.RectTransform.SetPlace(Place.Fill(100f, 4f, 12f, 4f));
-        Ui.Image(unlockAll.Transform, "Video", Place.At(Anchor.Left, 30f, 0f, 52f, 52f) with { Pivot = new Vector2(0f, 0.5f) }, Sprite.Icon(SpriteShape.Play), UiTheme.TextOnAccent, raycastTarget: false);
+        var mark = Ui.Image(unlockAll.Transform, "Video", Place.At(Anchor.Left, 30f, 0f, 52f, 52f) with { Pivot = new Vector2(0f, 0.5f) }, Sprite.Icon(SpriteShape.Play), UiTheme.TextOnAccent, raycastTarget: false);
+        var check = unlockAll.GameObject.AddComponent<RewardAdButtonCheck>();
+        check.label = unlockLabel;
+        check.readyText = unlockLabel.Value;
+        check.videoMark = mark.GameObject;
         var offer = unlockAll.GameObject.AddComponent<UnlockAllVideoOffer>();
         offer.selection = selection;
         unlockAll.OnClick.Add(offer.Offer);
@@ -245,11 +253,11 @@ public static class ItemShopScreen
         return panel.RectTransform;
     }
 
-    /// <summary>A short note over the shop when no rewarded video can be shown.</summary>
-    private static TimedPanel NoVideoNotice(GameObject owner, Transform parent)
+    /// <summary>A short note over the shop about a rewarded video (none ready, or one that failed).</summary>
+    private static TimedPanel Notice(GameObject owner, Transform parent, string name, string text)
     {
-        var note = Ui.Panel(parent, "NoVideoNotice", Place.At(Anchor.Bottom, 0f, -200f, 900f, 90f) with { Pivot = new Vector2(0.5f, 1f) }, UiTheme.Panel);
-        Ui.Text(note.Transform, "Text", Place.Fill(20f, 0f, 20f, 0f), "No video right now. Try again in a moment.", 36f, TextAnchor.MiddleCenter, Color.White);
+        var note = Ui.Panel(parent, name, Place.At(Anchor.Bottom, 0f, -200f, 1100f, 90f) with { Pivot = new Vector2(0.5f, 1f) }, UiTheme.Panel);
+        Ui.Text(note.Transform, "Text", Place.Fill(20f, 0f, 20f, 0f), text, 36f, TextAnchor.MiddleCenter, Color.White);
         var timed = owner.AddComponent<TimedPanel>();
         timed.panel = note.GameObject;
         timed.seconds = 2.5f;

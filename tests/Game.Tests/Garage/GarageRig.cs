@@ -1,18 +1,24 @@
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Rendering;
+using Drivetown.Engine.Services.Ads;
 using Drivetown.Engine.UI;
 using Drivetown.Game.Foundation;
 using Drivetown.Game.Garage;
+using Drivetown.Game.Tests.Ads;
 using Drivetown.Game.Tests.Menus;
 
 namespace Drivetown.Game.Tests.Garage;
 
-/// <summary>The main menu of a fresh run with its garage, opened through the menu's garage button.</summary>
+/// <summary>
+/// The main menu of a fresh run with its garage, opened through the menu's garage button; the ad
+/// SDK is a scripted one with a rewarded video ready unless <paramref name="videoReady"/> is false.
+/// </summary>
 internal sealed class GarageRig : IDisposable
 {
-    public GarageRig(int? coins = null, Action? before = null)
+    public GarageRig(int? coins = null, Action? before = null, bool videoReady = true)
     {
         Menu = new MenuRig(startScene: null);
+        AdMediation.Use(new ScriptedAdSdk { RewardedReady = videoReady });
         before?.Invoke();
         if (coins is { } c) SavedKeys.Coins.Set(c);
         SceneManager.LoadScene(GameConstants.MainMenu);

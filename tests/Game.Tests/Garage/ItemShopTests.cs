@@ -243,24 +243,25 @@ public class ItemShopTests
     }
 
     [Fact]
-    public void UnlockAllButton_UnlocksOnlyAfterAVideoWatchedToTheEnd_AndSaysSoWhenNoneIsReady()
+    public void UnlockAllButton_UnlocksOnlyAfterAVideoWatchedToTheEnd_AndSaysSoWhenNoneIsReadyOrOneFails()
     {
         using var rig = new MenuRig(startScene: GameConstants.MainMenu);
         // Readiness and showing go to this SDK; the results arrive as the ad facade hands them on.
         var sdk = new ScriptedAdSdk();
         AdMediation.Use(sdk);
         var shop = OpenShop(rig, ItemSelection.PlayerKind);
-        var notice = MenuRig.Find<TimedPanel>("ItemShop").panel!;
-
-        rig.Click("unlockAllButton");
-        Assert.True(notice.ActiveSelf);
-        Assert.Equal(0, SavedKeys.UnlockAll(ItemSelection.PlayerKind).Get());
+        var button = shop.unlockAllButton!.GetComponent<Button>()!;
+        Assert.False(button.Interactable);
+        Assert.Equal(RewardAdButtonCheck.NoVideoText, button.GetComponentInChildren<Text>()!.Value);
 
         sdk.RewardedReady = true;
+        rig.Host.RunSeconds(2.1f);
+        Assert.True(button.Interactable);
         rig.Click("unlockAllButton");
         rig.Click("unlockAllButton");
         RewardsScript.Instance.FailedReward();
         Assert.Equal(0, SavedKeys.UnlockAll(ItemSelection.PlayerKind).Get());
+        Assert.Equal(RewardAdButtonCheck.VideoFailedText, MenuRig.Object("VideoFailedNotice").GetComponentInChildren<Text>()!.Value);
 
         rig.Click("unlockAllButton");
         RewardsScript.Instance.GiveReward();

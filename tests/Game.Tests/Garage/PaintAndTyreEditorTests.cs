@@ -72,7 +72,7 @@ public sealed class PaintAndTyreEditorTests
     }
 
     [Fact]
-    public void AFailedVideo_ClosesThePicker_RestoresTheSavedPaint_AndShowsTheGaragesMenu()
+    public void AFailedVideo_SaysSo_AndKeepsThePickerOpenWithThePreview_SoTheNextTrySaves()
     {
         using var rig = new GarageRig();
         var before = SavedBody(rig);
@@ -80,12 +80,18 @@ public sealed class PaintAndTyreEditorTests
         rig.Click("BodyPaintSwatch3");
         rig.Click("BodyPaintSaveButton");
         RewardsScript.Instance.FailedReward();
+        rig.Menu.Host.RunFrame();
 
         Assert.Equal(before, SavedBody(rig));
-        Assert.Equal(before, rig.BodyColour);
-        Assert.False(GarageRig.Active("Color_Picker"));
-        Assert.False(rig.Garage.if_change_body_color);
-        Assert.True(GarageRig.Active("main_menu"));
+        Assert.Equal(Swatch(3), rig.BodyColour);
+        Assert.True(GarageRig.Active("Color_Picker"));
+        Assert.Equal(RewardAdButtonCheck.VideoFailedText, MenuRig.Object("VideoFailedNotice").GetComponentInChildren<Text>()!.Value);
+
+        rig.Click("BodyPaintSaveButton");
+        RewardsScript.Instance.GiveReward();
+        Assert.Equal(Swatch(3), SavedBody(rig));
+        rig.Run(3.5f);
+        Assert.False(GarageRig.Active("VideoFailedNotice"));
     }
 
     [Fact]
@@ -186,7 +192,7 @@ public sealed class PaintAndTyreEditorTests
     }
 
     [Fact]
-    public void AFailedTyreSave_ShowsTheMenuAtOnce_AndClosesTheTyreViewAfterTheFade()
+    public void AFailedTyreSave_SaysSo_AndKeepsTheTyreViewWithTheChosenSet()
     {
         using var rig = new GarageRig();
         rig.Click("TyresButton");
@@ -194,16 +200,47 @@ public sealed class PaintAndTyreEditorTests
         rig.Garage.Tyres_toggle[3].IsOn = true;
         rig.Click("TyreSaveButton");
         RewardsScript.Instance.FailedReward();
-
-        Assert.True(GarageRig.Active("main_menu"));
-        Assert.Equal(0, rig.VisibleTyre);
-        Assert.True(GarageRig.Active("Tyres_selection"));
         rig.Run(Vehical_Selection.TyreViewDelay + 0.05f);
-        Assert.False(GarageRig.Active("Tyres_selection"));
-        Assert.True(GarageRig.Active("rot_cam"));
-        Assert.False(GarageRig.Active("Tyre_cam"));
-        Assert.True(GarageRig.Active("Stats_panel"));
+
+        Assert.True(GarageRig.Active("VideoFailedNotice"));
+        Assert.True(GarageRig.Active("Tyres_selection"));
+        Assert.True(GarageRig.Active("Tyre_cam"));
+        Assert.False(GarageRig.Active("main_menu"));
+        Assert.Equal(3, rig.VisibleTyre);
         Assert.Equal(0, SavedTyre(rig));
+    }
+
+    [Theory]
+    [InlineData("BodyPaintSaveButton", "PaintButton")]
+    [InlineData("WindowPaintSaveButton", "WindowsButton")]
+    [InlineData("TyreSaveButton", "TyresButton")]
+    public void WithNoVideoReady_ASaveButtonSaysSo_AndCannotBePressed(string save, string open)
+    {
+        using var rig = new GarageRig(videoReady: false);
+        rig.Click(open);
+        rig.Run(0.3f);
+        var button = MenuRig.Find<Button>(save);
+        Assert.False(button.Interactable);
+        Assert.Equal(RewardAdButtonCheck.NoVideoText, button.GetComponentInChildren<Text>()!.Value);
+
+        ((ScriptedAdSdk)AdMediation.Sdk).RewardedReady = true;
+        rig.Run(2.1f);
+        Assert.True(button.Interactable);
+        Assert.Equal("SAVE", button.GetComponentInChildren<Text>()!.Value);
+    }
+
+    [Fact]
+    public void WithNoAdvertsWanted_APaintIsSavedWithoutAVideo()
+    {
+        using var rig = new GarageRig(videoReady: false, before: () => AdMediation.AdFree = true);
+        rig.Click("PaintButton");
+        rig.Click("BodyPaintSwatch5");
+        Assert.False(GarageRig.Active("Video"));
+        Assert.False(GarageRig.Active("Hint"));
+        rig.Click("BodyPaintSaveButton");
+        rig.Menu.Host.RunFrame();
+        Assert.Equal(Swatch(5), SavedBody(rig));
+        Assert.DoesNotContain(((ScriptedAdSdk)AdMediation.Sdk).Calls, c => c.StartsWith("show rewarded"));
     }
 
     [Fact]
