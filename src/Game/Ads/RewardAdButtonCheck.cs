@@ -34,6 +34,9 @@ public sealed class RewardAdButtonCheck : Component
     /// <summary>The video mark on the button, shown while a video is ready.</summary>
     public GameObject? videoMark;
 
+    /// <summary>Where the label sits beside the video mark; without the mark it takes the whole button, a little smaller.</summary>
+    public Place labelBesideMark = Place.Fill();
+
     /// <summary>A "watch a short video" line beside the button, hidden when no adverts are wanted.</summary>
     public GameObject? videoHint;
 
@@ -58,13 +61,23 @@ public sealed class RewardAdButtonCheck : Component
         else temp_time -= Time.DeltaTime;
     }
 
+    private float _labelSize;
+    private bool? _markShown;
+
     private void Recheck()
     {
         bool ready = AdManager.RewardedVideoReady;
+        bool mark = ready && !AdMediation.AdFree;
         if (button != null) button.Interactable = ready;
-        string text = ready ? readyText : NoVideoText;
-        if (label != null && label.Value != text) label.Value = text;
-        videoMark?.SetActive(ready && !AdMediation.AdFree);
         videoHint?.SetActive(!AdMediation.AdFree);
+        if (label == null) return;
+        string text = ready ? readyText : NoVideoText;
+        if (label.Value != text) label.Value = text;
+        if (_markShown == mark) return;
+        _markShown = mark;
+        videoMark?.SetActive(mark);
+        if (_labelSize == 0f) _labelSize = label.FontSize;
+        label.RectTransform.SetPlace(mark ? labelBesideMark : Place.Fill(14f, 0f, 14f, 0f));
+        label.FontSize = ready ? _labelSize : _labelSize * 0.85f;
     }
 }

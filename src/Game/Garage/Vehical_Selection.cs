@@ -3,6 +3,7 @@ using System.Numerics;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.UI;
 using Drivetown.Game.Foundation;
+using Drivetown.Game.Props;
 
 namespace Drivetown.Game.Garage;
 
@@ -110,11 +111,17 @@ public sealed partial class Vehical_Selection : Component
         Show_panels();
     }
 
-    /// <summary>Opens the purchase confirmation when the balance covers the shown car's price; a shortfall does nothing.</summary>
+    public const string NotEnoughCoinsText = "Not enough coins: earn them with missions and speed cameras";
+
+    /// <summary>Says <see cref="NotEnoughCoinsText"/> for a while.</summary>
+    public TimedPanel? not_enough_coins_notice;
+
+    /// <summary>Opens the purchase confirmation when the balance covers the shown car's price; a shortfall says how coins are earned.</summary>
     public void Buy_car()
     {
         int price = current_car!.Price;
         if (Coin_Update() >= price) Buy_confirm_Menu!.SetActive(true);
+        else not_enough_coins_notice?.Show();
     }
 
     /// <summary>Pays for the shown car and makes it owned; it does not select it.</summary>

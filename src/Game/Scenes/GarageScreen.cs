@@ -66,6 +66,7 @@ internal static class GarageScreen
         Selection(menu.Transform, garage, Paint(canvas.Transform, garage));
         Tyres(canvas.Transform, garage);
         garage.video_failed_notice = Notice(root, canvas.Transform, "VideoFailedNotice", RewardAdButtonCheck.VideoFailedText);
+        garage.not_enough_coins_notice = Notice(root, canvas.Transform, "NotEnoughCoinsNotice", Vehical_Selection.NotEnoughCoinsText);
         Fade(root.Transform);
         var backKey = root.AddComponent<GarageBackKey>();
         backKey.Home = menu.GameObject;
@@ -361,12 +362,14 @@ internal static class GarageScreen
     {
         var button = Ui.Button(parent, name, place, "SAVE", null, UiTheme.Accent);
         var label = button.GetComponentInChildren<Text>(true)!;
-        label.RectTransform.SetPlace(Place.Fill(80f, 0f, 10f, 0f));
+        var besideMark = Place.Fill(80f, 0f, 10f, 0f);
+        label.RectTransform.SetPlace(besideMark);
         var mark = Ui.Image(button.Transform, "Video", Place.At(Anchor.Left, 30f, 0f, 46f, 46f), Sprite.Icon(SpriteShape.Play), UiTheme.TextOnAccent, raycastTarget: false);
         var check = button.GameObject.AddComponent<RewardAdButtonCheck>();
         check.label = label;
         check.readyText = label.Value;
         check.videoMark = mark.GameObject;
+        check.labelBesideMark = besideMark;
         button.OnClick.Add(Click);
         button.OnClick.Add(save);
         return check;
@@ -375,8 +378,9 @@ internal static class GarageScreen
     /// <summary>A line over the garage for a while when a video could not be shown.</summary>
     private static TimedPanel Notice(GameObject owner, Transform canvas, string name, string text)
     {
-        var note = Ui.Panel(canvas, name, Place.At(Anchor.Top, 0f, 200f, 1100f, 100f), UiTheme.Panel);
-        Ui.Text(note.Transform, "Text", Place.Fill(24f, 0f, 24f, 0f), text, 38f, TextAnchor.MiddleCenter, Color.White);
+        // Between the rating bars and the paint panel, where neither covers it.
+        var note = Ui.Panel(canvas, name, Place.At(Anchor.TopLeft, 560f, 190f, 640f, 150f), UiTheme.Panel);
+        Ui.Text(note.Transform, "Text", Place.Fill(24f, 0f, 24f, 0f), text, 38f, TextAnchor.MiddleCenter, Color.White).Wrap = true;
         var timed = owner.AddComponent<TimedPanel>();
         timed.panel = note.GameObject;
         timed.seconds = 3f;

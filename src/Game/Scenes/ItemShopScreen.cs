@@ -125,12 +125,14 @@ public static class ItemShopScreen
         var unlockAll = Ui.Button(side.Transform, "unlockAllButton", Place.At(Anchor.Bottom, 0f, -30f, 448f, 96f) with { Pivot = new Vector2(0.5f, 1f) }, "UNLOCK ALL", null, UiTheme.AccentAlt);
         var unlockLabel = unlockAll.GetComponentInChildren<Text>(true)!;
         unlockLabel.Alignment = TextAnchor.MiddleLeft;
-        unlockLabel.RectTransform.SetPlace(Place.Fill(100f, 4f, 12f, 4f));
+        var besideMark = Place.Fill(100f, 4f, 12f, 4f);
+        unlockLabel.RectTransform.SetPlace(besideMark);
         var mark = Ui.Image(unlockAll.Transform, "Video", Place.At(Anchor.Left, 30f, 0f, 52f, 52f) with { Pivot = new Vector2(0f, 0.5f) }, Sprite.Icon(SpriteShape.Play), UiTheme.TextOnAccent, raycastTarget: false);
         var check = unlockAll.GameObject.AddComponent<RewardAdButtonCheck>();
         check.label = unlockLabel;
         check.readyText = unlockLabel.Value;
         check.videoMark = mark.GameObject;
+        check.labelBesideMark = besideMark;
         var offer = unlockAll.GameObject.AddComponent<UnlockAllVideoOffer>();
         offer.selection = selection;
         unlockAll.OnClick.Add(offer.Offer);

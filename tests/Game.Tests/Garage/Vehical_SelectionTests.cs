@@ -137,6 +137,17 @@ public sealed class Vehical_SelectionTests
     }
 
     [Fact]
+    public void BuyOneCoinShort_OpensNoConfirmation_AndSaysHowCoinsAreEarned()
+    {
+        using var rig = new GarageRig(coins: 999);
+        Browse(rig, 1);
+        rig.Click("BuyButton");
+        Assert.False(GarageRig.Active("Buy_confirm_Menu"));
+        Assert.Equal(Drivetown.Game.Garage.Vehical_Selection.NotEnoughCoinsText, MenuRig.Object("NotEnoughCoinsNotice").GetComponentInChildren<Engine.UI.Text>()!.Value);
+        Assert.Equal(999, SavedKeys.Coins.Get());
+    }
+
+    [Fact]
     public void ASavedChoiceOutsideTheList_ShowsTheFirstCar()
     {
         using var rig = new GarageRig(before: () => SavedKeys.SelectedVehicle.Set(99));
