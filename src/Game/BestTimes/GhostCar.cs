@@ -11,7 +11,7 @@ namespace Drivetown.Game.BestTimes;
 /// </summary>
 public sealed class GhostCar : Component
 {
-    private static readonly Material s_ghost = new("Ghost", new Color(0.55f, 0.8f, 1f, 0.38f));
+    private static readonly Material s_ghost = new("Ghost", new Color(0.6f, 0.85f, 1f, 0.5f));
 
     public GhostRun? Run;
 

@@ -1,4 +1,6 @@
+using System.Text.Json;
 using Drivetown.Engine.Core;
+using Drivetown.Engine.Hosting.Scripting;
 using Drivetown.Engine.UI;
 using Drivetown.Game.Cars;
 using Drivetown.Game.Driving;
@@ -53,9 +55,33 @@ public sealed class TrackRuns : Component
     /// <summary>The track (or lap) key of the run being timed, empty when none is.</summary>
     public string RunKey => _track != null || _laps >= 0 ? _key : "";
 
-    protected override void OnEnable() => GameManager.Restarted += OnRestarted;
+    protected override void OnEnable()
+    {
+        GameManager.Restarted += OnRestarted;
+        StateDump.AddSection("ghost", WriteState, () => Ghost != null);
+    }
 
-    protected override void OnDisable() => GameManager.Restarted -= OnRestarted;
+    protected override void OnDisable()
+    {
+        GameManager.Restarted -= OnRestarted;
+        StateDump.RemoveSection("ghost");
+    }
+
+    // {"key": KEY, "seconds": S, "position": [x, y, z]} while a ghost drives.
+    private void WriteState(Utf8JsonWriter w)
+    {
+        var ghost = Ghost!;
+        var p = ghost.Transform.Position;
+        w.WriteStartObject();
+        w.WriteString("key", _key);
+        w.WriteNumber("seconds", MathF.Round(ghost.Seconds, 2));
+        w.WriteStartArray("position");
+        w.WriteNumberValue(p.X);
+        w.WriteNumberValue(p.Y);
+        w.WriteNumberValue(p.Z);
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
 
     protected override void Update()
     {
