@@ -33,6 +33,7 @@ public sealed class RaylibHost
     private readonly RaylibCursor _cursor = new();
     private readonly RaylibScreenshots _screenshots = new();
     private readonly List<IFrameDriver> _drivers = new();
+    private string _screenshotFolder = "";
     private int _raylibCapturesPending;
     private int _raylibCaptureCounter;
     private int _raylibCaptureWait;
@@ -62,7 +63,8 @@ public sealed class RaylibHost
     /// </summary>
     public int Run(Action startGame)
     {
-        if (_options.DataFolder is { } folder && Directory.Exists(folder)) Directory.SetCurrentDirectory(folder);
+        _screenshotFolder = _options.DataFolder ?? Directory.GetCurrentDirectory();
+        using var workFolder = PrivateWorkFolder.Enter();
 
         // Raylib crashes inside InitWindow when there is no display to open it on, so look first.
         if (!HasDisplay() || !OpenWindow())
@@ -187,9 +189,9 @@ public sealed class RaylibHost
 
     private void SaveScreenshot()
     {
-        string name = $"screenshot-{DateTime.UtcNow:yyyy-MM-dd_HH-mm-ss}";
-        string path = Path.GetFullPath(name + ".png");
-        for (int i = 2; File.Exists(path); i++) path = Path.GetFullPath($"{name}-{i}.png");
+        string name = Path.Combine(_screenshotFolder, $"screenshot-{DateTime.UtcNow:yyyy-MM-dd_HH-mm-ss}");
+        string path = name + ".png";
+        for (int i = 2; File.Exists(path); i++) path = $"{name}-{i}.png";
         _messages.Show(_screenshots.SaveScreenshot(path) ? $"Screenshot saved to {path}" : "The screenshot could not be saved", NoticeSeconds);
     }
 

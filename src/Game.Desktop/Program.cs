@@ -28,9 +28,14 @@ if (sandbox != null && !Sandboxes.Exists(sandbox))
 }
 
 // Paths from the command line are taken from where the program was started: the host later
-// makes the data folder the working directory.
+// works in a private folder of its own.
 string? script = options.Script is { } s ? Path.GetFullPath(s) : null;
 string? shots = options.ShotsDir is { } d ? Path.GetFullPath(d) : null;
+if (shots != null && ShotsFolder.Problem(shots) is { } shotsProblem)
+{
+    Console.Error.WriteLine($"drivetown: --shots: {shotsProblem}");
+    return 2;
+}
 
 // The host begins the engine the game is set up in, so it comes first.
 var host = new RaylibHost(new HostOptions
@@ -42,6 +47,9 @@ var host = new RaylibHost(new HostOptions
 });
 if (options.Seed is { } seed) GameRandom.Seed(seed);
 var stores = Stores.StartUp(options.DataDir, "drivetown");
+// Whatever ends the program unplanned is in the log the player can send, not only on a terminal.
+AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+    Log.Error($"The game stopped on an unexpected error: {e.ExceptionObject}");
 // Anti-aliasing is fixed when the window opens, so the saved quality level is applied first.
 QualitySettings.SetQualityLevel(SavedKeys.QualityLevel.Get());
 // The saved display settings, then whatever the command line asks for this run (not saved unless changed in the game).

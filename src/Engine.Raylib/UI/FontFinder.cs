@@ -1,17 +1,26 @@
 using System.Diagnostics;
 using Drivetown.Engine.Diagnostics;
+using Drivetown.Engine.Services;
 
 namespace Drivetown.Engine.Raylib.UI;
 
-/// <summary>Finds TrueType font files through fontconfig's <c>fc-match</c> (run with an argument list, never a shell).</summary>
+/// <summary>
+/// Finds TrueType font files through fontconfig's <c>fc-match</c>, started by its absolute path
+/// (see <see cref="HelperPrograms"/>) with an argument list, never through a shell.
+/// </summary>
 internal static class FontFinder
 {
     /// <summary>The file fontconfig picks for <paramref name="pattern"/> (such as "DejaVu Sans:bold"), or null when there is none or no fontconfig.</summary>
     public static string? Find(string pattern)
     {
+        if (HelperPrograms.Find("fc-match") is not { } program)
+        {
+            Log.Info("fontconfig is not installed (no fc-match in the folders of PATH); using the built-in font");
+            return null;
+        }
         try
         {
-            var start = new ProcessStartInfo("fc-match")
+            var start = new ProcessStartInfo(program)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

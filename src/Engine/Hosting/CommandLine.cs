@@ -1,4 +1,5 @@
 using System.Text;
+using Drivetown.Engine.Diagnostics;
 
 namespace Drivetown.Engine.Hosting;
 
@@ -39,7 +40,7 @@ public sealed class CommandLine<T> where T : class
             string arg = args[i];
             if (arg == "--") continue;
             if (arg is "--help" or "-h") return new CommandLineResult<T>(options, ShowHelp: true, Error: null);
-            if (!arg.StartsWith("--", StringComparison.Ordinal)) return Fail(options, $"unexpected argument \"{arg}\"");
+            if (!arg.StartsWith("--", StringComparison.Ordinal)) return Fail(options, $"unexpected argument \"{MessageText.Quote(arg)}\"");
 
             string name = arg, value = "";
             bool inline = false;
@@ -51,7 +52,7 @@ public sealed class CommandLine<T> where T : class
                 inline = true;
             }
             var entry = _entries.Find(e => e.Name == name);
-            if (entry is null) return Fail(options, $"unknown option {name}");
+            if (entry is null) return Fail(options, $"unknown option {MessageText.Quote(name)}");
 
             if (entry.ValueName is null)
             {
@@ -65,7 +66,7 @@ public sealed class CommandLine<T> where T : class
                 value = args[++i];
             }
             var next = entry.Apply(options, value);
-            if (next is null) return Fail(options, $"{name}: \"{value}\" is not a valid {entry.ValueName}");
+            if (next is null) return Fail(options, $"{name}: \"{MessageText.Quote(value)}\" is not a valid {entry.ValueName}");
             options = next;
         }
         return new CommandLineResult<T>(options, ShowHelp: false, Error: null);

@@ -48,9 +48,11 @@ public class ExternalLinksTests
     public void DesktopOpener_PassesTheAddressAsOneArgument_WithoutAShell()
     {
         var url = new Uri("https://example.org/x?a=1&b=$(rm -rf ~);echo");
-        var info = DesktopUrlOpener.StartInfo(url);
+        using var bin = new Storage.TempFolder();
+        string opener = HelperProgramTests.Plant(bin.Path, DesktopUrlOpener.OpenerName);
+        var info = DesktopUrlOpener.StartInfo(url, bin.Path)!;
         Assert.False(info.UseShellExecute);
-        Assert.Contains(info.FileName, new[] { "xdg-open", "open", "explorer" });
+        Assert.Equal(opener, info.FileName);
         Assert.Equal([url.AbsoluteUri], info.ArgumentList);
         Assert.Equal("", info.Arguments);
     }

@@ -49,4 +49,38 @@ public class DesktopOptionsTests
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    [Theory]
+    [InlineData("--world")]
+    [InlineData("--")]
+    [InlineData("")]
+    public void AHugeBadArgument_IsQuotedCutShort(string prefix)
+    {
+        var error = new StringWriter();
+        var args = prefix.Length == 0 ? new[] { new string('x', 100_000) } : new[] { prefix + (prefix == "--" ? new string('y', 100_000) : ""), new string('z', 100_000) };
+        Assert.Equal(2, DesktopOptions.Read(args, TextWriter.Null, error, out _));
+        Assert.InRange(error.ToString().Length, 1, 300);
+    }
+
+    [Fact]
+    public void TheShotsFolder_IsMadeWhenMissing_AndAFileInItsPlaceIsRefused()
+    {
+        string root = Directory.CreateTempSubdirectory("drivetown-shots").FullName;
+        try
+        {
+            string folder = Path.Combine(root, "new", "shots");
+            Assert.Null(ShotsFolder.Problem(folder));
+            Assert.True(Directory.Exists(folder));
+            Assert.Empty(Directory.GetFileSystemEntries(folder));
+
+            string file = Path.Combine(root, "a-file");
+            File.WriteAllText(file, "");
+            Assert.Contains("is a file", ShotsFolder.Problem(file));
+            Assert.Contains("cannot write", ShotsFolder.Problem(Path.Combine(file, "below")));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

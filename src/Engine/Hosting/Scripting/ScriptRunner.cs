@@ -128,6 +128,21 @@ public sealed class ScriptRunner : IFrameDriver
         if (!_saveScreenshot(path)) Fail($"line {_currentCommand?.Line}: could not save the screenshot {path}");
     }
 
+    // The shots folder can vanish or fill up while the script runs: that fails the script, with a line, not the program.
+    private void WriteInShots(string name, Action<string> write)
+    {
+        string path = Path.Combine(_shotsDir, name);
+        try
+        {
+            Directory.CreateDirectory(_shotsDir);
+            write(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptFailure($"cannot write {path}: {e.Message}");
+        }
+    }
+
     private void Fail(string message)
     {
         Failure = $"{_source}: {message}";
@@ -240,13 +255,11 @@ public sealed class ScriptRunner : IFrameDriver
                 yield return null;
                 break;
             case ScriptCommandKind.Shot:
-                Directory.CreateDirectory(_shotsDir);
-                _pendingShot = Path.Combine(_shotsDir, c.Name + ".png");
+                WriteInShots(c.Name + ".png", path => _pendingShot = path);
                 yield return null;
                 break;
             case ScriptCommandKind.State:
-                Directory.CreateDirectory(_shotsDir);
-                StateDump.WriteFile(Path.Combine(_shotsDir, c.Name + ".json"));
+                WriteInShots(c.Name + ".json", StateDump.WriteFile);
                 break;
             case ScriptCommandKind.ExpectScene:
                 if (SceneManager.ActiveScene.Name != c.Name)
