@@ -12,6 +12,10 @@ public static class CarCatalogue
 {
     public static readonly string DefaultPath = Path.Combine("content", "cars.json");
 
+    public const int MaxCars = 64;
+    public const int MaxPrice = 10_000_000;
+    public const int MaxNameLength = 40;
+
     private static IReadOnlyList<CarEntry>? s_shipped;
 
     /// <summary>The shipped line-up next to the program, read once.</summary>
@@ -30,11 +34,12 @@ public static class CarCatalogue
 
     public static LayoutRead<List<CarEntry>> Parse(string json, string source) => LayoutFile.Parse<List<CarEntry>>(json, source, "car line-up");
 
-    /// <summary>One line per broken rule: names present and unique, colours readable, ratings 0 to 1, figures positive.</summary>
+    /// <summary>One line per broken rule: names present, short and unique, colours readable, ratings 0 to 1, prices and figures within what a car can have.</summary>
     public static List<string> Validate(IReadOnlyList<CarEntry> cars)
     {
         var problems = new List<string>();
         if (cars.Count == 0) problems.Add("the line-up is empty");
+        if (cars.Count > MaxCars) problems.Add($"the line-up holds {cars.Count} cars; at most {MaxCars}");
         var names = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < cars.Count; i++)
         {
@@ -43,7 +48,8 @@ public static class CarCatalogue
             if (string.IsNullOrWhiteSpace(c.UniqueName)) problems.Add($"car {i}: unique_name is empty");
             else if (!names.Add(c.UniqueName)) problems.Add($"{at}: unique_name is used by an earlier car; each car's saved look needs its own name");
             if (!Enum.IsDefined(c.Model)) problems.Add($"{at}: model {(int)c.Model} is none of {string.Join(", ", Enum.GetNames<CarModel>())}");
-            if (c.Price < 0) problems.Add($"{at}: price {c.Price} is negative");
+            if (c.Price is < 0 or > MaxPrice) problems.Add($"{at}: price {c.Price}: use 0 to {MaxPrice}");
+            if (c.UniqueName.Length > MaxNameLength) problems.Add($"car {i}: unique_name has {c.UniqueName.Length} characters; at most {MaxNameLength}");
             if (Color.FromHex(c.Body) is null) problems.Add($"{at}: body \"{c.Body}\" is not a colour like \"#E63946\"");
             if (Color.FromHex(c.Glass) is null) problems.Add($"{at}: glass \"{c.Glass}\" is not a colour like \"#1D3557B0\"");
             var r = c.Ratings;
@@ -52,6 +58,8 @@ public static class CarCatalogue
             var h = c.Handling;
             if (!(h.Mass > 100f && h.Power > 1f && h.TopSpeed > 20f && h.Grip > 0.1f && h.DriftRearGrip > 0.1f && h.DriftRearGrip <= 1f))
                 problems.Add($"{at}: handling figures must be positive (mass over 100 kg, drift_rear_grip up to 1)");
+            if (!(h.Mass <= 20_000f && h.Power <= 2000f && h.TopSpeed <= 500f && h.Grip <= 5f))
+                problems.Add($"{at}: handling figures past what a car can have (mass up to 20000 kg, power up to 2000 kW, top_speed up to 500 km/h, grip up to 5)");
         }
         return problems;
     }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Drivetown.Engine.Diagnostics;
 
 namespace Drivetown.Game.World;
 
@@ -8,7 +9,9 @@ public sealed record LayoutRead<T>(T? Layout, string? Error) where T : class;
 
 /// <summary>
 /// Reads the hand-edited world files under content/worlds: JSON with comments and trailing
-/// commas, snake_case names, no unknown names, numbers written as numbers.
+/// commas, snake_case names, no unknown names, numbers written as numbers, no null entries and
+/// nothing past the sane bounds of <see cref="LayoutBounds"/>. A file larger than
+/// <see cref="MaxFileBytes"/> is not read.
 /// </summary>
 public static class LayoutFile
 {
@@ -23,6 +26,12 @@ public static class LayoutFile
         RespectNullableAnnotations = true,
     };
 
+    /// <summary>Far more than any hand-written world or line-up needs.</summary>
+    public const int MaxFileBytes = 4 << 20;
+
+    // A file broken throughout would otherwise fill the log.
+    private const int MaxProblemLines = 50;
+
     /// <summary>The full path of a shipped world file next to the program, from its name ("race.json").</summary>
     public static string Shipped(string fileName) => Path.Combine(AppContext.BaseDirectory, "content", "worlds", fileName);
 
@@ -35,6 +44,9 @@ public static class LayoutFile
         string text;
         try
         {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is null && info.Exists && info.Length > MaxFileBytes)
+                return new LayoutRead<T>(null, $"the {what} file {path} is larger than {MaxFileBytes / 1024} KiB");
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -51,9 +63,13 @@ public static class LayoutFile
         try
         {
             var layout = JsonSerializer.Deserialize<T>(json, options);
-            return layout is null
-                ? new LayoutRead<T>(null, $"{source}: the file holds no {what} (it is empty or 'null')")
-                : new LayoutRead<T>(layout, null);
+            if (layout is null) return new LayoutRead<T>(null, $"{source}: the file holds no {what} (it is empty or 'null')");
+            // Null entries and absurd magnitudes are refused here, before anything is planned from them.
+            var problems = LayoutBounds.Check(layout);
+            if (problems.Count == 0) return new LayoutRead<T>(layout, null);
+            foreach (var p in problems.Take(MaxProblemLines)) Log.Error($"{source}: {p}");
+            if (problems.Count > MaxProblemLines) Log.Error($"{source}: and {problems.Count - MaxProblemLines} more values missing or out of bounds");
+            return new LayoutRead<T>(null, $"{source}: {problems.Count} value(s) missing or out of bounds in the {what} file");
         }
         catch (JsonException e)
         {

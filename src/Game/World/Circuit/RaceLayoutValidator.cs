@@ -13,6 +13,10 @@ public static class RaceLayoutValidator
     public const float MinLapLength = 1500f;
     public const float StartStraight = 150f;
     public const int MinWaypoints = 12;
+    public const int MaxWaypoints = 256;
+    public const int MaxCorners = 64;
+    /// <summary>A longer lap costs the build too much (the clearance check compares every stretch with every other).</summary>
+    public const float MaxLapLength = 20_000f;
 
     public static IReadOnlyList<string> Validate(RaceLayout layout) => Validate(layout, out _);
 
@@ -24,7 +28,12 @@ public static class RaceLayoutValidator
         if (!(layout.TrackWidth >= 8f && layout.TrackWidth <= 30f)) problems.Add($"track_width {layout.TrackWidth}: use 8 to 30 m");
         if (!(layout.KerbWidth >= 0.3f && layout.KerbWidth <= 3f)) problems.Add($"kerb_width {layout.KerbWidth}: use 0.3 to 3 m");
         if (!(layout.RunoffWidth >= 0f && layout.RunoffWidth <= 40f)) problems.Add($"runoff_width {layout.RunoffWidth}: use 0 to 40 m");
-        if (layout.Waypoints < MinWaypoints) problems.Add($"waypoints {layout.Waypoints}: at least {MinWaypoints} are needed");
+        if (layout.Waypoints < MinWaypoints || layout.Waypoints > MaxWaypoints) problems.Add($"waypoints {layout.Waypoints}: use {MinWaypoints} to {MaxWaypoints}");
+        if (layout.Corners.Count > MaxCorners) problems.Add($"corners: {layout.Corners.Count}; at most {MaxCorners}");
+        if (!(layout.GrassMargin >= 0f && layout.GrassMargin <= 1000f)) problems.Add($"grass_margin {layout.GrassMargin}: use 0 to 1000 m");
+        if (layout.Grandstands.Count > 16) problems.Add($"grandstands: {layout.Grandstands.Count}; at most 16");
+        for (int i = 0; i < layout.Grandstands.Count; i++)
+            if (layout.Grandstands[i].Rows is < 1 or > 40) problems.Add($"grandstands[{i}].rows {layout.Grandstands[i].Rows}: use 1 to 40");
         if (problems.Count > 0) return problems;
 
         plan = CircuitPlanner.Plan(layout, out var error);
@@ -35,6 +44,11 @@ public static class RaceLayoutValidator
         }
         var path = plan.Path;
         if (path.Length < MinLapLength) problems.Add($"corners: the lap is {path.Length:0} m; at least {MinLapLength:0} m are needed");
+        if (path.Length > MaxLapLength)
+        {
+            problems.Add($"corners: the lap is {path.Length:0} m; at most {MaxLapLength:0} m");
+            return problems;
+        }
         float ahead = path.StraightAhead(plan.StartDistance);
         if (ahead < StartStraight)
             problems.Add($"start_offset {layout.StartOffset}: the car faces {ahead:0} m of straight; {StartStraight:0} m are needed (start nearer distance 0)");

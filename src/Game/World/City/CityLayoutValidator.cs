@@ -70,9 +70,26 @@ public static class CityLayoutValidator
             if (Color.FromHex(hex) is null) problems.Add($"buildings.palette: \"{hex}\" is not a colour like \"#D9735B\"");
         if (!HarbourSides.TryParse(layout.Harbour.Side, out _))
             problems.Add($"harbour.side \"{layout.Harbour.Side}\": use south, north, west or east");
-        if (!(layout.Harbour.WaterLevel < 0f && layout.Harbour.BedLevel < layout.Harbour.WaterLevel))
-            problems.Add("harbour: the water_level must lie below 0 and the bed_level below the water");
+        if (!(layout.Harbour.WaterLevel < 0f && layout.Harbour.BedLevel < layout.Harbour.WaterLevel && layout.Harbour.BedLevel >= -50f))
+            problems.Add("harbour: the water_level must lie below 0 and the bed_level below the water (and no deeper than -50 m)");
+        if (!(layout.Harbour.QuayWidth >= 0f && layout.Harbour.QuayWidth <= 50f)) problems.Add($"harbour.quay_width {layout.Harbour.QuayWidth}: use 0 to 50 m");
+        if (!(layout.Harbour.WaterWidth >= 20f && layout.Harbour.WaterWidth <= 1000f)) problems.Add($"harbour.water_width {layout.Harbour.WaterWidth}: use 20 to 1000 m");
+        if (b.Palette.Count > 64) problems.Add($"buildings.palette: {b.Palette.Count} colours; at most 64");
+        if (!(b.DowntownRadius >= 0f && b.DowntownRadius <= 10_000f)) problems.Add($"buildings.downtown_radius {b.DowntownRadius}: use 0 to 10000 m");
+        int blocks = Math.Max(g.Columns, 0) * Math.Max(g.Rows, 0);
+        if (layout.Blocks.Parks.Count + layout.Blocks.Squares.Count > blocks)
+            problems.Add($"blocks: {layout.Blocks.Parks.Count + layout.Blocks.Squares.Count} parks and squares for {blocks} blocks");
+        if (layout.Ramps.Count > MaxRamps) problems.Add($"ramps: {layout.Ramps.Count}; at most {MaxRamps}");
+        for (int i = 0; i < layout.Ramps.Count; i++)
+        {
+            var r = layout.Ramps[i];
+            if (!(r.Length >= 4f && r.Length <= 60f && r.Width >= 2f && r.Width <= 30f && r.Height > 0f && r.Height < r.Length / 2f && r.Height <= 10f))
+                problems.Add($"ramps[{i}]: a length of 4 to 60 m, a width of 2 to 30 m and a height above 0, under half the length and at most 10 m are needed");
+        }
+        PlaceBounds.Check(layout, problems);
     }
+
+    public const int MaxRamps = 32;
 
     private static void CheckBlocks(CityLayout layout, StreetGrid grid, List<string> problems)
     {
@@ -154,8 +171,6 @@ public static class CityLayoutValidator
         for (int i = 0; i < ramps.Count; i++)
         {
             var r = ramps[i];
-            if (!(r.Length >= 4f && r.Width >= 2f && r.Height > 0f && r.Height < r.Length / 2f))
-                problems.Add($"ramps[{i}]: length >= 4, width >= 2 and a height between 0 and half the length are needed");
             var d = StreetGrid.Direction(r.Yaw) * (r.Length / 2f);
             var s = StreetGrid.RightOf(r.Yaw) * (r.Width / 2f);
             var c = new Vector2(r.At.X, r.At.Z);

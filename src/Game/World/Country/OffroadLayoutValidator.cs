@@ -1,4 +1,5 @@
 using System.Numerics;
+using Drivetown.Game.World.Circuit;
 using Drivetown.Game.World.City;
 
 namespace Drivetown.Game.World.Country;
@@ -15,6 +16,9 @@ public static class OffroadLayoutValidator
     public const float CameraStraight = 100f;
     /// <summary>The largest height grid a land may have a side of: more costs too much to build.</summary>
     public const int MaxSamples = 257;
+    public const int MaxTracks = 8;
+    /// <summary>Rocks or trees: each is a body and a mesh of its own.</summary>
+    public const int MaxProps = 5000;
 
     public static IReadOnlyList<string> Validate(OffroadLayout layout) => Validate(layout, out _);
 
@@ -29,7 +33,19 @@ public static class OffroadLayoutValidator
         if (layout.Tracks.Count == 0) problems.Add("tracks: at least one dirt track is needed");
         for (int i = 0; i < layout.Tracks.Count; i++)
             if (!(layout.Tracks[i].Width >= 5f && layout.Tracks[i].Width <= 20f)) problems.Add($"tracks[{i}].width {layout.Tracks[i].Width}: use 5 to 20 m");
-        if (!(layout.Lake.Radius >= 10f)) problems.Add($"lake.radius {layout.Lake.Radius}: must be at least 10 m");
+        if (!(layout.Lake.Radius >= 10f && layout.Lake.Radius <= layout.Size / 3f)) problems.Add($"lake.radius {layout.Lake.Radius}: use 10 m to a third of the size");
+        if (!(layout.Lake.Depth >= 0.5f && layout.Lake.Depth <= 50f)) problems.Add($"lake.depth {layout.Lake.Depth}: use 0.5 to 50 m");
+        if (layout.Tracks.Count > MaxTracks) problems.Add($"tracks: {layout.Tracks.Count}; at most {MaxTracks}");
+        for (int i = 0; i < layout.Tracks.Count; i++)
+            if (layout.Tracks[i].Corners.Count > RaceLayoutValidator.MaxCorners) problems.Add($"tracks[{i}].corners: {layout.Tracks[i].Corners.Count}; at most {RaceLayoutValidator.MaxCorners}");
+        if (layout.Rocks is < 0 or > MaxProps) problems.Add($"rocks {layout.Rocks}: use 0 to {MaxProps}");
+        if (layout.Trees is < 0 or > MaxProps) problems.Add($"trees {layout.Trees}: use 0 to {MaxProps}");
+        var hills = layout.Hills;
+        if (!(hills.Height >= 0f && hills.Height <= 200f && hills.RimHeight >= 0f && hills.RimHeight <= 200f))
+            problems.Add($"hills: height and rim_height use 0 to 200 m (now {hills.Height}, {hills.RimHeight})");
+        if (!(hills.Wavelength >= 20f && hills.Wavelength <= 4000f)) problems.Add($"hills.wavelength {hills.Wavelength}: use 20 to 4000 m");
+        if (!(hills.RimWidth >= 0f && hills.RimWidth <= layout.Size / 4f)) problems.Add($"hills.rim_width {hills.RimWidth}: use 0 to a quarter of the size");
+        PlaceBounds.Check(layout, problems);
         if (problems.Count > 0) return problems;
 
         plan = OffroadPlanner.Plan(layout, out var error);
