@@ -31,6 +31,7 @@ public sealed class RaylibHost
     private readonly FrameStatsOverlay _stats = new();
     private readonly ScreenMessages _messages = new();
     private readonly RaylibCursor _cursor = new();
+    private ClickLatch? _clicks;
     private readonly RaylibScreenshots _screenshots = new();
     private readonly List<IFrameDriver> _drivers = new();
     private string _screenshotFolder = "";
@@ -73,6 +74,7 @@ public sealed class RaylibHost
             EngineLoop.Shutdown();
             return WindowFailedExitCode;
         }
+        _clicks = ClickLatch.TryOpen();
         var pacer = new FramePacer(DisplaySettings.VSync);
         ApplyDisplaySettings(pacer);
 
@@ -94,6 +96,8 @@ public sealed class RaylibHost
             Screenshots.Service = null;
             renderer.Dispose();
             Renderer = null;
+            _clicks?.Dispose();
+            _clicks = null;
             CloseWindow();
         }
         return Application.ExitCode;
@@ -135,6 +139,8 @@ public sealed class RaylibHost
 
         int width = GetScreenWidth(), height = GetScreenHeight();
         RaylibInput.Read(_input);
+        // Quick clicks that began and ended between two frames are put back, one change a frame.
+        _clicks?.Apply(_input);
         foreach (var driver in _drivers) driver.BeforeFrame(_input);
         GameInput.BeginFrame(_input, width, height, GetWindowScaleDPI().X * 96f);
         if (GameInput.GetKeyDown(Key.F3)) _stats.Visible = !_stats.Visible;

@@ -17,8 +17,13 @@ public static class GameProcess
 
     public static string ProgramPath => Path.Combine(RepositoryRoot, "src", "Game.Desktop", "bin", "Release", "net10.0", "drivetown.dll");
 
-    /// <summary>Runs the program with <paramref name="script"/> and the extra arguments; kills it after <paramref name="timeout"/>.</summary>
-    public static GameRun Run(string script, IEnumerable<string> arguments, TimeSpan? timeout = null, string? dataDir = null)
+    /// <summary>
+    /// Runs the program with <paramref name="script"/> and the extra arguments; kills it after
+    /// <paramref name="timeout"/>. <paramref name="alongside"/>, when given, runs on a thread of its
+    /// own while the program runs, with the shots folder and the program's process id (real input
+    /// from outside the program); what it throws fails the run.
+    /// </summary>
+    public static GameRun Run(string script, IEnumerable<string> arguments, TimeSpan? timeout = null, string? dataDir = null, Action<string, int>? alongside = null)
     {
         Assert.True(File.Exists(ProgramPath), $"the program is not built: {ProgramPath} (run ./test, or dotnet build -c Release)");
         string work = Path.Combine(Path.GetTempPath(), "drivetown-window-" + Guid.NewGuid().ToString("N")[..12]);
@@ -59,6 +64,13 @@ public static class GameProcess
         }
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        Exception? alongsideFailure = null;
+        var helper = alongside == null ? null : new Thread(() =>
+        {
+            try { alongside(shots, process.Id); }
+            catch (Exception e) { alongsideFailure = e; }
+        }) { IsBackground = true };
+        helper?.Start();
         if (!process.WaitForExit(timeout ?? DefaultTimeout))
         {
             process.Kill(entireProcessTree: true);
@@ -66,6 +78,8 @@ public static class GameProcess
             Assert.Fail($"the program did not finish within {(timeout ?? DefaultTimeout).TotalSeconds} s\n{Tail(stderr)}");
         }
         process.WaitForExit();
+        helper?.Join(TimeSpan.FromSeconds(10));
+        if (alongsideFailure != null) Assert.Fail($"alongside the program: {alongsideFailure.Message}\n{Tail(stderr)}");
 
         var run = new GameRun { ExitCode = process.ExitCode, Stdout = stdout.ToString(), Stderr = stderr.ToString(), ShotsDir = shots, DataDir = dataDir };
         foreach (var file in Directory.GetFiles(shots, "*.json"))
