@@ -69,3 +69,75 @@ public class TransformTests
         Assert.Equal(new[] { "root", "a", "a1", "b" }, root.GetComponentsInChildren<Probe>(includeInactive: true).Select(p => p.Label));
     }
 }
+
+public class TransformCacheTests
+{
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    private static void Near(Quaternion expected, Quaternion actual) =>
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.9999f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void AChildsWorldPose_ReadBefore_FollowsEveryLaterMoveOfItsAncestors()
+    {
+        using var host = new HeadlessHost();
+        var root = new GameObject("root");
+        var child = new GameObject("child", root.Transform);
+        var grandchild = new GameObject("grandchild", child.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 2);
+        grandchild.Transform.LocalPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 2), grandchild.Transform.Position); // read, so the pose is kept
+
+        root.Transform.Position = new Vector3(10, 0, 0);
+        Near(new Vector3(11, 0, 2), grandchild.Transform.Position);
+        Near(new Vector3(10, 0, 2), child.Transform.Position);
+
+        root.Transform.EulerAngles = new Vector3(0, 90, 0);
+        Near(new Vector3(12, 0, -1), grandchild.Transform.Position);
+        Near(root.Transform.Rotation, grandchild.Transform.Rotation);
+
+        root.Transform.LocalScale = new Vector3(2, 2, 2);
+        Near(new Vector3(14, 0, -2), grandchild.Transform.Position);
+        Near(new Vector3(14, 0, -2), Vector3.Transform(Vector3.Zero, grandchild.Transform.LocalToWorldMatrix));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Reparenting_KeepsTheWorldPose_OrTheLocalOne(bool worldPositionStays)
+    {
+        using var host = new HeadlessHost();
+        var from = new GameObject("from");
+        from.Transform.Position = new Vector3(3, 0, 0);
+        from.Transform.EulerAngles = new Vector3(0, 45, 0);
+        var to = new GameObject("to");
+        to.Transform.Position = new Vector3(-5, 2, 1);
+        to.Transform.EulerAngles = new Vector3(10, -70, 0);
+        to.Transform.LocalScale = new Vector3(2, 2, 2);
+        var t = new GameObject("t", from.Transform).Transform;
+        t.LocalPosition = new Vector3(1, 1, 1);
+        t.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.1f, 0f);
+        var (position, rotation, scale) = (t.Position, t.Rotation, t.LossyScale);
+        var (localPosition, localRotation) = (t.LocalPosition, t.LocalRotation);
+
+        t.SetParent(to.Transform, worldPositionStays);
+        if (worldPositionStays)
+        {
+            Near(position, t.Position);
+            Near(rotation, t.Rotation);
+            Near(scale, t.LossyScale);
+        }
+        else
+        {
+            Near(localPosition, t.LocalPosition);
+            Near(localRotation, t.LocalRotation);
+            Near(to.Transform.TransformPoint(localPosition), t.Position);
+        }
+
+        t.SetParent(null, worldPositionStays: true);
+        var (kept, keptRotation) = (t.Position, t.Rotation);
+        Near(kept, t.LocalPosition);
+        Near(keptRotation, t.LocalRotation);
+    }
+}

@@ -60,6 +60,30 @@ public class BodyTests
         }
     }
 
+    [Theory]
+    [InlineData(1f / 150f)] // most frames run no step
+    [InlineData(1f / 60f)]  // one or two steps a frame
+    [InlineData(0.013f)]
+    public void DrawnTransform_MovesOnSmoothly_AsFarEachFrameAsTheFrameIsLong(float frameSeconds)
+    {
+        using var host = new HeadlessHost(frameSeconds);
+        var ball = new GameObject("Ball");
+        ball.AddComponent(new SphereCollider());
+        var rb = Body(ball);
+        rb.UseGravity = false;
+        host.RunFrame();
+        rb.Velocity = new Vector3(10, 0, 0);
+        host.RunFrames(3);
+        float last = ball.Transform.Position.X;
+        for (int i = 0; i < 40; i++)
+        {
+            host.RunFrame();
+            float x = ball.Transform.Position.X;
+            Assert.True(MathF.Abs(x - last - 10f * frameSeconds) < 2e-3f, $"frame {i}: moved {x - last}, not {10f * frameSeconds}");
+            last = x;
+        }
+    }
+
     [Fact]
     public void SettingTheTransform_TeleportsTheBody_KeepingItsVelocity()
     {

@@ -1,0 +1,175 @@
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Diagnostics;
+using Drivetown.Engine.Hosting;
+
+namespace Drivetown.Engine.Tests.Core;
+
+/// <summary>Steps of the lifecycle where a slip would go unseen: switched-off components, throws, removal mid-pass, destroying one component.</summary>
+public class LifecycleFaultTests
+{
+    private sealed class Stepper : Component
+    {
+        public int Fixed, Updates, Late;
+        public Action? DuringUpdate;
+        protected internal override void FixedUpdate() => Fixed++;
+        protected internal override void Update() { Updates++; DuringUpdate?.Invoke(); }
+        protected internal override void LateUpdate() => Late++;
+    }
+
+    [Fact]
+    public void ASwitchedOffComponent_GetsNoPhysicsStep_NoUpdate_AndNoLateUpdate_UntilSwitchedOn()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var s = new GameObject("s").AddComponent<Stepper>();
+        host.RunFrame();
+        var before = (s.Fixed, s.Updates, s.Late);
+        Assert.True(before.Fixed > 0);
+        s.Enabled = false;
+        host.RunFrames(5);
+        Assert.Equal(before, (s.Fixed, s.Updates, s.Late));
+        s.Enabled = true;
+        host.RunFrame();
+        Assert.Equal((before.Fixed + 2, before.Updates + 1, before.Late + 1), (s.Fixed, s.Updates, s.Late));
+    }
+
+    [Fact]
+    public void AComponentSwitchedOffBeforeItsObjectIsActivated_WakesButNeverEnables_UntilSwitchedOn()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var parent = new GameObject("p");
+        parent.SetActive(false);
+        var probe = new GameObject("c", parent.Transform).AddComponent(new Probe { Journal = journal, Label = "c" });
+        probe.Enabled = false;
+        parent.SetActive(true);
+        host.RunFrames(2);
+        Assert.Equal(new[] { "c.Awake" }, journal);
+        probe.Enabled = true;
+        host.RunFrame();
+        Assert.Equal(new[] { "c.Awake", "c.OnEnable", "c.Start", "c.Update" }, journal);
+    }
+
+    private sealed class Thrower : Component
+    {
+        public string FailIn = "";
+        private void Fail(string step) { if (step == FailIn) throw new InvalidOperationException($"broken {step}"); }
+        protected internal override void Awake() => Fail("Awake");
+        protected internal override void OnEnable() => Fail("OnEnable");
+        protected internal override void Start() => Fail("Start");
+        protected internal override void FixedUpdate() => Fail("FixedUpdate");
+        protected internal override void LateUpdate() => Fail("LateUpdate");
+        protected internal override void OnDisable() => Fail("OnDisable");
+        protected internal override void OnDestroy() => Fail("OnDestroy");
+    }
+
+    [Theory]
+    [InlineData("Awake")]
+    [InlineData("OnEnable")]
+    [InlineData("Start")]
+    [InlineData("FixedUpdate")]
+    [InlineData("LateUpdate")]
+    [InlineData("OnDisable")]
+    [InlineData("OnDestroy")]
+    public void AThrowInAnyStep_IsLoggedOnceWithTheStep_AndTheObjectsOtherComponentsLiveOn(string step)
+    {
+        using var host = new HeadlessHost(0.01f);
+        var journal = new List<string>();
+        var errors = new List<string>();
+        void Listen(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        Log.LineWritten += Listen;
+        try
+        {
+            var go = new GameObject("x");
+            go.AddComponent(new Thrower { FailIn = step });
+            go.AddComponent(new Probe { Journal = journal, Label = "p" });
+            host.RunFrame();
+            go.SetActive(false);
+            go.SetActive(true);
+            Component.Destroy(go);
+            host.RunFrame();
+        }
+        finally
+        {
+            Log.LineWritten -= Listen;
+        }
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.OnDisable", "p.OnEnable", "p.Update", "p.OnDisable", "p.OnDestroy" }, journal);
+        Assert.NotEmpty(errors);
+        Assert.All(errors, e => Assert.Contains($"{step} of Thrower on 'x' failed", e));
+        Assert.Contains($"broken {step}", errors[0]);
+    }
+
+    [Fact]
+    public void ComponentsSwitchedOffAndOnMidPass_RunOncePerFrame_AndTheListStaysInOrder()
+    {
+        using var host = new HeadlessHost();
+        var order = new List<string>();
+        var a = new GameObject("a").AddComponent<Stepper>();
+        var b = new GameObject("b").AddComponent<Stepper>();
+        var c = new GameObject("c").AddComponent<Stepper>();
+        var d = new GameObject("d").AddComponent<Stepper>();
+        Stepper? added = null;
+        a.DuringUpdate = () => order.Add("a");
+        c.DuringUpdate = () => order.Add("c");
+        d.DuringUpdate = () => order.Add("d");
+        b.DuringUpdate = () =>
+        {
+            order.Add("b");
+            a.Enabled = false; // already run this pass
+            c.Enabled = false; // not yet run: skipped
+            added ??= new GameObject("e").AddComponent<Stepper>(); // runs from the next frame
+            b.DuringUpdate = null;
+        };
+        host.RunFrame();
+        Assert.Equal(new[] { "a", "b", "d" }, order);
+        Assert.Equal(0, added!.Updates);
+
+        order.Clear();
+        d.Enabled = false; // after the holes were closed up, the right one must go
+        a.Enabled = true;
+        host.RunFrame();
+        Assert.Equal(new[] { "a" }, order);
+        Assert.Equal((2, 0, 1, 1), (b.Updates, c.Updates, d.Updates, added.Updates));
+    }
+
+    [Fact]
+    public void DestroyingOneComponent_RunsItsEnd_StopsItsTimersAndRoutines_AndLeavesItsObjectWorking()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var journal = new List<string>();
+        var go = new GameObject("g");
+        var probe = go.AddComponent(new Probe { Journal = journal, Label = "g" });
+        var other = go.AddComponent<Stepper>();
+        var brokenEnd = go.AddComponent(new Thrower { FailIn = "OnDestroy" });
+        int ticks = 0;
+        var timer = probe.InvokeRepeating(() => ticks++, 0.5f, 0.5f);
+        probe.StartCoroutine(Forever(() => ticks += 100));
+        ticks = 0;
+        host.RunFrame();
+        journal.Clear();
+
+        Component.Destroy(probe);
+        Component.Destroy(brokenEnd); // its throw is logged, and the frame goes on
+        Assert.False(probe.IsDestroyed); // at the end of the frame
+        host.RunFrame();
+        Assert.True(probe.IsDestroyed);
+        Assert.Equal(new[] { "g.Update", "g.OnDisable", "g.OnDestroy" }, journal);
+        Assert.Equal(new Component[] { other }, go.Components);
+        Assert.False(timer.IsPending);
+        int ticksAtEnd = ticks;
+
+        host.RunSeconds(2f);
+        Assert.Equal(ticksAtEnd, ticks);
+        Assert.Equal(new[] { "g.Update", "g.OnDisable", "g.OnDestroy" }, journal);
+        Assert.False(go.IsDestroyed);
+        Assert.True(other.Updates > 20);
+    }
+
+    private static System.Collections.IEnumerator Forever(Action step)
+    {
+        while (true)
+        {
+            step();
+            yield return null;
+        }
+    }
+}
