@@ -30,11 +30,11 @@ public static class Pictures
         ground.RaycastTarget = false;
         // Hundreds of shapes that never change between frames: drawn once, then shown as one picture.
         ground.GameObject.AddComponent<CachedGroup>();
-        var size = area.Size;
-        float scale = size.X <= 0f || size.Y <= 0f ? 1f
-            : cover ? MathF.Max(size.X / ArtWidth, size.Y / ArtHeight) : MathF.Min(size.X / ArtWidth, size.Y / ArtHeight);
         var board = Ui.Rect(ground.Transform, "Art", Place.Center(ArtWidth, ArtHeight));
-        board.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var fit = board.GameObject.AddComponent<PictureFit>();
+        fit.area = area;
+        fit.cover = cover;
+        fit.Apply();
         var art = new Board(board.Transform);
         switch (kind)
         {

@@ -14,8 +14,8 @@ namespace Drivetown.Game.Settings;
 public static class PlayerSettings
 {
     /// <summary>The UI scales offered, in percent.</summary>
-    // Up to 110%: the largest panels still fit a 16:9 screen.
-    public static readonly IReadOnlyList<int> UiScales = [80, 90, 100, 110];
+    // Up to 100%: the menus fill the reference height of a 16:9 screen, and larger they overlap.
+    public static readonly IReadOnlyList<int> UiScales = [80, 90, 100];
 
     public static void ApplySaved()
     {

@@ -97,11 +97,11 @@ public sealed class SettingsPagesTests : IDisposable
         Pick("WindowFullscreen");
         Pick("VSyncOff");
         Pick("FrameCap60");
-        Pick("UiScale110%");
+        Pick("UiScale90%");
         Pick("FocusPauseOff");
         Assert.Equal((true, false, 60), (DisplaySettings.Fullscreen, DisplaySettings.VSync, DisplaySettings.FrameCap));
-        Assert.Equal(1.1f, Canvas.UiScale, 3);
-        Assert.Equal((1, 0, 60, 110, 0), (SavedKeys.Fullscreen.Get(), SavedKeys.VSync.Get(), SavedKeys.FrameCap.Get(), SavedKeys.UiScale.Get(), SavedKeys.PauseOnFocusLoss.Get()));
+        Assert.Equal(0.9f, Canvas.UiScale, 3);
+        Assert.Equal((1, 0, 60, 90, 0), (SavedKeys.Fullscreen.Get(), SavedKeys.VSync.Get(), SavedKeys.FrameCap.Get(), SavedKeys.UiScale.Get(), SavedKeys.PauseOnFocusLoss.Get()));
         Pick("FrameCapUnlimited");
         Assert.Equal(0, DisplaySettings.FrameCap);
 
