@@ -25,6 +25,15 @@ public static class ParticlePresets
         Gravity = new Vector3(0f, -9.81f, 0f), Drag = 0.5f, Additive = true,
     };
 
+    /// <summary>White water thrown up where a car drives into the water.</summary>
+    public static readonly ParticleSettings Splash = new()
+    {
+        MaxParticles = 120, EmissionRate = 0f, Lifetime = new(0.6f, 1.2f), Speed = new(3f, 8f),
+        Size = new(0.25f, 0.5f), EndSize = 1.4f, Direction = Vector3.UnitY, Spread = 35f, Radius = 1.2f,
+        StartColor = new Color(0.9f, 0.95f, 1f, 0.85f), EndColor = new Color(0.8f, 0.9f, 1f, 0f),
+        Gravity = new Vector3(0f, -9.81f, 0f), Drag = 0.4f, Space = ParticleSpace.World,
+    };
+
     /// <summary>Brown dust kicked up behind the wheels off the road.</summary>
     public static readonly ParticleSettings Dust = new()
     {

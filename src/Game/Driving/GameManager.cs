@@ -192,27 +192,6 @@ public sealed partial class GameManager : Component
             UIManager.instance!.Set_Car_Speed((float)(current_car.CurrentSpeed * MetresPerSecondToKmh));
     }
 
-    /// <summary>Puts a car that fell into a dead zone back on a spawn point, at rest.</summary>
-    public void Dead_zone()
-    {
-        switch (worldtype)
-        {
-            case World_Type.free:
-            case World_Type.offroad:
-                MoveCar(car_spawn_points[SpawnIndex(car_spawn_points.Count)]);
-                break;
-            case World_Type.drift:
-                MoveCar(Drift_car_spawn_points[SpawnIndex(Drift_car_spawn_points.Count)]);
-                break;
-            default:
-                MoveCar(_startPosition, _startRotation);
-                break;
-        }
-        car_cam!.ResetCamera();
-    }
-
-    private void MoveCar(Transform spawn) => MoveCar(spawn.Position, spawn.Rotation);
-
     /// <summary>Puts the car at rest at <paramref name="position"/>: a respawned car keeps no speed from its fall.</summary>
     internal void MoveCar(Vector3 position, Quaternion rotation) => current_car!.PutDown(position, rotation);
 

@@ -33,6 +33,9 @@ public sealed record DrivingWorld
     /// <summary>The roads the autopilot finds its way over; null where there is only a lap to drive.</summary>
     public IRoutePlanner? Roads { get; init; }
 
-    /// <summary>Raised when the player's car enters a dead zone (water, a drop off the map).</summary>
+    /// <summary>Raised when the player's car enters a dead zone (a drop off the map).</summary>
     public List<SceneEvent> DeadZones { get; init; } = new();
+
+    /// <summary>Raised when the player's car drives into water (the sea, a lake, a pond).</summary>
+    public List<SceneEvent> WaterZones { get; init; } = new();
 }

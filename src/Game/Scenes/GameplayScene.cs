@@ -1,5 +1,7 @@
 using System.Numerics;
 using Drivetown.Engine.Animation;
+using Drivetown.Engine.Audio;
+using Drivetown.Engine.Particles;
 using Drivetown.Game.AI;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Rendering;
@@ -14,6 +16,7 @@ using Drivetown.Game.Foundation;
 using Drivetown.Game.Menus;
 using Drivetown.Game.Missions;
 using Drivetown.Game.Props;
+using Drivetown.Game.World;
 using Drivetown.Game.World.City;
 
 namespace Drivetown.Game.Scenes;
@@ -57,7 +60,9 @@ public static class GameplayScene
     public static DrivingWorld FromCity(CityPlaces places)
     {
         var deadZones = new List<SceneEvent>();
-        foreach (var zone in places.DeadZones) deadZones.Add(zone.AddComponent<Triggermanager>().On_Col_Enter);
+        var waterZones = new List<SceneEvent>();
+        foreach (var zone in places.DeadZones)
+            (zone.GetComponent<WaterBody>() != null ? waterZones : deadZones).Add(zone.AddComponent<Triggermanager>().On_Col_Enter);
         foreach (var camera in places.SpeedCameras) MissionPlaces.Camera(camera);
         return new DrivingWorld
         {
@@ -74,6 +79,7 @@ public static class GameplayScene
             TaxiRoutes = places.TaxiRoutes.Select((r, i) => MissionPlaces.Route(r, places.TaxiStarts[i])).ToList(),
             ParkingSpots = places.ParkingSpots.Select(MissionPlaces.Spot).ToList(),
             DeadZones = deadZones,
+            WaterZones = waterZones,
         };
     }
 
@@ -109,6 +115,13 @@ public static class GameplayScene
         game.Checkpoint_track = world.CheckpointTracks;
         game.Taxi_tracks = world.TaxiRoutes;
         foreach (var deadZone in world.DeadZones) deadZone.Add(game.Dead_zone);
+        foreach (var water in world.WaterZones) water.Add(game.Fell_in_water);
+        var splash = new GameObject("Splash");
+        game.splash_sound = splash.AddComponent<AudioSource>();
+        game.splash_sound.Clip = GameClips.Shared.Splash;
+        game.splash_effect = splash.AddComponent<ParticleSystem>();
+        game.splash_effect.Settings = ParticlePresets.Splash;
+        game.splash_effect.EmissionRate = 0f;
 
         var templates = new GameObject("Templates").Transform;
         game.items_min_map_red = Marker(templates, "items_min_map_red", MinimapIcon.Red);

@@ -81,18 +81,24 @@ public sealed class GameManagerPlayTests
     }
 
     [Fact]
-    public void DeadZone_PutsTheCarOnASpawnPointAtRest_AndResetsTheCamera()
+    public void DeadZone_AfterAFade_PutsTheCarAtRestOnTheSpawnPointBehind_AndResetsTheCamera()
     {
         using var rig = new DrivingRig();
         var car = rig.Game.current_car!;
+        int start = rig.SpawnIndexOfCar(rig.World.CarSpawnPoints);
         car.ScriptedInput = new CarInput { Throttle = 1f };
         rig.Host.RunSeconds(2f);
         car.Body!.Velocity = new Vector3(0f, -25f, 12f);
         car.ScriptedInput = default;
 
         rig.DeadZone.Invoke();
-        Assert.InRange(rig.SpawnIndexOfCar(rig.World.CarSpawnPoints), 0, rig.World.CarSpawnPoints.Count - 2);
-        Assert.Equal(Vector3.Zero, car.Body.Velocity);
+        Assert.True(rig.Game.IsRespawning);
+        rig.Host.RunSeconds(GameManager.GoneSeconds - 0.1f);
+        Assert.Equal(-1, rig.SpawnIndexOfCar(rig.World.CarSpawnPoints));
+        rig.Host.RunSeconds(0.2f);
+        // The row of spawn points lies behind the car driving away from it: it comes back where it set off.
+        Assert.Equal(start, rig.SpawnIndexOfCar(rig.World.CarSpawnPoints));
+        Assert.False(rig.Game.IsRespawning);
         rig.Host.RunFrames(10);
         Assert.True(car.Body.Velocity.Length() < 2f, car.Body.Velocity.ToString());
         Assert.True(Vector3.Distance(rig.Game.car_cam!.Transform.Position, car.Transform.Position) < 15f);

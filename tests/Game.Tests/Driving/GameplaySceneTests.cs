@@ -2,6 +2,7 @@ using System.Numerics;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Hosting;
 using Drivetown.Engine.UI;
+using Drivetown.Game.Content;
 using Drivetown.Game.Driving;
 using Drivetown.Game.Foundation;
 using Drivetown.Game.Scenes;
@@ -35,7 +36,7 @@ public sealed class GameplaySceneTests
     }
 
     [Fact]
-    public void DrivingIntoTheHarbour_PutsTheCarBackOnASpawnPoint_AtRest()
+    public void DrivingIntoTheHarbour_SplashesAndFades_ThenPutsTheCarAtRestOnTheNearestSpawnPointBehind()
     {
         using var host = new HeadlessHost();
         GameStart.QuickPlay(World_Type.free, car: 0);
@@ -47,12 +48,49 @@ public sealed class GameplaySceneTests
         var drop = water.Transform.Position + new Vector3(0f, 4f, 0f);
         car.Transform.Position = drop;
         car.Body!.Position = drop;
-        car.Body.Velocity = new Vector3(0f, -5f, 0f);
-        Assert.True(host.RunUntil(() => Vector3.Distance(car.Transform.Position, drop) > 20f, 300), "the car was not sent back");
+        car.Body.Velocity = new Vector3(0f, -5f, -3f);
+        Assert.True(host.RunUntil(() => game.IsRespawning, 120), "the water did not take the car");
+        Assert.True(game.splash_sound!.OneShotsPlaying > 0, "no splash heard");
+        Assert.True(game.splash_effect!.ParticleCount > 0, "no splash seen");
+        Assert.Equal(FadeStates.FadeIn, FADE_IN_OUT.instance!.anim_cont!.CurrentState);
+        Assert.False(car.Controllable);
+        var wentIn = car.Transform.Position;
 
-        var spawns = game.car_spawn_points.Take(game.car_spawn_points.Count - 1).ToList();
-        Assert.Contains(spawns, s => Vector2.Distance(new(s.Position.X, s.Position.Z), new(car.Transform.Position.X, car.Transform.Position.Z)) < 1.5f);
+        Assert.True(host.RunUntil(() => !game.IsRespawning, 120), "the car never came back");
+        var expected = GameManager.NearestBehind(game.car_spawn_points, wentIn, new Vector3(0f, 0f, -1f))!;
+        Assert.True(Vector2.Distance(new(expected.Position.X, expected.Position.Z), new(car.Transform.Position.X, car.Transform.Position.Z)) < 1.5f);
         Assert.True(car.Body.Velocity.Length() < 3f, car.Body.Velocity.ToString());
+        Assert.True(car.Controllable);
+        Assert.Equal(FadeStates.FadeOut, FADE_IN_OUT.instance.anim_cont.CurrentState);
+    }
+
+    [Fact]
+    public void AParkPond_TakesACarThatDrivesIn()
+    {
+        using var host = new HeadlessHost();
+        GameStart.QuickPlay(World_Type.free, car: 0);
+        host.RunFrames(5);
+        var game = GameManager.instance!;
+        var car = game.current_car!;
+        var pond = Named("Dead_zone_pond 0")!;
+        var at = pond.Transform.Position + new Vector3(0f, 0.6f, 0f);
+        car.Transform.Position = at;
+        car.Body!.Position = at;
+        Assert.True(host.RunUntil(() => game.IsRespawning, 60), "the pond did not take the car");
+    }
+
+    // Spawn points at z 0, 100 and 200 along +Z: the one behind the car is taken, ahead only when none is behind.
+    [Theory]
+    [InlineData(150f, 1f, 100f)]
+    [InlineData(150f, -1f, 200f)]
+    [InlineData(-50f, 1f, 0f)]
+    [InlineData(260f, -1f, 200f)]
+    public void TheRespawn_IsTheNearestSpawnPointBehind(float carZ, float headingZ, float expectedZ)
+    {
+        using var host = new HeadlessHost();
+        var spawns = new[] { 0f, 100f, 200f }.Select(z => new GameObject($"spawn {z}") { Transform = { Position = new Vector3(0f, 0f, z) } }.Transform).ToList();
+        var chosen = GameManager.NearestBehind(spawns, new Vector3(3f, 0f, carZ), new Vector3(0f, 0f, headingZ));
+        Assert.Equal(expectedZ, chosen!.Position.Z);
     }
 
     [Fact]

@@ -16,6 +16,8 @@ internal static class CityColors
     public static readonly Color Path = new(0.82f, 0.74f, 0.56f);
     public static readonly Color Pond = new(0.22f, 0.52f, 0.72f);
     public static readonly Color Water = new(0.16f, 0.42f, 0.62f, 0.88f);
+    /// <summary>The ground under deep water: seen through the surface, and blue on the minimap's picture of the world.</summary>
+    public static readonly Color Seabed = new(0.10f, 0.30f, 0.48f);
     public static readonly Color Stone = new(0.55f, 0.52f, 0.48f);
     public static readonly Color Trunk = new(0.42f, 0.28f, 0.16f);
     public static readonly Color Leaves = new(0.22f, 0.52f, 0.20f);

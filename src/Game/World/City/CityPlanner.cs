@@ -61,7 +61,7 @@ public static partial class CityPlanner
             ? water with { MinX = water.MinX - TerrainSpacing * 2f, MaxX = water.MaxX + TerrainSpacing * 2f }
             : water with { MinZ = water.MinZ - TerrainSpacing * 2f, MaxZ = water.MaxZ + TerrainSpacing * 2f };
         parts.Flat(PartGroup.Harbour, surface, level, CityColors.Water);
-        parts.Slab(PartGroup.Harbour, surface, bed - 1f, bed, CityColors.Path * 0.7f, solid: true);
+        parts.Slab(PartGroup.Harbour, surface, bed - 1f, bed, CityColors.Seabed, solid: true);
         parts.Slab(PartGroup.Harbour, side.Inside(land, 2f), bed, 0f, CityColors.Stone, solid: true);
         return new HarbourPlan(side, water, level, bed, land);
     }

@@ -76,7 +76,7 @@ public static class OffroadBuilder
             {
                 var p = new Vector3(ix * plan.Cell, t.HeightAt(ix, iz), iz * plan.Cell);
                 var colour = GroundColour(plan, p, Normal(t, ix, iz, plan.Cell));
-                var surface = colour == Mud ? Surface.Dirt : ScreeShare(Normal(t, ix, iz, plan.Cell)) > 0.5f ? Surface.Gravel : null;
+                var surface = colour == Mud || colour == CityColors.Seabed ? Surface.Dirt : ScreeShare(Normal(t, ix, iz, plan.Cell)) > 0.5f ? Surface.Gravel : null;
                 if (surface != null) grid.Paint(new Rect(t.Area.MinX + ix * plan.Cell, t.Area.MinZ + iz * plan.Cell, t.Area.MinX + (ix + 1) * plan.Cell, t.Area.MinZ + (iz + 1) * plan.Cell), surface);
             }
         foreach (var track in plan.Tracks)
@@ -141,6 +141,7 @@ public static class OffroadBuilder
     {
         var lake = plan.Layout.Lake;
         bool shore = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(lake.At.X, lake.At.Z)) < lake.Radius + plan.Cell * 1.5f;
+        if (shore && p.Y < plan.WaterLevel - 0.3f) return CityColors.Seabed;
         if (shore && p.Y < plan.WaterLevel + 0.5f) return Mud;
         // A repeatable dapple so the grass is not one flat colour.
         float dapple = (StableHash.Of(plan.Layout.Seed, (int)(p.X / plan.Cell), (int)(p.Z / plan.Cell)) & 0xFF) / 255f;
@@ -199,6 +200,7 @@ public static class OffroadBuilder
         var box = water.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(lake.Radius * 2f, top - bottom, lake.Radius * 2f);
+        water.AddComponent<WaterBody>().level = plan.WaterLevel;
 
         var area = plan.Terrain.Area;
         var below = new GameObject("Dead_zone_below", root);
