@@ -63,7 +63,8 @@ public class OpenWorldWindowTests
         Assert.True(run.ExitCode == 0, run.Describe());
         var car = run.States["driving"].GetProperty("car");
         double kmh = car.GetProperty("speedKmh").GetDouble();
-        Assert.True(kmh > 50, $"after 5 s of throttle the car does only {kmh:0.0} km/h");
+        // The first car runs on road tyres, and the country's spawn points stand on its dirt tracks.
+        Assert.True(kmh > 40, $"after 5 s of throttle on dirt the car does only {kmh:0.0} km/h");
         GameProcess.AssertNotBlank(run, "driving", 1280, 720);
     }
 }
