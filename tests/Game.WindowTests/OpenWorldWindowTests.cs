@@ -21,7 +21,9 @@ public class OpenWorldWindowTests
         Assert.True(run.ExitCode == 0, run.Describe());
 
         double kmh = run.States["driving"].GetProperty("car").GetProperty("speedKmh").GetDouble();
-        Assert.True(kmh > 50, $"after 5 s of throttle the car does only {kmh:0.0} km/h");
+        // The country's spawn points stand on its dirt tracks, where road tyres pull away slower.
+        double least = world == "offroad" ? 40 : 50;
+        Assert.True(kmh > least, $"after 5 s of throttle the car does only {kmh:0.0} km/h");
         string speed = run.Widget("driving", "speed_text").GetProperty("text").GetString()!;
         int shown = int.Parse(speed[..^" Km/h".Length], CultureInfo.InvariantCulture);
         Assert.InRange(shown, kmh - 1.0, kmh + 1.0);

@@ -16,7 +16,7 @@ public sealed record Surface(string Name, float RoadGrip, float OffroadGrip, flo
     // ground for bite on loose ground.
     public static readonly Surface Asphalt = new("asphalt", 1.00f, 0.86f, 0.012f, false);
     public static readonly Surface Kerb = new("kerb", 0.75f, 0.70f, 0.016f, false);
-    public static readonly Surface Dirt = new("dirt", 0.64f, 0.84f, 0.040f, true);
+    public static readonly Surface Dirt = new("dirt", 0.70f, 0.86f, 0.030f, true);
     public static readonly Surface Gravel = new("gravel", 0.56f, 0.74f, 0.030f, true);
     public static readonly Surface Grass = new("grass", 0.46f, 0.66f, 0.065f, true);
     public static readonly Surface Sand = new("sand", 0.38f, 0.55f, 0.16f, true);
