@@ -1,4 +1,3 @@
-using Drivetown.Desktop;
 using Drivetown.Engine.Audio;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Diagnostics;

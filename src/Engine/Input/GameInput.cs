@@ -147,8 +147,8 @@ public static class GameInput
     }
 
     /// <summary>
-    /// The back key of the game: Escape, or the gamepad's start button; false for the rest of a
-    /// frame once something has taken it (<see cref="TakeBack"/>).
+    /// A back press (leave this screen, close this panel): Escape, or the gamepad's start button;
+    /// false for the rest of a frame once something has taken it (<see cref="TakeBack"/>).
     /// </summary>
     public static bool BackPressed => !I.BackTaken && (GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.Start));
 

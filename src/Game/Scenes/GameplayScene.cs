@@ -127,9 +127,9 @@ public static class GameplayScene
         game.items_min_map_red = Marker(templates, "items_min_map_red", MinimapIcon.Red);
         game.items_min_map_yellow = Marker(templates, "items_min_map_yellow", MinimapIcon.Yellow);
         game.items_min_map_green = Marker(templates, "items_min_map_green", MinimapIcon.Green);
-        game.items_min_map_race = Marker(templates, "items_min_map_race", MinimapIcon.Race);
-        game.items_min_map_speedcam = Marker(templates, "items_min_map_speedcam", MinimapIcon.SpeedCamera);
-        game.item_min_map_taxi = Marker(templates, "item_min_map_taxi", MinimapIcon.Taxi);
+        game.items_min_map_race = Marker(templates, "items_min_map_race", MissionIcons.Race);
+        game.items_min_map_speedcam = Marker(templates, "items_min_map_speedcam", MissionIcons.SpeedCamera);
+        game.item_min_map_taxi = Marker(templates, "item_min_map_taxi", MissionIcons.Taxi);
         game.Waypoint = WaypointTemplate(templates);
 
         var hud = GameplayHud.Build(game, new GameObject("Overlay").Transform);

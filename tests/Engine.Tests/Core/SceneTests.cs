@@ -119,11 +119,25 @@ public class SceneTests
     public void FailingBuilder_IsLogged_AndTheLoadStillFinishes()
     {
         using var host = new HeadlessHost();
-        SceneManager.Register("Broken", _ => { new GameObject("half"); throw new InvalidOperationException("bad data"); });
-        var op = SceneManager.LoadSceneAsync("Broken");
-        host.RunUntil(() => op.IsDone, 10);
-        Assert.True(op.IsDone);
-        Assert.NotNull(GameObject.Find("half"));
+        var errors = new List<string>();
+        void Listen(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        Log.LineWritten += Listen;
+        try
+        {
+            SceneManager.Register("Broken", _ => { new GameObject("half"); throw new InvalidOperationException("bad data"); });
+            var op = SceneManager.LoadSceneAsync("Broken");
+            host.RunUntil(() => op.IsDone, 10);
+            Assert.True(op.IsDone);
+            Assert.Equal("Broken", SceneManager.ActiveScene.Name);
+            Assert.NotNull(GameObject.Find("half"));
+        }
+        finally
+        {
+            Log.LineWritten -= Listen;
+        }
+        var error = Assert.Single(errors);
+        Assert.Contains("Building scene 'Broken' failed", error);
+        Assert.Contains("bad data", error);
     }
 
     [Fact]

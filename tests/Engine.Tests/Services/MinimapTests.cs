@@ -85,7 +85,7 @@ public class MinimapTests
         var red = ahead.AddComponent(new MinimapItem { Icon = MinimapIcon.Red, AreaRadius = 10f });
         var far = new GameObject("Far taxi");
         far.Transform.Position = new Vector3(-1000f, 0f, 0f);
-        far.AddComponent(new MinimapItem { Icon = MinimapIcon.Taxi });
+        far.AddComponent(new MinimapItem { Icon = Square });
         host.RunFrame();
 
         var first = Widget(map, "Minimap_marker_0");
@@ -93,7 +93,7 @@ public class MinimapTests
         Assert.Equal(MinimapIcon.Red.Color, first.Color);
         Assert.Equal(SpriteShape.Circle, first.Sprite!.Shape);
         var pinned = Widget(map, "Minimap_marker_1");
-        Assert.Equal(-(150f - MinimapIcon.Taxi.Size / 2f), pinned.RectTransform.AnchoredPosition.X, 3);
+        Assert.Equal(-(150f - Square.Size / 2f), pinned.RectTransform.AnchoredPosition.X, 3);
         Assert.False(Widget(map, "Minimap_area_0").GameObject.ActiveSelf);
 
         red.ShowCircleArea();
@@ -111,10 +111,12 @@ public class MinimapTests
         Assert.False(pinned.GameObject.ActiveSelf);
     }
 
+    private static readonly MinimapIcon Square = new(SpriteShape.RoundedRectangle, Color.White, 32f);
+
     [Fact]
     public void PresetIcons_DifferInShape()
     {
-        var icons = new[] { MinimapIcon.Red, MinimapIcon.Yellow, MinimapIcon.Green, MinimapIcon.Race, MinimapIcon.SpeedCamera, MinimapIcon.Taxi, MinimapIcon.Player };
+        var icons = new[] { MinimapIcon.Red, MinimapIcon.Yellow, MinimapIcon.Green, MinimapIcon.Player };
         Assert.Equal(icons.Length, icons.Select(i => i.Shape).Distinct().Count());
     }
 

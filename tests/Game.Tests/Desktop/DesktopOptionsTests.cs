@@ -1,4 +1,4 @@
-using Drivetown.Desktop;
+using Drivetown.Game.Foundation;
 
 namespace Drivetown.Game.Tests.Desktop;
 

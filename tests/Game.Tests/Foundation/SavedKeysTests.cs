@@ -53,10 +53,10 @@ public sealed class SavedKeysTests : IDisposable
     {
         // The level screen and level completion read the same handle: completing level 0 on a
         // first run must not close levels 2 and 3 again.
-        int open = SavedKeys.UnlockedLevels.Get();
-        Assert.Equal(4, open);
-        int completed = 0;
-        SavedKeys.UnlockedLevels.Set(Math.Max(SavedKeys.UnlockedLevels.Get(), completed + 2));
+        Assert.Equal(4, SavedKeys.UnlockedLevels.Get());
+        using var rig = new Driving.LevelRig(); // an engine of its own, with no saved keys
+        rig.Screens.LevelCompleted();
+        Assert.Equal(0, SavedKeys.SelectedLevel.Get());
         Assert.Equal(4, SavedKeys.UnlockedLevels.Get());
     }
 

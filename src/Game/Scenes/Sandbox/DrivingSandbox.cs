@@ -55,9 +55,9 @@ public static class DrivingSandbox
         cam.AddComponent(new VehicleCamera { Target = car.Transform });
 
         var map = new GameObject("Map").AddComponent(new Minimap { Target = car.GameObject });
-        Marker("Gate marker", gate.Transform.Position, MinimapIcon.Race);
-        Marker("Speed camera marker", new Vector3(-10f, 0f, 150f), MinimapIcon.SpeedCamera);
-        Marker("Taxi marker", new Vector3(60f, 0f, -200f), MinimapIcon.Taxi);
+        Marker("Gate marker", gate.Transform.Position, MissionIcons.Race);
+        Marker("Speed camera marker", new Vector3(-10f, 0f, 150f), MissionIcons.SpeedCamera);
+        Marker("Taxi marker", new Vector3(60f, 0f, -200f), MissionIcons.Taxi);
         Marker("Checkpoint marker", new Vector3(0f, 0f, 300f), MinimapIcon.Red).ShowCircleArea();
         Marker("Next checkpoint marker", new Vector3(0f, 0f, 420f), MinimapIcon.Yellow);
         Marker("Drop-off marker", new Vector3(-300f, 0f, -300f), MinimapIcon.Green);

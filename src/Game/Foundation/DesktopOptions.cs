@@ -1,9 +1,8 @@
 using System.Globalization;
 using Drivetown.Engine.Hosting;
 using Drivetown.Engine.Services.Ads;
-using Drivetown.Game.Foundation;
 
-namespace Drivetown.Desktop;
+namespace Drivetown.Game.Foundation;
 
 /// <summary>The desktop program's command line. Add an option with one more line in <see cref="Parser"/>.</summary>
 public sealed record DesktopOptions

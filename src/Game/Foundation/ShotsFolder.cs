@@ -1,6 +1,6 @@
 using Drivetown.Engine.Diagnostics;
 
-namespace Drivetown.Desktop;
+namespace Drivetown.Game.Foundation;
 
 /// <summary>The folder a script writes its screenshots and state dumps to, checked before the game starts.</summary>
 public static class ShotsFolder
