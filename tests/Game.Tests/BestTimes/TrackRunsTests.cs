@@ -2,6 +2,7 @@ using System.Numerics;
 using Drivetown.Engine.Storage;
 using Drivetown.Engine.UI;
 using Drivetown.Game.BestTimes;
+using Drivetown.Game.Foundation;
 using Drivetown.Game.Tests.Missions;
 
 namespace Drivetown.Game.Tests.BestTimes;
@@ -88,5 +89,63 @@ public sealed class TrackRunsTests
         Assert.InRange(best, 6.0, 6.6);
         // The new best brings a good ghost with it.
         Assert.NotNull(TrackRecords.Ghost(Key(rig)));
+    }
+}
+
+/// <summary>The circuit's best lap, timed lap by lap.</summary>
+public sealed class LapRecordTests
+{
+    private static Drivetown.Game.Missions.DRAG_RACING LapRace(Driving.DrivingRig rig)
+    {
+        var raceObject = new Engine.Core.GameObject("DRAG_RACING");
+        for (int i = 0; i < 5; i++)
+        {
+            var w = new Engine.Core.GameObject($"RACE_TRIGGER {i}", raceObject.Transform);
+            w.Transform.Position = new Vector3(0f, 3f, 1000f + i * 40f);
+            w.AddComponent<Drivetown.Game.Missions.RACE_TRIGGER>();
+        }
+        var start = new Engine.Core.GameObject("Start_point");
+        start.Transform.Position = rig.Game.current_car!.Transform.Position;
+        var race = raceObject.AddComponent<Drivetown.Game.Missions.DRAG_RACING>();
+        race.Start_point = start.Transform;
+        rig.Game.Drag_Racing_track = race;
+        rig.Host.RunFrame();
+        race.Start_Race();
+        return race;
+    }
+
+    private static void Lap(Driving.DrivingRig rig, Drivetown.Game.Missions.DRAG_RACING race, float seconds)
+    {
+        rig.Host.RunSeconds(seconds);
+        for (int i = 0; i < race.My_waypoints.Length; i++) race.Player_next_point(i);
+        rig.Host.RunFrame();
+    }
+
+    [Fact]
+    public void EachLap_IsOfferedAsTheBestLap_AndTheNextLapRacesItsGhost()
+    {
+        using var rig = new Driving.DrivingRig(World_Type.race);
+        rig.Host.RunFrame();
+        var race = LapRace(rig);
+        var runs = MissionRig.Named<TrackRuns>("TrackRuns");
+        string key = TrackRecords.Key("circuit", TrackRuns.LapTrack, rig.Game.current_car!.GameObject.Name);
+        rig.Host.RunSeconds(1f);
+        race.Is_race_timer_start = true;
+
+        Lap(rig, race, 6f);
+        Assert.Equal(1, race.Laps);
+        Assert.True(TrackRecords.TryGetBest(key, out double first));
+        Assert.InRange(first, 5.9, 6.2);
+        Assert.StartsWith("New best! 00:06", MissionRig.Named<Text>("lap_best_text").Value);
+        Assert.NotNull(runs.Ghost);
+
+        Lap(rig, race, 8f);
+        Assert.True(TrackRecords.TryGetBest(key, out double kept));
+        Assert.Equal(first, kept);
+        Assert.Equal("Best lap 00:06", MissionRig.Named<Text>("lap_best_text").Value);
+
+        Lap(rig, race, 4f);
+        Assert.True(TrackRecords.TryGetBest(key, out double better) && better < 4.3);
+        Assert.Equal(3, race.Laps);
     }
 }
