@@ -173,4 +173,24 @@ public class TouchControlsTests
         host.RunFrame();
         Assert.True(knob.AnchoredPosition.X < top - 50f, $"{knob.AnchoredPosition}");
     }
+
+    [Fact]
+    public void SteeringWithThePointer_MovingItKeepsTheControlsUp_WhileKeysDriveTheRest()
+    {
+        using var host = new HeadlessHost(screenWidth: 1000, screenHeight: 600);
+        var controls = TouchControls.Create();
+        controls.SetSwitch(TouchControls.Tilt, true);
+        controls.HideAfterSeconds = 1f;
+        host.Down(Key.W);
+        for (int i = 0; i < 120; i++)
+        {
+            host.Input.MousePosition = new Vector2(500f + 100f * MathF.Sin(i * 0.1f), 300f);
+            host.RunFrame();
+        }
+        Assert.True(controls.IsShown);
+        Assert.NotEqual(0f, CarInput.OnScreen.Steer);
+        // The pointer left alone, the keys drive on and the controls go.
+        host.RunSeconds(1.2f);
+        Assert.False(controls.IsShown);
+    }
 }

@@ -139,8 +139,10 @@ public sealed class TouchControls : Component
 
     private bool ShowWhileUsed()
     {
-        // A press on the picture (not on another button) means the pointer is driving.
-        bool pointer = GameInput.GetMouseButtonDown(MouseButton.Left) && (IsPointerOnControls() || !UiSystem.Current.IsPointerOverUi);
+        // A press on the picture (not on another button) means the pointer is driving; steering by
+        // the pointer's place, so does moving it sideways.
+        bool pointer = (GameInput.GetMouseButtonDown(MouseButton.Left) && (IsPointerOnControls() || !UiSystem.Current.IsPointerOverUi))
+            || (GetSwitch(Tilt) && GameInput.MouseDelta.X != 0f);
         if (pointer || (IsShown && (Held(_gas) || Held(_brake) || Held(_handbrake) || Held(_left) || Held(_right) || Held(_wheel))))
         {
             _otherDriving = 0f;
