@@ -47,6 +47,23 @@ public sealed class CheckpointRaceTests
     }
 
     [Fact]
+    public void OnALongerTrack_TheRedAndYellowMarkersMoveOnWithEveryGate_NeverBackToAPassedOne()
+    {
+        using var rig = new MissionRig(checkpoints: 4, timeRushCheckpoints: 4);
+        var track = rig.Game.Time_Race_Track[0];
+        rig.Game.start_time_mission();
+        rig.AcceptAndStart();
+        for (int gate = 0; gate < 3; gate++)
+        {
+            Assert.Equal(track.waypoints[gate].Transform.Position, Assert.Single(MissionRig.Markers(MinimapIcon.Red)).Transform.Position);
+            Assert.Equal(track.waypoints[gate + 1].Transform.Position, Assert.Single(MissionRig.Markers(MinimapIcon.Yellow)).Transform.Position);
+            rig.DriveInto(track.waypoints[gate]);
+        }
+        Assert.Equal(track.waypoints[3].Transform.Position, Assert.Single(MissionRig.Markers(MinimapIcon.Red)).Transform.Position);
+        Assert.Empty(MissionRig.Markers(MinimapIcon.Yellow)); // the last gate has none after it
+    }
+
+    [Fact]
     public void WithNoTimeLimit_TheTimerNeverShows_AndTheRaceRunsOn()
     {
         using var rig = new MissionRig(timeRushes: 0);
