@@ -13,6 +13,7 @@ using Drivetown.Game;
 using Drivetown.Game.Ads;
 using Drivetown.Game.AI;
 using Drivetown.Game.Foundation;
+using Drivetown.Game.Menus;
 using Drivetown.Game.Scenes;
 using Drivetown.Game.Settings;
 using Drivetown.Game.Scenes.Sandbox;
@@ -64,6 +65,7 @@ AdMediation.Use(new LocalAdProvider(options.Ads, HouseAds.Creatives)
 });
 AdMediation.AdFree = options.AdFree;
 Autopilot.Engaged = options.Autopilot;
+DemoDrive.Allowed = options.Demo;
 
 // The game's own script commands must be known when the script is read, before the game starts.
 AutopilotCommand.Register();

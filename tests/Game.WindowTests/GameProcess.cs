@@ -46,7 +46,8 @@ public static class GameProcess
             foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) start.ArgumentList.Add(a);
         }
         start.ArgumentList.Add(ProgramPath);
-        foreach (var a in new[] { "--script", scriptPath, "--shots", shots, "--data-dir", dataDir }) start.ArgumentList.Add(a);
+        // No demo drive takes over a menu a test waits on; a test of the demo asks for it with --demo on.
+        foreach (var a in new[] { "--script", scriptPath, "--shots", shots, "--data-dir", dataDir, "--demo", "off" }) start.ArgumentList.Add(a);
         foreach (var a in arguments) start.ArgumentList.Add(a);
 
         var stdout = new StringBuilder();

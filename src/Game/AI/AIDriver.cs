@@ -30,6 +30,7 @@ public sealed class AIDriver : Component
     public const float StopMargin = 3f;
     private const float PassOffset = -3.6f;
     private const float PassCreep = 3f;
+    private const float BendStep = 4f;
     private const float StuckAfter = 2f;
     private const float ReverseSeconds = 1.6f;
     private const float ResetUnseenAfter = 6f;
@@ -158,7 +159,9 @@ public sealed class AIDriver : Component
         _wander += dt * 0.35f;
         float lateral = _lateral + (1f - Skill.LineHold) * 1.5f * MathF.Sin(_wander);
 
-        float look = Math.Clamp(5f + 0.55f * MathF.Abs(speed), 7f, 35f);
+        // Creeping (into a bay) the driver looks closer, to hold its line exactly.
+        float nearest = route.SpeedLimit(Distance) <= 3f ? 3.5f : 7f;
+        float look = Math.Clamp(5f + 0.55f * MathF.Abs(speed), nearest, 35f);
         var aim = route.Sample(Distance + look);
         var aimAt = aim.Position + aim.Right * lateral;
 
@@ -179,10 +182,14 @@ public sealed class AIDriver : Component
         float grip = Skill.CorneringG * Gravity * MathF.Max(car.Profile.Grip, 0.5f);
 
         // The bends ahead: no faster now than lets the car slow to each one's safe speed in time.
-        for (float d = 0f; d <= horizon; d += 4f)
+        var before = route.Sample(Distance).Direction;
+        for (float d = 0f; d <= horizon; d += BendStep)
         {
             var p = route.Sample(Distance + d);
-            float k = MathF.Abs(p.Curvature);
+            // The turn over the last step, so a corner between two straights counts as a bend too.
+            float turn = MathF.Acos(Math.Clamp(Vector3.Dot(before, p.Direction), -1f, 1f));
+            before = p.Direction;
+            float k = MathF.Max(MathF.Abs(p.Curvature), d > 0f ? turn / BendStep : 0f);
             float safe = k > 1e-4f ? MathF.Sqrt(grip / k) * Skill.SpeedFactor : float.PositiveInfinity;
             safe = MathF.Min(safe, route.SpeedLimit(Distance + d));
             target = MathF.Min(target, Allowed(safe, d - 2f, v, decel));

@@ -22,6 +22,9 @@ public sealed class Autopilot : Component
     private const float CameraMargin = 25f;
     private const float CameraRunUp = 220f;
     private const float CameraRunOn = 60f;
+    private const float MinRunUp = 40f;
+    // Cameras stand on a road's centre line; the car comes by in the right-hand lane.
+    private const float KeepRight = 3.5f;
     private const float TownSpeed = 22f;
     private const float ParkingSpeed = 8f;
 
@@ -72,8 +75,12 @@ public sealed class Autopilot : Component
         {
             if (Driver is { Enabled: true } idle) idle.Enabled = false;
             Target = null;
+            _bay = null;
+            _camera = null;
             return;
         }
+        if (Goal != AutopilotGoal.Parking) _bay = null;
+        if (Goal != AutopilotGoal.SpeedCamera) _camera = null;
         var driver = Take(car);
         Lap ??= RacePositions.instance?.Line;
         if (Lap != null && GameManager.worldtype == World_Type.race)
@@ -82,7 +89,9 @@ public sealed class Autopilot : Component
             driver.CruiseSpeed = car.Profile.TopSpeedKmh / 3.6f;
             return;
         }
-        if (Planner is null || Objective(game!, car) is not { } goal)
+        // An offer on the screen waits for the player's answer (a script's key press).
+        bool offered = UIManager.instance?.start_mission_ui is { ActiveSelf: true };
+        if (Planner is null || offered || Objective(game!, car) is not { } goal)
         {
             // Nothing to go to: wait where it is.
             driver.Hold = true;
@@ -94,7 +103,7 @@ public sealed class Autopilot : Component
         {
             Target = goal.At;
             _targetStops = goal.Stop;
-            driver.SetRoute(Planner.RouteTo(car.Transform.Position, car.Transform.Forward, goal.At, goal.Stop));
+            driver.SetRoute(Planner.RouteTo(car.Transform.Position, car.Transform.Forward, goal.At, goal.Stop, goal.Along));
         }
     }
 
@@ -113,7 +122,7 @@ public sealed class Autopilot : Component
         return Driver;
     }
 
-    private readonly record struct Aim(Vector3 At, bool Stop, float Speed);
+    private readonly record struct Aim(Vector3 At, bool Stop, float Speed, Vector3? Along = null);
 
     private Aim? Objective(GameManager game, CarController car)
     {
@@ -134,10 +143,14 @@ public sealed class Autopilot : Component
         switch (Goal)
         {
             case AutopilotGoal.SpeedCamera:
-                return Nearest(game.Checkpoints_SpeedCam, at) is { } camera ? CameraPass(camera, car, cruise, town) : null;
+                // Chosen once, as the bay is: passing near another must not turn the car away from its run.
+                _camera ??= Nearest(game.Checkpoints_SpeedCam, at);
+                return _camera is { } camera ? CameraPass(camera, car, cruise, town, Planner!) : null;
             case AutopilotGoal.Parking:
+                // The bay is chosen once: the nearest would change as the car moves about.
                 _bays ??= FindObjectsOfType<ParkingHandler>().ConvertAll(p => p.GameObject);
-                return Nearest(_bays, at) is { } bay ? new Aim(bay.Transform.Position, true, ParkingSpeed) : null;
+                _bay ??= Nearest(_bays, at);
+                return _bay is { } bay ? new Aim(bay.Transform.Position, true, ParkingSpeed, bay.Transform.Forward) : null;
             default:
                 if (game.Missions is not { ActiveSelf: true }) return null;
                 var start = Nearest(game.Checkpoints_TimeRush, at, Nearest(game.Checkpoints_CheckPointCollect, at, Nearest(game.Checkpoints_Taxi, at)));
@@ -146,6 +159,9 @@ public sealed class Autopilot : Component
     }
 
     private List<GameObject>? _bays;
+    private GameObject? _bay;
+    private bool _cameraRun;
+    private GameObject? _camera;
 
     private static Vector3? RunningGate(List<RacingManager> tracks)
     {
@@ -156,22 +172,29 @@ public sealed class Autopilot : Component
     }
 
     /// <summary>
-    /// A speed camera: first to the start of a long run-up on its road behind it, then straight
-    /// through it at its asked speed and a margin, and on beyond it.
+    /// A speed camera: first to the start of a run-up on its road behind it (as long as the road
+    /// there allows, in the lane heading the camera's way), then straight through it at its asked
+    /// speed and a margin, and on beyond it.
     /// </summary>
-    private static Aim CameraPass(GameObject camera, CarController car, float cruise, float town)
+    private Aim CameraPass(GameObject camera, CarController car, float cruise, float town, IRoutePlanner roads)
     {
         var t = camera.Transform;
         var forward = t.Forward;
         forward.Y = 0f;
         forward = Vector3.Normalize(forward);
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        float runUp = CameraRunUp;
+        while (runUp > MinRunUp && !roads.IsDrivable(t.Position - forward * runUp)) runUp -= 10f;
         var rel = car.Transform.Position - t.Position;
         float along = Vector3.Dot(rel, forward);
-        float side = MathF.Abs(Vector3.Dot(rel, new Vector3(forward.Z, 0f, -forward.X)));
-        bool lined = along > -CameraRunUp - 30f && along < 5f && side < 8f && Vector3.Dot(car.Transform.Forward, forward) > 0.8f;
-        if (!lined) return new Aim(t.Position - forward * CameraRunUp, false, town);
+        float side = MathF.Abs(Vector3.Dot(rel, right) - KeepRight);
+        bool lined = along < 5f && side < 4f && Vector3.Dot(car.Transform.Forward, forward) > 0.8f;
+        // The run begins at the start of the run-up, and lasts while the car keeps to the line.
+        if (lined && along < -runUp + 30f) _cameraRun = true;
+        if (!lined) _cameraRun = false;
+        if (!_cameraRun) return new Aim(t.Position - forward * runUp + right * KeepRight, false, town);
         float fast = camera.GetComponent<SpeedCamera>() is { } c ? (c.min_speed_required + CameraMargin) / 3.6f : cruise;
-        return new Aim(t.Position + forward * CameraRunOn, false, MathF.Max(fast, TownSpeed));
+        return new Aim(t.Position + forward * CameraRunOn + right * KeepRight, false, MathF.Max(fast, TownSpeed));
     }
 
     /// <summary>The place nearest <paramref name="at"/>, or <paramref name="nearer"/> when that is nearer still.</summary>

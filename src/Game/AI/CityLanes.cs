@@ -116,6 +116,8 @@ public sealed class CityLanes : IRoutePlanner, ITrafficWorld
     /// <summary>A route for town traffic from where a car stands, turning at random at each crossing.</summary>
     public CityRoute Wander(Vector3 from, Vector3 forward, int seed) => new(this, from, forward, seed, obeysLights: true);
 
+    public bool IsDrivable(Vector3 point) => Grid.IsOnCarriageway(point.X, point.Z, 1f);
+
     /// <summary>Town traffic keeps to 50 km/h.</summary>
     public float TrafficSpeed => 50f / 3.6f;
 
@@ -137,8 +139,8 @@ public sealed class CityLanes : IRoutePlanner, ITrafficWorld
         return (new Vector3(first.X, 0f, first.Y), Vector3.UnitZ);
     }
 
-    public IDriveRoute RouteTo(Vector3 from, Vector3 heading, Vector3 target, bool stopThere) =>
-        CityRoute.Planned(this, from, heading, target, stopThere);
+    public IDriveRoute RouteTo(Vector3 from, Vector3 heading, Vector3 target, bool stopThere, Vector3? alignAlong = null) =>
+        CityRoute.Planned(this, from, heading, target, stopThere, alignAlong);
 
     /// <summary>
     /// The turns (exit headings at each crossing in turn) that take a car arriving at crossing

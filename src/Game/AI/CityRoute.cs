@@ -32,6 +32,8 @@ public sealed class CityRoute : IDriveRoute
     private (int I, int J, int K, float U, Vector2 At)? _target;
     private bool _stopAtTarget;
     private float _end = float.PositiveInfinity;
+    private Vector2? _align;
+    private float _slowFrom = float.PositiveInfinity;
 
     internal CityRoute(CityLanes lanes, Vector3 from, Vector3 forward, int seed, bool obeysLights)
     {
@@ -45,9 +47,10 @@ public sealed class CityRoute : IDriveRoute
     }
 
     /// <summary>A route to <paramref name="target"/>: the turns that lead onto the lane nearest it, then along that lane.</summary>
-    internal static CityRoute Planned(CityLanes lanes, Vector3 from, Vector3 heading, Vector3 target, bool stopThere)
+    internal static CityRoute Planned(CityLanes lanes, Vector3 from, Vector3 heading, Vector3 target, bool stopThere, Vector3? alignAlong = null)
     {
         var route = new CityRoute(lanes, from, heading, seed: 1, obeysLights: false, deferBegin: true);
+        if (alignAlong is { } a && new Vector2(a.X, a.Z).LengthSquared() > 1e-6f) route._align = Vector2.Normalize(new Vector2(a.X, a.Z));
         var p = Flat(from);
         var lane = lanes.NearestLane(p, FlatDir(heading));
         if (lane.Off == float.MaxValue) lane = lanes.NearestLane(p);
@@ -117,11 +120,18 @@ public sealed class CityRoute : IDriveRoute
             if (s.At > to) break;
             if (TrafficSignals.State(s.I, s.J, s.AlongZ, now) != SignalState.Green) return s.At;
         }
-        // The end: reported as a stop line the car's front reaches as its middle comes to the target.
-        return _stopAtTarget && _end > from && _end <= to ? _end + AIDriver.StopMargin : float.PositiveInfinity;
+        // The end: reported as a stop line the car's front reaches as its middle comes to the target
+        // (a car that has rolled past it stops where it is).
+        return _stopAtTarget && _end <= to ? MathF.Max(_end, from) + AIDriver.StopMargin : float.PositiveInfinity;
     }
 
-    public float SpeedLimit(float distance) => float.PositiveInfinity;
+    /// <summary>Into a bay the car creeps, and slower still over its last metres.</summary>
+    public float SpeedLimit(float distance) =>
+        distance < _slowFrom ? float.PositiveInfinity : distance > _end - FinalCreep ? CreepSpeed / 2f : CreepSpeed;
+
+    private const float CreepSpeed = 3f;
+    private const float FinalCreep = 4f;
+    private const float RunIn = 7f;
 
     private RoutePiece Last => _pieces[(_first + _count - 1) % MaxPieces];
 
@@ -286,6 +296,21 @@ public sealed class CityRoute : IDriveRoute
         if (off <= 1.5f)
         {
             Add(RoutePiece.Line(NextStart, start, start + dir * MathF.Max(along, 0.5f)));
+        }
+        else if (_align is { } axis && MathF.Abs(Vector2.Dot(axis, right)) > 0.9f)
+        {
+            // A bay beside the road: swing out over the other lane, turn in on a wide arc and
+            // run straight into the bay along its axis.
+            float toward = MathF.Sign(side);
+            float swing = 2f * _lanes.Lane;
+            float radius = Math.Clamp(off + swing - RunIn, 5f, 10f);
+            var arcStart = onLane - dir * radius - right * (toward * swing);
+            float before = Vector2.Dot(arcStart - start, dir) - 20f;
+            Add(RoutePiece.Line(NextStart, start, start + dir * MathF.Max(before, 0.1f)));
+            Add(RoutePiece.Line(NextStart, Last.Exit().At, arcStart));
+            _slowFrom = Last.Start;
+            Add(RoutePiece.Arc(NextStart, arcStart, dir, radius, toward * MathF.PI / 2f));
+            Add(RoutePiece.Line(NextStart, Last.Exit().At, g.At));
         }
         else if (off < 5.5f)
         {

@@ -26,6 +26,9 @@ public sealed class Traffic : Component
 
     public ITrafficWorld? World;
 
+    /// <summary>What the traffic gathers round: the player's car when not set.</summary>
+    public Transform? Focus;
+
     /// <summary>How many cars drive.</summary>
     public int Count = 16;
 
@@ -70,7 +73,7 @@ public sealed class Traffic : Component
         _next = (_next + 1) % _cars.Count;
         var driver = _cars[_next];
         var car = driver.Car!;
-        var centre = PlayerAt();
+        var centre = FocusAt();
         var at = car.Transform.Position;
         bool far = Vector3.DistanceSquared(at, centre) > RecycleBeyond * RecycleBeyond;
         bool lost = at.Y < -30f;
@@ -81,7 +84,7 @@ public sealed class Traffic : Component
     private void Place(AIDriver driver)
     {
         var world = World!;
-        var centre = PlayerAt();
+        var centre = FocusAt();
         (Vector3 At, Vector3 Facing) chosen = default;
         bool found = false;
         for (int attempt = 0; attempt < Tries && !found; attempt++)
@@ -107,5 +110,5 @@ public sealed class Traffic : Component
         return true;
     }
 
-    private static Vector3 PlayerAt() => GameManager.instance?.current_car?.Transform.Position ?? Vector3.Zero;
+    private Vector3 FocusAt() => Focus is { GameObject.IsDestroyed: false } focus ? focus.Position : GameManager.instance?.current_car?.Transform.Position ?? Vector3.Zero;
 }

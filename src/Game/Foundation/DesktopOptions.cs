@@ -28,6 +28,7 @@ public sealed record DesktopOptions
     public bool AdFree { get; init; }
     /// <summary>Seconds before the first interstitial and between two; null keeps the provider's pacing.</summary>
     public (int First, int Gap)? AdPace { get; init; }
+    public bool Demo { get; init; } = true;
 
     public static readonly CommandLine<DesktopOptions> Parser = new CommandLine<DesktopOptions>("drivetown")
         .Option("--size", "WxH", "window size in pixels (default 1280x720)", (o, v) => ParseSize(v) is { } s ? o with { Width = s.W, Height = s.H } : null)
@@ -43,6 +44,7 @@ public sealed record DesktopOptions
         .Option("--car", "N", "drive car N of the line-up (0 is the first; becomes the saved choice)", (o, v) => ParseInt(v, 0, 999) is { } n ? o with { Car = n } : null)
         .Option("--at", "PLACE", "with --world: put the car on the named place (a mission start, a speed camera...) instead of a spawn point", (o, v) => v.Length > 0 ? o with { At = v } : null)
         .Option("--before", "M", "with --at: stand M metres before the place, facing it (a run-up)", (o, v) => ParseInt(v, 0, 2000) is { } n ? o with { Before = n } : null)
+        .Option("--demo", "on|off", "the demo drive after 45 s without input on the main menu (default on)", (o, v) => v switch { "on" => o with { Demo = true }, "off" => o with { Demo = false }, _ => null })
         .Flag("--autopilot", "the car drives itself to the current objective (also the script command autopilot on|off)", o => o with { Autopilot = true })
         .Option("--level", "N", "with --world: drive level N (1 to 10) there: its objective, countdown and goal", (o, v) => ParseInt(v, 1, 10) is { } n ? o with { Level = n } : null)
         .Option("--ads", "on|off|fail|none", "adverts: shown (default), none available, rewarded videos that always fail, or none wanted (choices saved without a video)", (o, v) => v switch

@@ -69,6 +69,11 @@ public static class MainMenuScene
         door.garage = garageScreen.GetComponent<Vehical_Selection>();
         door.openGarage = () => GarageScreen.Open(garageScreen, canvas.GameObject);
         door.closeFirst.AddRange([menu.SettingsScreen, back.ExitDialogue, shop]);
+
+        var demo = new GameObject("DemoDrive").AddComponent<DemoDrive>();
+        demo.Menu = canvas.GameObject;
+        demo.Blockers = [menu.SettingsScreen, back.ExitDialogue];
+        demo.Build = DemoDriveSetup.Build;
     }
 
     private static GameObject ExitDialogue(Transform parent, Action back)

@@ -1,4 +1,5 @@
 using Drivetown.Engine.Core;
+using Drivetown.Game.AI;
 using Drivetown.Game.Driving;
 using Drivetown.Game.Foundation;
 using Drivetown.Game.World.Circuit;
@@ -15,6 +16,9 @@ namespace Drivetown.Game.Scenes;
 /// </summary>
 public static class OpenWorlds
 {
+    /// <summary>Traffic cars on the country's dirt tracks.</summary>
+    public const int CountryTrafficCars = 4;
+
     /// <summary>The world the menus chose, <see cref="World_Type.free"/> without transition data.</summary>
     public static World_Type Chosen => Scene_transition_Data.Instance?.worlds ?? World_Type.free;
 
@@ -31,7 +35,9 @@ public static class OpenWorlds
         yield return 0.5f;
         var places = OffroadBuilder.Build(plan);
         yield return 0.8f;
-        var game = GameplayScene.Assemble(GameplayScene.FromCity(places), overlay: AddRaceTrackIfChosen, drivingMusic: drivingMusic);
+        var tracks = new CountryTracks(plan);
+        var world = GameplayScene.FromCity(places) with { Traffic = tracks, TrafficCars = CountryTrafficCars, Roads = tracks };
+        var game = GameplayScene.Assemble(world, overlay: AddRaceTrackIfChosen, drivingMusic: drivingMusic);
         game.offRoadEnvironment = places.City;
         yield return 1f;
     }

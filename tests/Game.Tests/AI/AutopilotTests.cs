@@ -5,6 +5,7 @@ using Drivetown.Game.Tests.Missions;
 using Drivetown.Game.AI;
 using Drivetown.Game.Driving;
 using Drivetown.Game.Foundation;
+using Drivetown.Game.Missions;
 using Drivetown.Game.Scenes;
 
 namespace Drivetown.Game.Tests.AI;
@@ -67,5 +68,27 @@ public sealed class AutopilotTests : IDisposable
         Assert.True(_host.RunUntil(() => game.is_mission_in_progress, 120), "the mission did not start");
         Assert.True(_host.RunUntil(() => !game.is_mission_in_progress, 60 * 240), "the mission did not end");
         Assert.True(SavedKeys.Coins.Get() > coins, "the mission paid nothing");
+    }
+
+    [Fact]
+    public void GoingForASpeedCamera_ItRunsUpAndPassesFastEnoughToBePaid()
+    {
+        var game = Drive("SpeedCamera 0", 60f, AutopilotGoal.SpeedCamera);
+        var camera = game.Checkpoints_SpeedCam[0].GetComponent<SpeedCamera>()!;
+        int coins = SavedKeys.Coins.Get();
+        Assert.True(_host.RunUntil(() => SavedKeys.Coins.Get() > coins, 60 * 120), "no speed camera paid in two minutes");
+        Assert.Equal(coins + camera.Price_coins, SavedKeys.Coins.Get());
+    }
+
+    [Fact]
+    public void GoingForAParkingBay_ItStopsInIt_UntilTheBayCompletes()
+    {
+        // An empty street: the turn into the bay leaves little room, and a car in the way spoils it.
+        SavedKeys.Traffic.Set(0);
+        var game = Drive("ParkingHandler 0", 80f, AutopilotGoal.Parking);
+        bool parked = false;
+        foreach (var spot in Component.FindObjectsOfType<ParkingHandler>()) spot.On_parking_Complete.Add(() => parked = true);
+        Assert.True(_host.RunUntil(() => parked, 60 * 90), "no bay completed in a minute and a half");
+        Assert.True(game.current_car!.CurrentSpeed < 0.5f);
     }
 }

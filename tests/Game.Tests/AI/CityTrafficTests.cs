@@ -12,7 +12,7 @@ using Drivetown.Game.Scenes;
 
 namespace Drivetown.Game.Tests.AI;
 
-/// <summary>Traffic in the real city of the shipped layout.</summary>
+/// <summary>Traffic in the real city and country of the shipped layouts.</summary>
 public sealed class CityTrafficTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -23,14 +23,16 @@ public sealed class CityTrafficTests : IDisposable
         _host.Dispose();
     }
 
-    [Fact]
-    public void TrafficDrivesTheCity_InSight_WithoutFallingOrStayingStuck()
+    [Theory]
+    [InlineData(World_Type.free, 16)]
+    [InlineData(World_Type.offroad, 4)]
+    public void TrafficDrives_InSight_WithoutFallingOrStayingStuck(World_Type world, int count)
     {
         PlayerSight.Override = _ => true;
-        GameStart.QuickPlay(World_Type.free, car: 0);
+        GameStart.QuickPlay(world, car: 0);
         _host.RunFrames(2);
         var cars = Traffic.instance!.Cars;
-        Assert.Equal(16, cars.Count);
+        Assert.Equal(count, cars.Count);
         var start = cars.Select(c => c.Car!.Transform.Position).ToList();
         _host.RunSeconds(120f);
         for (int i = 0; i < cars.Count; i++)
@@ -38,13 +40,13 @@ public sealed class CityTrafficTests : IDisposable
             var d = cars[i];
             var p = d.Car!.Transform.Position;
             Assert.True(Vector3.Distance(p, start[i]) > 30f, $"{d.GameObject.Name} hardly moved");
-            Assert.True(p.Y > -1f, $"{d.GameObject.Name} fell through the world");
+            Assert.True(p.Y > d.Route!.Sample(d.Distance).Position.Y - 1f, $"{d.GameObject.Name} fell through the world: {p} against {d.Route!.Sample(d.Distance).Position}, moved {Vector3.Distance(p, start[i]):0}, trouble {d.LongestTrouble:0}");
             Assert.True(d.LongestTrouble < 10f, $"{d.GameObject.Name} was stuck for {d.LongestTrouble:0} s");
         }
 
         using var dump = JsonDocument.Parse(StateDump.ToJson());
         var traffic = dump.RootElement.GetProperty("traffic");
-        Assert.Equal(16, traffic.GetArrayLength());
+        Assert.Equal(count, traffic.GetArrayLength());
         var first = traffic[0];
         Assert.Equal("Traffic 1", first.GetProperty("name").GetString());
         Assert.Equal(3, first.GetProperty("position").GetArrayLength());
