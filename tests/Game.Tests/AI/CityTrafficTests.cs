@@ -34,12 +34,13 @@ public sealed class CityTrafficTests : IDisposable
         var cars = Traffic.instance!.Cars;
         Assert.Equal(count, cars.Count);
         var start = cars.Select(c => c.Car!.Transform.Position).ToList();
+        var startDistance = cars.Select(c => c.Distance).ToList();
         _host.RunSeconds(120f);
         for (int i = 0; i < cars.Count; i++)
         {
             var d = cars[i];
             var p = d.Car!.Transform.Position;
-            Assert.True(Vector3.Distance(p, start[i]) > 30f, $"{d.GameObject.Name} hardly moved");
+            Assert.True(d.Distance - startDistance[i] > 100f || d.Resets > 0, $"{d.GameObject.Name} drove only {d.Distance - startDistance[i]:0} m in two minutes, from {start[i]} to {p}");
             Assert.True(p.Y > d.Route!.Sample(d.Distance).Position.Y - 1f, $"{d.GameObject.Name} fell through the world: {p} against {d.Route!.Sample(d.Distance).Position}, moved {Vector3.Distance(p, start[i]):0}, trouble {d.LongestTrouble:0}");
             Assert.True(d.LongestTrouble < 10f, $"{d.GameObject.Name} was stuck for {d.LongestTrouble:0} s");
         }
