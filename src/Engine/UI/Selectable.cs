@@ -13,7 +13,20 @@ public abstract class Selectable : Component
 {
     private RectTransform? _rect;
 
-    public bool Interactable { get; set; } = true;
+    private bool _interactable = true;
+
+    /// <summary>Whether it takes the pointer and the focus; always false for a <see cref="DisplayOnly"/> widget.</summary>
+    public bool Interactable
+    {
+        get => _interactable && !DisplayOnly;
+        set => _interactable = value;
+    }
+
+    /// <summary>
+    /// A widget that only shows a value (a rating bar): never interactable, yet drawn at full
+    /// colour, not dimmed. Give it no raycast target and the pointer passes through it.
+    /// </summary>
+    public bool DisplayOnly { get; set; }
 
     /// <summary>Whether keyboard and gamepad navigation may focus it (on a navigable canvas).</summary>
     public bool Navigable { get; set; } = true;

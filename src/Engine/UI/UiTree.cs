@@ -16,7 +16,7 @@ public static class UiTree
     {
         if (!obj.ActiveInHierarchy) return;
         if (depth > 0 && obj.GetComponent<Canvas>() is { Enabled: true }) return;
-        if (obj.GetComponent<Selectable>() is { Interactable: false }) dimmed = true;
+        if (obj.GetComponent<Selectable>() is { Interactable: false, DisplayOnly: false }) dimmed = true;
         into.Add(new UiNode(obj, depth, dimmed));
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, depth + 1, dimmed, into);

@@ -14,7 +14,7 @@ namespace Drivetown.Game.Menus;
 /// turns it back. One switch slides at a time, its progress kept in the shared <see cref="t"/>:
 /// a press on another switch finishes the slide under way at once.
 /// </summary>
-public sealed class ToggleController : Component
+public sealed class ToggleController : Component, IOnOffSwitch
 {
     public bool IsMusicToggle;
     public bool isOn;
@@ -38,6 +38,8 @@ public sealed class ToggleController : Component
     public static float t { get => Sliding.t; set => Sliding.t = value; }
 
     public bool switching;
+
+    bool IOnOffSwitch.IsOn => isOn;
 
     // The switch whose slide t measures; null when none slides (one per engine).
     private sealed class Slide { public float t; public ToggleController? Switch; }

@@ -192,6 +192,7 @@ internal static class GarageScreen
             // A bar to read, not to drag: no handle, and the pointer passes through.
             var bar = Ui.Slider(panel.Transform, names[i], Place.At(Anchor.TopLeft, 36f, top + 36f, 398f, 40f));
             bar.GetComponent<Image>()!.RaycastTarget = false;
+            bar.DisplayOnly = true;
             bar.Transform.Find("Handle Slide Area")!.GameObject.SetActive(false);
             bars[i] = bar;
         }
@@ -212,6 +213,9 @@ internal static class GarageScreen
         var select = Ui.Button(row.Transform, "Select_button", Place.At(Anchor.Right, 0f, 0f, 400f, 120f), "SELECT", null, UiTheme.Accent);
         select.GetComponentInChildren<Text>(true)!.FontSize = 52f;
         garage.Select_button = select.GameObject;
+        var badgeFollows = row.GameObject.AddComponent<SelectedBadge>();
+        badgeFollows.badge = badge.GameObject;
+        badgeFollows.selectButton = select.GameObject;
 
         foreach (var b in new[] { paint, windows, tyres, select }) b.OnClick.Add(Click);
         paint.OnClick.Add(() => OpenPaint(garage, editors, body: true));

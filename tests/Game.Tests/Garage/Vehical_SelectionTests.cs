@@ -148,6 +148,18 @@ public sealed class Vehical_SelectionTests
     }
 
     [Fact]
+    public void TheSelectedBadge_IsUpOnlyWhileTheSelectControlIsNot()
+    {
+        using var rig = new GarageRig(before: () => SavedKeys.CarsUnlocked.Set([true, true]));
+        Assert.True(GarageRig.Active("SelectedBadge"));
+        Browse(rig, 1);
+        Assert.True(GarageRig.Active("Select_button"));
+        Assert.False(GarageRig.Active("SelectedBadge"));
+        rig.Click("Select_button");
+        Assert.True(GarageRig.Active("SelectedBadge"));
+    }
+
+    [Fact]
     public void ASavedChoiceOutsideTheList_ShowsTheFirstCar()
     {
         using var rig = new GarageRig(before: () => SavedKeys.SelectedVehicle.Set(99));

@@ -138,6 +138,9 @@ public static class StateDump
                 w.WriteNumber("value", dropdown.Value);
                 w.WriteBoolean("expanded", dropdown.IsExpanded);
                 break;
+            default:
+                if (obj.GetComponent<IOnOffSwitch>() is { } onOff) w.WriteBoolean("on", onOff.IsOn);
+                break;
         }
         if (obj.GetComponent<RectTransform>() is { } rect) WriteRect(w, rect.ScreenRect);
         w.WriteEndObject();
