@@ -1,6 +1,7 @@
 using System.Numerics;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Input;
+using Drivetown.Engine.Rendering;
 using Drivetown.Engine.UI;
 
 namespace Drivetown.Game.Garage;
@@ -8,7 +9,9 @@ namespace Drivetown.Game.Garage;
 /// <summary>
 /// The showroom's orbit camera: a drag turns it around <see cref="Holder"/> at
 /// <see cref="currDistance"/>, within the pitch limits, and the scroll wheel moves it nearer or
-/// farther. The top-left corner of the screen is kept for the buttons there.
+/// farther, between <see cref="minDistance"/> and <see cref="maxDistance"/>. The orbit centre is
+/// drawn <see cref="viewShift"/> of the view's width off the middle. The top-left corner of the
+/// screen is kept for the buttons there.
 /// </summary>
 public sealed class CameraHolder : Component
 {
@@ -19,6 +22,14 @@ public sealed class CameraHolder : Component
     public float yMinLimit = -20f;
     public float yMaxLimit = 80f;
     public float prevDistance;
+
+    /// <summary>The nearest and farthest the wheel takes the camera, in metres.</summary>
+    public float minDistance = 2f, maxDistance = 40f;
+
+    /// <summary>Where across the view the orbit centre is drawn: a fraction of the view's width right of its middle (-0.5 to 0.5).</summary>
+    public float viewShift;
+
+    private float _placedShift;
     public float x;
     public float y;
 
@@ -46,8 +57,7 @@ public sealed class CameraHolder : Component
 
     protected override void LateUpdate()
     {
-        if (currDistance < 2f) currDistance = 2f;
-        currDistance += GameInput.GetAxis("Mouse ScrollWheel") * -20f;
+        currDistance = Math.Clamp(currDistance + GameInput.GetAxis("Mouse ScrollWheel") * -20f, minDistance, Math.Max(minDistance, maxDistance));
 
         if (GameInput.GetMouseButtonDown(MouseButton.Left) || GameInput.GetMouseButtonDown(MouseButton.Right))
             _pressOnWidget = EngineLoop.GetSystem<UiSystem>()?.IsPointerOverUi ?? false;
@@ -72,11 +82,20 @@ public sealed class CameraHolder : Component
             GameInput.CursorLocked = false;
         }
 
-        if (prevDistance != currDistance)
+        if (prevDistance != currDistance || _placedShift != viewShift)
         {
             prevDistance = currDistance;
+            _placedShift = viewShift;
             Place();
         }
+    }
+
+    /// <summary>The tangent of half the view's horizontal angle, from the camera's field of view and the window's shape.</summary>
+    public float HalfWidthTangent()
+    {
+        float fov = GetComponent<Camera>()?.FieldOfView ?? 60f;
+        float aspect = GameInput.ScreenWidth / (float)Math.Max(1, GameInput.ScreenHeight);
+        return MathF.Tan(fov * MathF.PI / 360f) * aspect;
     }
 
     private void Turn()
@@ -90,6 +109,9 @@ public sealed class CameraHolder : Component
     {
         var rotation = EulerMath.FromEuler(y, x, 0f);
         Transform.Rotation = rotation;
-        Transform.Position = Holder!.Position + Vector3.Transform(new Vector3(0f, 0f, -currDistance), rotation);
+        // Moving the camera sideways by a share of the view's width draws the centre that far the other way.
+        float viewWidth = 2f * currDistance * HalfWidthTangent();
+        var sideways = Vector3.Transform(new Vector3(-viewShift * viewWidth, 0f, -currDistance), rotation);
+        Transform.Position = Holder!.Position + sideways;
     }
 }

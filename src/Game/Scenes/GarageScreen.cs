@@ -65,6 +65,11 @@ internal static class GarageScreen
         Buy(canvas.Transform, menu.Transform, garage);
         Selection(menu.Transform, garage, Paint(canvas.Transform, garage));
         Tyres(canvas.Transform, garage);
+        var framing = garage.rot_cam.AddComponent<ShowroomFraming>();
+        framing.garage = garage;
+        framing.orbit = garage.rot_cam.GetComponent<CameraHolder>();
+        framing.leftPanel = RectTransform.Of(garage.Stats_panel!);
+        framing.rightPanel = garage.Color_Picker!.RectTransform;
         garage.video_failed_notice = Notice(root, canvas.Transform, "VideoFailedNotice", RewardAdButtonCheck.VideoFailedText);
         garage.not_enough_coins_notice = Notice(root, canvas.Transform, "NotEnoughCoinsNotice", Vehical_Selection.NotEnoughCoinsText);
         Fade(root.Transform);
@@ -305,6 +310,7 @@ internal static class GarageScreen
             closePicker();
             garage.Reload_colors_n_tyres();
             garage.main_menu!.SetActive(true);
+            garage.Stats_panel!.SetActive(true);
         }
         close.OnClick.Add(Click);
         close.OnClick.Add(Done);
@@ -321,6 +327,8 @@ internal static class GarageScreen
         editors.Body.SetActive(body);
         editors.Window.SetActive(!body);
         garage.main_menu!.SetActive(false);
+        // The rating bars make room: the car is framed in the view left of the paint panel.
+        garage.Stats_panel!.SetActive(false);
         if (body) garage.Change_Body_Color(true);
         else garage.Change_window_color(true);
     }

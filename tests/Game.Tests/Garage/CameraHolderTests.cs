@@ -127,17 +127,45 @@ public sealed class CameraHolderTests
         Assert.Equal(5f, rig.Distance, 3);
     }
 
-    [Fact]
-    public void ScrollingForward_BringsTheCameraIn_AndTheLowerLimitTakesHoldOnTheNextFrame()
+    [Theory]
+    [InlineData(2.5f, 2f, 2f)]      // a notch past the near limit stops at it at once
+    [InlineData(5f, 1f, 3f)]
+    [InlineData(39f, -2f, 40f)]     // and at the far limit
+    public void Scrolling_MovesTheCamera_WithinItsLimits(float start, float notches, float expected)
     {
         using var rig = new Rig();
-        rig.Camera.currDistance = 2.5f;
-        rig.Input.MouseWheel = 2f;   // 0.2 on the scroll axis
+        rig.Camera.currDistance = start;
+        rig.Input.MouseWheel = notches;
         rig.Step();
-        Assert.Equal(-1.5f, rig.Camera.currDistance, 4);
-        rig.Step();
-        Assert.Equal(2f, rig.Camera.currDistance, 4);
-        Assert.Equal(2f, rig.Distance, 3);
+        Assert.Equal(expected, rig.Camera.currDistance, 4);
+        Assert.Equal(expected, rig.Distance, 3);
+    }
+
+    [Fact]
+    public void InTheGarage_TheWheelKeepsTheCarBetweenItsFramingLimits_AndTheCarIsDrawnClearOfTheOpenPanels()
+    {
+        using var rig = new GarageRig();
+        var camera = MenuRig.Find<CameraHolder>("rot_cam");
+        var input = rig.Menu.Host.Input;
+        void Scroll(float notches)
+        {
+            input.MouseWheel = notches;
+            rig.Menu.Host.RunFrame();
+            input.MouseWheel = 0f;
+            rig.Menu.Host.RunFrame();
+        }
+        Scroll(3f);
+        Scroll(3f);
+        Assert.Equal(camera.minDistance, camera.currDistance, 3);
+        Assert.InRange(camera.minDistance, 5f, 9f);          // never inside or against the car
+        Scroll(-20f);
+        Assert.Equal(camera.maxDistance, camera.currDistance, 3);
+        Assert.InRange(camera.maxDistance, camera.minDistance + 1f, 14f);   // never a speck
+        Assert.True(camera.viewShift > 0f, "the car is not moved clear of the rating bars");
+
+        rig.Click("PaintButton");
+        rig.Menu.Host.RunFrame();
+        Assert.True(camera.viewShift < 0f, "the car is not moved clear of the paint panel");
     }
 
     [Theory]
