@@ -22,6 +22,8 @@ public static class RaceTrackBuilder
     private const float TriggerDepth = 4f;
     /// <summary>Cells of the surface grid, metres: fine enough for a kerb.</summary>
     private const float SurfaceCell = 0.5f;
+    /// <summary>Half the boundary fence's thickness: the seal stands against its outer face.</summary>
+    private const float FenceHalfThickness = 0.3f;
 
     private static readonly Color Grass = new(0.33f, 0.58f, 0.25f);
     private static readonly Color GrassLight = new(0.38f, 0.64f, 0.28f);
@@ -117,6 +119,10 @@ public static class RaceTrackBuilder
         grass.Transform.LocalPosition = new Vector3(g.CenterX, -0.5f, g.CenterZ);
         grass.AddComponent<BoxCollider>().Size = new Vector3(g.Width, 1f, g.Depth);
         surfaces.Mark(grass);
+
+        // Beyond the fence at the grass's edge: the seal, and fields out into the haze.
+        WorldSeal.Build(under, g.Shrink(-FenceHalfThickness), -10f, 40f);
+        LandBeyond.Build(under, [new(g.MinX, 0f, g.MinZ), new(g.MaxX, 0f, g.MinZ), new(g.MaxX, 0f, g.MaxZ), new(g.MinX, 0f, g.MaxZ)], GrassLight * 0.85f);
     }
 
     /// <summary>The painted bands, merged per stretch of the line so each stretch is culled on its own.</summary>

@@ -49,6 +49,7 @@ public sealed partial class CityBuilder
         yield return 0.45f;
         BuildTerrain(city.Transform);
         BuildWater(city.Transform);
+        BuildEdge(city.Transform);
         yield return 0.6f;
         var surfaces = Surfaces(_plan);
         surfaces.Origin = city.Transform.Position;
@@ -75,6 +76,23 @@ public sealed partial class CityBuilder
             grid.Paint(new Rect(p.Center.X - half.X, p.Center.Z - half.Y, p.Center.X + half.X, p.Center.Z + half.Y), surface);
         }
         return grid;
+    }
+
+    /// <summary>
+    /// The seal round the city: against the boundary wall on the land sides, beyond the far side
+    /// of the harbour's water on the sea side; and the land and seabed drawn on past the hills.
+    /// </summary>
+    private void BuildEdge(Transform city)
+    {
+        var h = _plan.Harbour;
+        var land = h.Land;
+        var w = h.Water;
+        var sealed_ = new Rect(MathF.Min(land.MinX, w.MinX), MathF.Min(land.MinZ, w.MinZ), MathF.Max(land.MaxX, w.MaxX), MathF.Max(land.MaxZ, w.MaxZ));
+        WorldSeal.Build(city, sealed_, h.BedLevel - 10f, 60f);
+        var t = _plan.Terrain;
+        var origin = new Vector3(t.Area.MinX, 0f, t.Area.MinZ);
+        LandBeyond.Build(city, LandBeyond.GridRim(t.CountX, t.CountZ, CityPlanner.TerrainSpacing, t.HeightAt, origin),
+            height => height < h.WaterLevel ? CityColors.Seabed : CityColors.Hill);
     }
 
     /// <summary>The hills: merged tiles for drawing, one height field for driving on.</summary>

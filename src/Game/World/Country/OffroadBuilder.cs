@@ -57,11 +57,23 @@ public static class OffroadBuilder
         var surfaces = Surfaces(plan);
         surfaces.Origin = under.Position;
         surfaces.Mark(hills);
+        BuildEdge(plan, under);
         BuildTracks(plan, under);
         BuildLake(plan, under);
         PartBuilder.BuildStatic(plan.Parts, under);
         PartBuilder.BuildColliders(plan.Parts, under);
     }
+
+    /// <summary>The seal just outside the fence on the crest, and the land drawn on beyond the rim.</summary>
+    private static void BuildEdge(OffroadPlan plan, Transform under)
+    {
+        var t = plan.Terrain;
+        WorldSeal.Build(under, t.Area.Shrink(SealInset), t.Heights.Min() - 30f, t.Heights.Max() + 60f);
+        LandBeyond.Build(under, LandBeyond.GridRim(t.CountX, t.CountZ, plan.Cell, t.HeightAt, Vector3.Zero), GrassDry);
+    }
+
+    /// <summary>The seal's inner faces stand this far inside the land's edge: just beyond the fence (4 m in), on the crest.</summary>
+    private const float SealInset = 3f;
 
     /// <summary>
     /// What the tyres meet: grass, scree (gravel) on the steep slopes as drawn, mud (dirt) on the
