@@ -21,9 +21,11 @@ public static class GameProcess
     /// Runs the program with <paramref name="script"/> and the extra arguments; kills it after
     /// <paramref name="timeout"/>. <paramref name="alongside"/>, when given, runs on a thread of its
     /// own while the program runs, with the shots folder and the program's process id (real input
-    /// from outside the program); what it throws fails the run.
+    /// from outside the program); what it throws fails the run. <paramref name="environment"/> sets
+    /// variables for the program (PATH...); <paramref name="workingDirectory"/> is where it starts.
     /// </summary>
-    public static GameRun Run(string script, IEnumerable<string> arguments, TimeSpan? timeout = null, string? dataDir = null, Action<string, int>? alongside = null)
+    public static GameRun Run(string script, IEnumerable<string> arguments, TimeSpan? timeout = null, string? dataDir = null, Action<string, int>? alongside = null,
+        IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
     {
         Assert.True(File.Exists(ProgramPath), $"the program is not built: {ProgramPath} (run ./test, or dotnet build -c Release)");
         string work = Path.Combine(Path.GetTempPath(), "drivetown-window-" + Guid.NewGuid().ToString("N")[..12]);
@@ -34,7 +36,8 @@ public static class GameProcess
         string scriptPath = Path.Combine(work, "test.script");
         File.WriteAllText(scriptPath, script);
 
-        var start = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = work };
+        var start = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workingDirectory ?? work };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (hasDisplay)
         {
