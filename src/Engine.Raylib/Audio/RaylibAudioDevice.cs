@@ -16,7 +16,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     // without a gap, and keeps the delay from a click to its sound under a tenth of a second.
     private const int Block = 2048;
 
+    // A device that has taken this much more sound than real time could play since it opened
+    // plays nothing (a null sink that never waits): its mixing thread would spin, and the game's
+    // sounds would end early. Judged once a few seconds have passed.
+    private const double JudgeAfterSeconds = 3, MostSpeedUp = 2, SlackSeconds = 0.5;
+
     private readonly AudioStream _stream;
+    private readonly System.Diagnostics.Stopwatch _sinceOpen = new();
+    private long _submitted;
     private bool _open;
 
     public RaylibAudioDevice()
@@ -37,18 +44,34 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
         Raylib_cs.Raylib.PlayAudioStream(_stream);
         _open = true;
+        _sinceOpen.Start();
     }
 
     public bool IsAvailable => _open;
-    public string? FailureReason { get; }
+    public string? FailureReason { get; private set; }
     public int SampleRate => Rate;
 
-    public int FramesWanted => _open && Raylib_cs.Raylib.IsAudioStreamProcessed(_stream) ? Block : 0;
+    public int FramesWanted
+    {
+        get
+        {
+            if (!_open || !Raylib_cs.Raylib.IsAudioStreamProcessed(_stream)) return 0;
+            double seconds = _sinceOpen.Elapsed.TotalSeconds;
+            if (seconds > JudgeAfterSeconds && _submitted / (double)Rate > seconds * MostSpeedUp + SlackSeconds)
+            {
+                FailureReason = "the sound device takes sound faster than it can play it (it plays nowhere)";
+                Dispose();
+                return 0;
+            }
+            return Block;
+        }
+    }
 
     public void Submit(ReadOnlySpan<float> frames)
     {
         if (!_open || frames.IsEmpty) return;
         fixed (float* data = frames) Raylib_cs.Raylib.UpdateAudioStream(_stream, data, frames.Length);
+        _submitted += frames.Length;
     }
 
     public void Dispose()

@@ -16,11 +16,13 @@ public sealed class AudioSystem : IEngineSystem
 {
     private float[] _mix = new float[4096];
     private double _silentFrames;
+    private bool _wasHeard;
     private float _master = 1f, _music = 1f, _effects = 1f;
 
     public AudioSystem(IAudioDevice device)
     {
         Device = device;
+        _wasHeard = device.IsAvailable;
         if (!device.IsAvailable && device.FailureReason is { } reason)
             Log.Warning($"No sound: {reason}. The game runs silent.");
         StateDump.AddSection("audio", WriteState);
@@ -45,6 +47,8 @@ public sealed class AudioSystem : IEngineSystem
         var sources = AudioSource.EnabledSources;
         if (!Device.IsAvailable)
         {
+            if (_wasHeard && Device.FailureReason is { } reason) Log.Warning($"No sound: {reason}. The game runs silent.");
+            _wasHeard = false;
             _silentFrames += Time.UnscaledDeltaTime * Device.SampleRate;
             int skip = (int)_silentFrames;
             _silentFrames -= skip;

@@ -6,7 +6,10 @@ namespace Drivetown.Engine.Audio;
 /// </summary>
 public interface IAudioDevice : IDisposable
 {
-    /// <summary>False when nothing is heard (headless, or no sound card): the sources still play and end on time.</summary>
+    /// <summary>
+    /// False when nothing is heard (headless, or no sound card): the sources still play and end on
+    /// time. A device may turn false while the game runs (found to play nowhere), never back.
+    /// </summary>
     bool IsAvailable { get; }
 
     /// <summary>Why a device that was wanted is missing (logged once); null when running silent on purpose.</summary>

@@ -21,6 +21,50 @@ public class AudioSourceTests
         public void Dispose() { }
     }
 
+    /// <summary>A device that plays until it is found to play nowhere, and then is gone.</summary>
+    private sealed class LosableDevice : IAudioDevice
+    {
+        public bool IsAvailable { get; private set; } = true;
+        public string? FailureReason { get; private set; }
+        public int SampleRate => 44100;
+        // One frame's worth (a 60th of a second) each frame, as a device playing in real time takes.
+        private bool _fed;
+        public int FramesWanted
+        {
+            get
+            {
+                bool fed = _fed;
+                _fed = false;
+                return IsAvailable && !fed ? 735 : 0;
+            }
+        }
+        public void Submit(ReadOnlySpan<float> frames) => _fed = true;
+        public void Lose()
+        {
+            IsAvailable = false;
+            FailureReason = "it plays nowhere";
+        }
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void ADeviceLostWhilePlaying_LeavesTheSoundsRunningSilently_AndEndingOnTime()
+    {
+        var device = new LosableDevice();
+        var source = Source(device, out var host);
+        using var _ = host;
+        source.Clip = Constant("tune", 0.3f);
+        source.Play();
+        host.RunSeconds(0.1f);
+
+        device.Lose();
+        host.RunSeconds(0.1f);
+        Assert.True(source.IsPlaying);
+        Assert.True(EngineLoop.GetSystem<AudioSystem>()!.IsSilent);
+        host.RunSeconds(0.15f);
+        Assert.False(source.IsPlaying);
+    }
+
     private static AudioClip Constant(string name, float seconds, float level = 0.5f, bool loop = false) =>
         new(name, Enumerable.Repeat(level, (int)(seconds * 44100)).ToArray(), 44100, loop);
 
