@@ -47,6 +47,9 @@ internal sealed class EdgeSmoothing : IDisposable
             float se = luma(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            // Most of a picture has no edge (sky, road, walls): those pixels keep their colour
+            // without the four further reads.
+            if (hi - lo < max(0.0312, hi * 0.125)) { finalColor = vec4(m, 1.0) * fragColor; return; }
             vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
             dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * texel;
@@ -72,7 +75,7 @@ internal sealed class EdgeSmoothing : IDisposable
     {
         SetShaderValue(_shader, _texel, new Vector2(1f / picture.Width, 1f / picture.Height), ShaderUniformDataType.Vec2);
         BeginShaderMode(_shader);
-        DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), screen, Vector2.Zero, 0f, Color.White);
+        Picture.Cover(picture, screen);
         EndShaderMode();
     }
 

@@ -11,7 +11,7 @@ namespace Drivetown.Engine.Raylib;
 /// <summary>
 /// Draws the engine's world with raylib, once per frame inside the host's BeginDrawing:
 /// cameras with a target texture first, then the main camera onto the screen (through a picture
-/// of its own when the quality level scales the resolution down or smooths edges), each view in this order:
+/// of its own when the quality level smooths edges), each view in this order:
 /// visible opaque renderers, visible static chunks (both nearest first, without blending), the sky
 /// where they left the picture uncovered, shadow blobs, see-through renderers, world passes.
 /// Then the overlay passes (the UI). The engine's world is left-handed (+Z forward), raylib's right-handed, so
@@ -40,8 +40,8 @@ public sealed class RaylibRenderer : IDisposable
     private readonly ViewCuller _culler = new();
     private readonly Rendering.Mesh _blob = ShadowBlob.Make();
     private Raylib_cs.Material _material;
-    private RenderTexture2D _scaledView;
-    private bool _hasScaledView;
+    private RenderTexture2D _view;
+    private bool _hasView;
 
     public RaylibRenderer()
     {
@@ -146,35 +146,28 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>
-    /// The main camera onto the screen: directly, or through a picture of its own when the
-    /// resolution is scaled down or edges are smoothed (both need the finished 3D picture).
+    /// The main camera onto the screen: directly, or through a picture of its own when edges are
+    /// smoothed (the pass needs the finished 3D picture).
     /// </summary>
     private void DrawMainView(EngineCamera main, int width, int height)
     {
-        float scale = QualitySettings.ResolutionScale;
-        bool smooth = QualitySettings.AntiAliasing;
-        if (scale >= 0.999f && !smooth)
+        if (!QualitySettings.AntiAliasing)
         {
             DrawView(main, width, height);
             VisibleChunks = _culler.ChunksVisible;
             return;
         }
-        scale = Math.Min(scale, 1f);
-        int w = Math.Max(1, (int)(width * scale)), h = Math.Max(1, (int)(height * scale));
-        if (!_hasScaledView || _scaledView.Texture.Width != w || _scaledView.Texture.Height != h)
+        if (!_hasView || _view.Texture.Width != width || _view.Texture.Height != height)
         {
-            if (_hasScaledView) UnloadRenderTexture(_scaledView);
-            _scaledView = LoadRenderTexture(w, h);
-            SetTextureFilter(_scaledView.Texture, TextureFilter.Bilinear);
-            _hasScaledView = true;
+            if (_hasView) UnloadRenderTexture(_view);
+            _view = LoadRenderTexture(width, height);
+            _hasView = true;
         }
-        BeginTextureMode(_scaledView);
-        DrawView(main, w, h);
+        BeginTextureMode(_view);
+        DrawView(main, width, height);
         EndTextureMode();
         VisibleChunks = _culler.ChunksVisible;
-        var screen = new Rectangle(0, 0, width, height);
-        if (smooth) _smoothing.Draw(_scaledView.Texture, screen);
-        else DrawTexturePro(_scaledView.Texture, new Rectangle(0, 0, w, -h), screen, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        _smoothing.Draw(_view.Texture, new Rectangle(0, 0, width, height));
     }
 
     private void DrawView(EngineCamera camera, int width, int height)
@@ -297,7 +290,7 @@ public sealed class RaylibRenderer : IDisposable
         foreach (var pass in _passes.Overlays) pass.Unload();
         _meshes.Dispose();
         _targets.Dispose();
-        if (_hasScaledView) UnloadRenderTexture(_scaledView);
+        if (_hasView) UnloadRenderTexture(_view);
         _shader.Dispose();
         _smoothing.Dispose();
         if (ReferenceEquals(_passes.Renderer, this)) _passes.Renderer = null;

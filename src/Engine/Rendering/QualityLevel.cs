@@ -1,9 +1,8 @@
 namespace Drivetown.Engine.Rendering;
 
 /// <summary>
-/// One graphics preset. <see cref="ResolutionScale"/> is the share of the window's pixels the 3D
-/// view is drawn at (then stretched); <see cref="DrawDistance"/> in metres limits what is drawn and
+/// One graphics preset. <see cref="DrawDistance"/> in metres limits what is drawn and
 /// pulls the fog in to hide the edge; <see cref="ShadowBlobs"/> draws the soft shadows under cars;
 /// <see cref="AntiAliasing"/> smooths the edges of the 3D picture with a pass over it.
 /// </summary>
-public sealed record QualityLevel(string Name, float ResolutionScale, float DrawDistance, bool ShadowBlobs, bool AntiAliasing);
+public sealed record QualityLevel(string Name, float DrawDistance, bool ShadowBlobs, bool AntiAliasing);

@@ -8,12 +8,14 @@ public static class QualitySettings
 {
     public static readonly IReadOnlyList<QualityLevel> Levels =
     [
-        new("Very Low", 0.75f, 200f, ShadowBlobs: false, AntiAliasing: false),
-        new("Low", 0.85f, 260f, ShadowBlobs: false, AntiAliasing: false),
-        new("Medium", 1f, 330f, ShadowBlobs: true, AntiAliasing: false),
-        new("High", 1f, 420f, ShadowBlobs: true, AntiAliasing: false),
-        new("Very High", 1f, 520f, ShadowBlobs: true, AntiAliasing: true),
-        new("Ultra", 1f, 650f, ShadowBlobs: true, AntiAliasing: true),
+        // Every level draws the 3D view at the window's resolution: on a software renderer,
+        // stretching a smaller picture over the screen costs as much as the pixels it saves.
+        new("Very Low", 150f, ShadowBlobs: false, AntiAliasing: false),
+        new("Low", 230f, ShadowBlobs: false, AntiAliasing: false),
+        new("Medium", 330f, ShadowBlobs: true, AntiAliasing: false),
+        new("High", 420f, ShadowBlobs: true, AntiAliasing: false),
+        new("Very High", 520f, ShadowBlobs: true, AntiAliasing: true),
+        new("Ultra", 650f, ShadowBlobs: true, AntiAliasing: true),
     ];
 
     private sealed class State { public int Level = DefaultLevel; public Action<int>? LevelChanged; }
@@ -34,7 +36,6 @@ public static class QualitySettings
 
     public static int CurrentLevel => S.Level;
     public static QualityLevel Current => Levels[S.Level];
-    public static float ResolutionScale => Current.ResolutionScale;
     public static float DrawDistance => Current.DrawDistance;
     public static bool ShadowBlobs => Current.ShadowBlobs;
     public static bool AntiAliasing => Current.AntiAliasing;

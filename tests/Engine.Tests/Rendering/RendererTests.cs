@@ -212,7 +212,6 @@ public class RendererTests
         QualitySettings.SetQualityLevel(-3);
         Assert.Equal(0, QualitySettings.CurrentLevel);
         Assert.False(QualitySettings.ShadowBlobs);
-        Assert.True(QualitySettings.ResolutionScale < 1f);
         Assert.False(QualitySettings.AntiAliasing);
         Assert.True(ViewCuller.FogRange().End <= QualitySettings.DrawDistance);
 
