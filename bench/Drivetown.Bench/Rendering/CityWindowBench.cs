@@ -11,7 +11,7 @@ namespace Drivetown.Bench.Rendering;
 /// <summary>
 /// The game's city in a window at 1280x720, quality 2, with a car driving up a long street under
 /// the follow camera (run it under Xvfb, vsync off): frame time, draw calls and vertices drawn.
-/// Goal on this machine's software renderer: median at most 8 ms, 95th percentile at most 12 ms.
+/// Goal on this machine's software renderer: <see cref="FrameGoals"/>.
 /// </summary>
 public sealed class CityWindowBench : IBench
 {
@@ -49,7 +49,7 @@ public sealed class CityWindowBench : IBench
         }
         Array.Sort(times);
         Console.WriteLine($"frame median {times[Frames / 2]:F2} ms, p95 {times[(int)(Frames * 0.95)]:F2} ms; at most {maxCalls} draw calls and {maxVertices} vertices per frame; " +
-            $"car at {car.CurrentSpeed * 3.6f:0} km/h, {car.Transform.Position.Z:0} m up the street");
+            $"car at {car.CurrentSpeed * 3.6f:0} km/h, {car.Transform.Position.Z:0} m up the street ({FrameGoals.Verdict(times[Frames / 2], times[(int)(Frames * 0.95)])})");
         renderer.Dispose();
         CloseWindow();
     }

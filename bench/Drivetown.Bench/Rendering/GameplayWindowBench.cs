@@ -18,8 +18,7 @@ namespace Drivetown.Bench.Rendering;
 /// The driving scene's whole frame in a real window (run it under Xvfb): 1280x720, quality level
 /// 2, vsync off, the player's car driving down the streets of the city with the display, the
 /// minimap and the touch controls up; every few seconds it starts again from another spawn point,
-/// so the figures cover many views. Goal on this machine's software renderer: median at most
-/// 8 ms, 95th percentile at most 12 ms.
+/// so the figures cover many views. Goal on this machine's software renderer: <see cref="FrameGoals"/>.
 /// To show where the time goes, the whole frame takes turns in short rounds with the 3D view
 /// alone, the UI alone (over a plain clear) and the bare frame (engine step, clear, present), so
 /// changes in the machine's load hit them alike; then it counts the pixels each of them shades,
@@ -133,7 +132,7 @@ public sealed class GameplayWindowBench : IBench
 
             var whole = Sorted(times[Mode.Whole]);
             Console.WriteLine($"{world} world, whole frame: median {whole[whole.Count / 2]:F2} ms, p95 {whole[(int)(whole.Count * 0.95)]:F2} ms, max {whole[^1]:F2} ms " +
-                $"(goal: median at most 8, p95 at most 12); {wholeBytes / (double)whole.Count:F1} bytes allocated per frame");
+                $"({FrameGoals.Verdict(whole[whole.Count / 2], whole[(int)(whole.Count * 0.95)])}); {wholeBytes / (double)whole.Count:F1} bytes allocated per frame");
             foreach (var mode in modes.Skip(1))
             {
                 var t = Sorted(times[mode]);
