@@ -37,6 +37,7 @@ if (shots != null && ShotsFolder.Problem(shots) is { } shotsProblem)
     return 2;
 }
 
+CodeWarmUp.Start(typeof(EngineLoop).Assembly, typeof(GameStart).Assembly, typeof(RaylibRenderer).Assembly);
 // The host begins the engine the game is set up in, so it comes first.
 var host = new RaylibHost(new HostOptions
 {

@@ -15,7 +15,8 @@ internal sealed class CachedPictures : IDisposable
     // A picture whose group has not shown for this many UI frames goes (its screen was left).
     private const int FramesKeptUnused = 600;
 
-    // Colours blend as usual; coverage adds up as "over" does, so the picture's opaque parts stay opaque.
+    // Drawn into the picture, colours blend as usual and coverage adds up as "over" does: the
+    // picture ends up with its colours weighed by coverage, and is shown that way.
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
     private sealed class Picture
@@ -32,14 +33,20 @@ internal sealed class CachedPictures : IDisposable
     /// <summary>Shows the group whose subtree is <paramref name="nodes"/>[start..end), drawing its picture first when it changed.</summary>
     public void Draw(CachedGroup group, List<UiNode> nodes, int start, int end, UiPainter painter, ScissorStack clip)
     {
-        var rect = RectTransform.Of(group.GameObject).ScreenRect;
-        float x0 = MathF.Floor(rect.X), y0 = MathF.Floor(rect.Y);
-        int w = (int)MathF.Ceiling(rect.X + rect.Width - x0), h = (int)MathF.Ceiling(rect.Y + rect.Height - y0);
-        if (w <= 0 || h <= 0 || w > 8192 || h > 8192) return;
+        var rt = RectTransform.Of(group.GameObject);
+        var rect = rt.ScreenRect;
+        float margin = group.Margin * rt.UnitScale.Y;
+        float x0 = MathF.Floor(rect.X - margin), y0 = MathF.Floor(rect.Y - margin);
+        int w = (int)MathF.Ceiling(rect.X + rect.Width + margin - x0), h = (int)MathF.Ceiling(rect.Y + rect.Height + margin - y0);
+        if (w <= 0 || h <= 0 || w > 8192 || h > 8192 || IsTurned(rt))
+        {
+            for (int i = start; i < end; i++) painter.DrawNode(nodes[i]);
+            return;
+        }
 
         var hash = new HashCode();
         var origin = new Vector2(x0, y0);
-        for (int i = start; i < end; i++) UiPainter.SignNode(nodes[i], origin, ref hash);
+        for (int i = start; i < end; i++) UiPainter.SignNode(nodes[i], origin, liveTextures: true, ref hash);
         int signature = hash.ToHashCode();
 
         if (!_pictures.TryGetValue(group, out var picture))
@@ -63,7 +70,20 @@ internal sealed class CachedPictures : IDisposable
             picture.Signature = signature;
         }
         picture.LastUsed = _frame;
+        // The picture holds its colours already weighed by their coverage.
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         RL.DrawTexturePro(picture.Target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(x0, y0, w, h), Vector2.Zero, 0f, Color.White);
+        RL.EndBlendMode();
+    }
+
+    private static bool IsTurned(RectTransform rt)
+    {
+        for (var t = rt.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<RectTransform>() is { } r && MathF.Abs(r.Rotation) > 0.001f) return true;
+            if (t.GameObject.GetComponent<Canvas>() != null) break;
+        }
+        return false;
     }
 
     private static void Render(RenderTexture2D target, List<UiNode> nodes, int start, int end, Vector2 origin, UiPainter painter, ScissorStack clip)

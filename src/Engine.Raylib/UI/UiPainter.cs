@@ -104,13 +104,17 @@ public sealed class UiPainter : IOverlayPass
             if (!canvases[c].IsActiveAndEnabled) continue;
             UiTree.Collect(canvases[c], _nodes);
             hash.Add(_nodes.Count);
-            foreach (var node in _nodes) SignNode(node, Vector2.Zero, ref hash);
+            foreach (var node in _nodes) SignNode(node, Vector2.Zero, liveTextures: false, ref hash);
         }
         hash.Add(ui.ShowFocus ? ui.Selected : null);
     }
 
-    /// <summary>Adds what decides how one node draws to <paramref name="hash"/>, its place taken from <paramref name="origin"/>.</summary>
-    internal static void SignNode(UiNode node, Vector2 origin, ref HashCode hash)
+    /// <summary>
+    /// Adds what decides how one node draws to <paramref name="hash"/>, its place taken from
+    /// <paramref name="origin"/>; with <paramref name="liveTextures"/>, also each render texture's
+    /// latest picture (whose content changes with every render of its camera).
+    /// </summary>
+    internal static void SignNode(UiNode node, Vector2 origin, bool liveTextures, ref HashCode hash)
     {
         var rt = node.Object.GetComponent<RectTransform>();
         if (rt != null)
@@ -127,6 +131,7 @@ public sealed class UiPainter : IOverlayPass
             {
                 case Graphic { IsActiveAndEnabled: true } g:
                     SignGraphic(g, ref hash);
+                    if (liveTextures && g is UiImage { Sprite.RenderTarget: { } target }) hash.Add(target.RenderCount);
                     break;
                 case RectMask m:
                     hash.Add(m.Enabled);

@@ -28,6 +28,9 @@ public sealed class LoadingManager : Component
     /// <summary>Name of the scene being loaded; set by <see cref="LoadScene"/>.</summary>
     public string SceneToLoad = "";
 
+    // From the ask to the new scene's start-up taking the loading screen down: what the player waits.
+    private readonly System.Diagnostics.Stopwatch _waited = new();
+
     /// <summary>Background pictures; one is shown per load.</summary>
     public List<Image> images = new();
 
@@ -61,6 +64,7 @@ public sealed class LoadingManager : Component
         SavedKeys.LastSceneName.Set(SceneManager.ActiveScene.Name);
         loadingScreen?.SetActive(true);
         SceneToLoad = SceneName;
+        _waited.Restart();
         StartCoroutine(LoadSceneAsync());
         ImageChanger();
         AdManager.instance?.ShowBannerAd();
@@ -72,6 +76,11 @@ public sealed class LoadingManager : Component
     /// <summary>Takes the loading screen down, ends a load still being watched and hides the hint.</summary>
     public void RemoveLoading()
     {
+        if (_waited.IsRunning)
+        {
+            _waited.Stop();
+            Log.Info($"\"{SceneToLoad}\" ready {_waited.Elapsed.TotalMilliseconds:F0} ms after it was asked for");
+        }
         loadingScreen?.SetActive(false);
         StopAllCoroutines();
         foreach (var hint in HintTexts) hint.GameObject.SetActive(false);
