@@ -33,7 +33,7 @@ public sealed class QualityLevelsWindowBench : IBench
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         InitWindow(Width, Height, "quality window bench");
         SetTargetFPS(0);
-        EngineLoop.Reset();
+        EngineContext.Begin();
         var renderer = new RaylibRenderer();
         var particles = new ParticlePass();
         var painter = new UiPainter { ResolveRenderTexture = RaylibRenderer.TextureOf };
