@@ -1,3 +1,4 @@
+using Drivetown.Desktop;
 using Drivetown.Engine.Audio;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Diagnostics;
