@@ -1,6 +1,7 @@
 using System.Numerics;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Physics;
+using Drivetown.Engine.Rendering;
 using Drivetown.Engine.Vehicles;
 using PhysicsQueries = Drivetown.Engine.Physics.Physics;
 
@@ -30,6 +31,10 @@ public sealed class AIDriver : Component
     public const float StopMargin = 3f;
     private const float PassOffset = -3.6f;
     private const float PassCreep = 3f;
+    private const float SightEvery = 0.2f;
+    private const float GlideCastEvery = 0.15f;
+    private const float GlidePlaceEvery = 0.3f;
+    private const float KeepSeenFor = 1f;
     private const float BendStep = 4f;
     private const float StuckAfter = 2f;
     private const float ReverseSeconds = 1.6f;
@@ -83,6 +88,11 @@ public sealed class AIDriver : Component
     /// <summary>The longest the car has been in trouble without getting on, seconds (for tests and the state dump).</summary>
     public float LongestTrouble { get; private set; }
 
+    private float _sightAge = float.MaxValue, _lastUnseenFor;
+    private float _aheadDistance, _placeAge, _planAge;
+    private Vector3 _aheadWay;
+    private Rigidbody? _ahead;
+    private bool _lastSeen = true;
     private float _stuckTime, _reverseTime, _reverseSteer, _troubleTime, _flipTime, _blockedTime;
     private float _lateral, _wander, _glideSpeed;
     private bool _passing;
@@ -136,11 +146,15 @@ public sealed class AIDriver : Component
 
         var t = car.Transform;
         var position = t.Position;
-        Distance = route.Locate(position, _located ? Distance : float.NaN);
-        _located = true;
+        // A gliding car is where its distance says; one driving is found from where it is.
+        if (!Gliding)
+        {
+            Distance = route.Locate(position, _located ? Distance : float.NaN);
+            _located = true;
+        }
         route.Advance(Distance);
 
-        bool seen = PlayerSight.CanSee(position);
+        bool seen = Seen(position, dt);
         if (MayLeavePhysics && !seen)
         {
             Glide(car, route, dt);
@@ -172,6 +186,27 @@ public sealed class AIDriver : Component
         TrackTrouble(ref input, speed, seen, car, route, dt);
         car.ScriptedInput = input;
     }
+
+    /// <summary>
+    /// Whether the player can see the car, looked at again every few frames (close by, every
+    /// frame). A car stays "seen" for a moment after it went out of sight, so it does not flick
+    /// between physics and gliding at the edge of the view.
+    /// </summary>
+    private bool Seen(Vector3 position, float dt)
+    {
+        _sightAge += dt;
+        if (_sightAge >= SightEvery || NearCamera(position))
+        {
+            _sightAge = 0f;
+            bool now = PlayerSight.CanSee(position);
+            _lastUnseenFor = now ? 0f : _lastUnseenFor + SightEvery;
+            _lastSeen = now || _lastUnseenFor < KeepSeenFor;
+        }
+        return _lastSeen;
+    }
+
+    private static bool NearCamera(Vector3 position) =>
+        Camera.Main is { } camera && Vector3.DistanceSquared(camera.Transform.Position, position) < PlayerSight.AlwaysSeenWithin * PlayerSight.AlwaysSeenWithin;
 
     private float PlanSpeed(CarController car, IDriveRoute route, Vector3 position, Vector3 up, Vector3 forward, Vector3 aimAt, float speed)
     {
@@ -205,26 +240,34 @@ public sealed class AIDriver : Component
         }
 
         // What is in front, along the way the car is heading for.
-        var origin = position + up * SightLine + forward * 2.2f;
-        var way = aimAt + up * SightLine - origin;
-        bool blocked = false;
-        if (PhysicsQueries.SphereCast(origin, CastRadius, way, horizon, LayerMask.Everything, out var hit, false, car.Body)
-            && hit.Collider.AttachedRigidbody is { } other)
         {
-            var dir = Vector3.Normalize(way);
-            float theirs = MathF.Max(0f, Vector3.Dot(other.Velocity, dir));
+            var origin = position + up * SightLine + forward * 2.2f;
+            var way = aimAt + up * SightLine - origin;
+            _ahead = null;
+            if (PhysicsQueries.SphereCast(origin, CastRadius, way, horizon, LayerMask.Everything, out var hit, false, car.Body)
+                && hit.Collider.AttachedRigidbody is { } other)
+            {
+                _ahead = other;
+                _aheadDistance = hit.Distance;
+                _aheadWay = Vector3.Normalize(way);
+            }
+        }
+        bool blocked = false;
+        if (_ahead is { IsDestroyed: false } ahead)
+        {
+            float theirs = MathF.Max(0f, Vector3.Dot(ahead.Velocity, _aheadWay));
             // The car being driven round is crept past while the wheel turns out.
-            if (_passing && other == _passingBody) theirs = MathF.Max(theirs, PassCreep);
-            target = MathF.Min(target, Allowed(theirs, hit.Distance - FollowGap, v, decel));
-            blocked = theirs < 1f && hit.Distance < 18f && !(stop - Distance < hit.Distance + 6f);
+            if (_passing && ahead == _passingBody) theirs = MathF.Max(theirs, PassCreep);
+            target = MathF.Min(target, Allowed(theirs, _aheadDistance - FollowGap, v, decel));
+            blocked = theirs < 1f && _aheadDistance < 18f && !(stop - Distance < _aheadDistance + 6f);
             if (blocked && !_passing && PassEitherSide)
             {
                 // Round the side of the line the other car leaves free.
-                var line = route.Sample(Distance + hit.Distance);
-                _passSide = Vector3.Dot(other.Position - line.Position, line.Right) > 0f ? PassOffset : -PassOffset;
+                var line = route.Sample(Distance + _aheadDistance);
+                _passSide = Vector3.Dot(ahead.Position - line.Position, line.Right) > 0f ? PassOffset : -PassOffset;
             }
         }
-        UpdatePassing(blocked, hit.Distance, blocked ? hit.Collider.AttachedRigidbody : null);
+        UpdatePassing(blocked, _aheadDistance, blocked ? _ahead : null);
         return MathF.Max(target, 0f);
     }
 
@@ -359,16 +402,24 @@ public sealed class AIDriver : Component
             _passing = false;
             _lateral = 0f;
         }
-        var here = route.Sample(Distance);
-        var forward = here.Direction;
-        var up = Vector3.UnitY;
-        var aim = route.Sample(Distance + 10f);
-        float target = Hold ? 0f : PlanSpeed(car, route, here.Position, up, forward, aim.Position, _glideSpeed);
+        // Its speed is planned a few times a second, as its look ahead is taken.
+        _planAge += dt;
+        if (_planAge >= GlideCastEvery || Hold)
+        {
+            _planAge = 0f;
+            var here = route.Sample(Distance);
+            var aim = route.Sample(Distance + 10f);
+            TargetSpeed = Hold ? 0f : PlanSpeed(car, route, here.Position, Vector3.UnitY, here.Direction, aim.Position, _glideSpeed);
+        }
+        float target = TargetSpeed;
         float accel = target > _glideSpeed ? 2.5f : Skill.BrakingG * Gravity;
         _glideSpeed = Approach(_glideSpeed, target, accel * dt);
-        TargetSpeed = target;
         Distance += _glideSpeed * dt;
         route.Advance(Distance);
+        // Nobody sees it: the car itself is moved only now and then, for the others to see it in their casts.
+        _placeAge += dt;
+        if (_placeAge < GlidePlaceEvery) return;
+        _placeAge = 0f;
         var p = route.Sample(Distance);
         var rotation = CarPlacement.Facing(p.Direction);
         car.Transform.SetPositionAndRotation(p.Position, rotation);

@@ -1,13 +1,15 @@
 using Drivetown.Engine.Core;
 using System.Numerics;
+using Drivetown.Engine.Physics;
 using Drivetown.Engine.Rendering;
+using PhysicsQueries = Drivetown.Engine.Physics.Physics;
 
 namespace Drivetown.Game.AI;
 
 /// <summary>
-/// Whether the player could see a point: within the drawn distance of the main camera (the fog
-/// hides what lies beyond) and in front of it, or close by. Cars out of sight may be put back on
-/// their way or moved along it without physics.
+/// Whether the player could see a point: close by, or within the drawn distance of the main camera
+/// (the fog hides what lies beyond), in front of it and not behind a building. Cars out of sight
+/// may be put back on their way or moved along it without physics.
 /// </summary>
 public static class PlayerSight
 {
@@ -29,6 +31,12 @@ public static class PlayerSight
         float far = ViewCuller.ViewDistance(camera) + 10f;
         if (d2 > far * far) return false;
         // A cone a little wider than any view the game uses.
-        return Vector3.Dot(to, camera.Transform.Forward) > 0.35f * MathF.Sqrt(d2);
+        float d = MathF.Sqrt(d2);
+        if (Vector3.Dot(to, camera.Transform.Forward) < 0.55f * d) return false;
+        // Behind a building it is hidden; another car in between hides nothing for long.
+        var target = point + new Vector3(0f, 1f, 0f);
+        var ray = target - eye;
+        float length = ray.Length();
+        return !PhysicsQueries.Raycast(eye, ray, length - 3f, LayerMask.Everything, out var hit) || hit.Collider.AttachedRigidbody != null;
     }
 }

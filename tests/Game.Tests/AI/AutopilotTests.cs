@@ -15,6 +15,9 @@ public sealed class AutopilotTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
+    // Spawn points and traffic drawn the same way every run.
+    public AutopilotTests() => GameRandom.Seed(20261224);
+
     public void Dispose()
     {
         Autopilot.Engaged = false;

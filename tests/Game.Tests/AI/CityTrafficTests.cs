@@ -17,6 +17,9 @@ public sealed class CityTrafficTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
+    // Spawn points and traffic drawn the same way every run.
+    public CityTrafficTests() => GameRandom.Seed(20261224);
+
     public void Dispose()
     {
         PlayerSight.Override = null;
