@@ -64,6 +64,22 @@ public abstract class Component
     /// <summary>Called on the copy after <see cref="Instantiate{T}"/> has cloned and remapped fields, before the copy wakes.</summary>
     protected internal virtual void OnCloned(Component original) { }
 
+    /// <summary>
+    /// For a component's first steps: true when <paramref name="collaborator"/> (what it cannot
+    /// work without) is there. Otherwise logs one line naming it and switches this component off,
+    /// so a scene built without it is told once, instead of failing or silently doing nothing at
+    /// every use. Chain several with <c>&amp;&amp;</c>: the first missing one is named.
+    /// </summary>
+    protected bool Needs(object? collaborator, string name)
+    {
+        if (collaborator is not null and not Component { IsDestroyed: true }) return true;
+        Diagnostics.Log.Error($"{GetType().Name} on '{SafeName()}' is switched off: it needs {name}, and there is none");
+        Enabled = false;
+        return false;
+    }
+
+    private string SafeName() => _gameObject?.Name ?? "?";
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);

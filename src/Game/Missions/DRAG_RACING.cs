@@ -69,6 +69,9 @@ public sealed class DRAG_RACING : Component
     /// <summary>The laps line.</summary>
     public Text? lap_text;
 
+    /// <summary>Covers the screen while a punished shortcut takes the car back to the start; the scene's fade when not set.</summary>
+    public FADE_IN_OUT? fade;
+
     public bool Is_race_started;
     public bool Is_race_failed;
 
@@ -93,6 +96,12 @@ public sealed class DRAG_RACING : Component
             My_waypoints[i].racing_manager = this;
             My_waypoints[i].my_index = i;
         }
+    }
+
+    protected override void Start()
+    {
+        fade ??= FADE_IN_OUT.instance;
+        Needs(fade, "the screen's fade (FADE_IN_OUT)");
     }
 
     private bool ActiveBelowThis(Transform t)
@@ -120,7 +129,7 @@ public sealed class DRAG_RACING : Component
     public void Restart_Race()
     {
         CancelInvoke(nameof(resetting_car));
-        FADE_IN_OUT.instance?.FADE_SET(false);
+        fade!.FADE_SET(false);
         foreach (var w in My_waypoints) w.GameObject.SetActive(true);
         Laps = 0;
         current_index = 0;
@@ -272,14 +281,14 @@ public sealed class DRAG_RACING : Component
     /// <summary>A punished shortcut: covers the screen, takes the car away, and puts it back at the start half a second later.</summary>
     public void Reset_Car()
     {
-        FADE_IN_OUT.instance?.FADE_SET(true);
+        fade!.FADE_SET(true);
         player_car?.GameObject.SetActive(false);
         Invoke(nameof(resetting_car), 0.5f);
     }
 
     public void resetting_car()
     {
-        FADE_IN_OUT.instance?.FADE_SET(false);
+        fade!.FADE_SET(false);
         player_car?.GameObject.SetActive(true);
         PlaceCarAtStart();
         GameManager.instance?.car_cam?.ResetCamera();

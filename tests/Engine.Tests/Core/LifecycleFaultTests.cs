@@ -173,3 +173,49 @@ public class LifecycleFaultTests
         }
     }
 }
+
+public class CollaboratorTests
+{
+    private sealed class NeedsTwo : Component
+    {
+        public object? First, Second;
+        public int Updates;
+        protected internal override void Start() => _ = Needs(First, "the first part") && Needs(Second, "the second part");
+        protected internal override void Update() => Updates++;
+    }
+
+    [Theory]
+    [InlineData(true, true, null)]
+    [InlineData(false, true, "the first part")]
+    [InlineData(true, false, "the second part")]
+    [InlineData(false, false, "the first part")]
+    public void AMissingCollaborator_IsNamedInOneLine_AndSwitchesTheComponentOff(bool first, bool second, string? named)
+    {
+        using var host = new HeadlessHost();
+        var errors = new List<string>();
+        void Listen(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        Log.LineWritten += Listen;
+        NeedsTwo c;
+        try
+        {
+            var gone = new GameObject("gone").AddComponent<Probe>();
+            Component.DestroyImmediate(gone); // a destroyed collaborator counts as missing
+            c = new GameObject("x").AddComponent(new NeedsTwo { First = first ? "here" : null, Second = second ? "here" : gone });
+            host.RunFrames(3);
+        }
+        finally
+        {
+            Log.LineWritten -= Listen;
+        }
+        if (named is null)
+        {
+            Assert.Empty(errors);
+            Assert.True(c.Enabled);
+            Assert.Equal(3, c.Updates);
+            return;
+        }
+        Assert.Equal($"NeedsTwo on 'x' is switched off: it needs {named}, and there is none", Assert.Single(errors));
+        Assert.False(c.Enabled);
+        Assert.Equal(0, c.Updates);
+    }
+}

@@ -81,8 +81,10 @@ public class DragRaceTests
         Assert.Equal(0, rig.Race.current_index);
         rig.Seconds(0.45f);
         Assert.False(rig.Car.GameObject.ActiveSelf);
+        Assert.Equal(1f, rig.Cover, 3); // the screen is covered while the car is taken back
         rig.Seconds(0.1f);
         Assert.True(rig.Car.GameObject.ActiveSelf);
+        Assert.True(rig.Cover < 1f);
         Assert.True(Vector3.Distance(rig.Car.Transform.Position, new Vector3(0f, 0.6f, 0f)) < 0.3f);
         Assert.True(rig.Car.Body!.Velocity.Length() < 1f);
         Assert.Equal("Cheating Not Allowed. Tries Left : 2", rig.Message);
@@ -92,6 +94,7 @@ public class DragRaceTests
         Assert.True(rig.Race.race_timer >= time);
         rig.Seconds(2.1f);
         Assert.Null(rig.Message);
+        Assert.Equal(0f, rig.Cover, 3);
     }
 
     [Fact]

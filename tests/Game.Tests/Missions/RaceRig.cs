@@ -4,6 +4,9 @@ using Drivetown.Engine.Hosting;
 using Drivetown.Engine.Physics;
 using Drivetown.Engine.UI;
 using Drivetown.Engine.Vehicles;
+using Drivetown.Engine.Animation;
+using Drivetown.Game.Content;
+using Drivetown.Game.Driving;
 using Drivetown.Game.Missions;
 
 namespace Drivetown.Game.Tests.Missions;
@@ -21,6 +24,10 @@ internal sealed class RaceRig : IDisposable
     public readonly Text Heading;
     public readonly Text Laps;
     public readonly GameObject Info;
+    private float _cover;
+
+    /// <summary>How much the screen's fade covers it, 0 to 1.</summary>
+    public float Cover => _cover;
 
     public RaceRig(int waypoints = 16)
     {
@@ -39,6 +46,10 @@ internal sealed class RaceRig : IDisposable
         Laps = Ui.Text(Info.Transform, "lap_text", Place.Fill(), "Laps Done : 0");
         Heading = Ui.Text(canvas.Transform, "main_heading", Place.Fill(), "");
         Heading.GameObject.SetActive(false);
+
+        var fadeObject = new GameObject("FADE");
+        FadeStates.Define(fadeObject.AddComponent<Animator>(), a => _cover = a);
+        fadeObject.AddComponent<FADE_IN_OUT>();
 
         var start = new GameObject("Start_point");
         start.Transform.Position = new Vector3(0f, 0.6f, 0f);
