@@ -29,7 +29,14 @@ public sealed class ComfortSettings : Component
 
     private bool _showing;
 
-    protected override void OnEnable() => ShowSaved();
+    // F11 may change the window while the panel is up: the page follows.
+    protected override void OnEnable()
+    {
+        ShowSaved();
+        DisplaySettings.Changed += ShowSaved;
+    }
+
+    protected override void OnDisable() => DisplaySettings.Changed -= ShowSaved;
 
     /// <summary>Every widget to the value in force, telling no listener.</summary>
     public void ShowSaved()

@@ -112,6 +112,10 @@ public sealed class SettingsPagesTests : IDisposable
         Assert.True(MenuRig.Find<Toggle>("WindowFullscreen").IsOn);
         Assert.True(MenuRig.Find<Toggle>("FrameCapUnlimited").IsOn);
         Assert.False(MenuRig.Find<Toggle>("FrameCap60").IsOn);
+
+        // F11 while the page is up: the page follows.
+        DisplaySettings.Fullscreen = false;
+        Assert.True(MenuRig.Find<Toggle>("WindowWindowed").IsOn);
     }
 
     [Fact]
