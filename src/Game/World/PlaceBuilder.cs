@@ -17,6 +17,9 @@ public sealed class PlaceBuilder
     /// <summary>Height above the ground of spawn and start points: the car settles onto its wheels from there.</summary>
     public const float SpawnHeight = 0.5f;
 
+    /// <summary>A parking bay's width and length in metres: its trigger and its paint (a bay a car fits with room to spare).</summary>
+    public const float BayWidth = 3.2f, BayLength = 5.8f;
+
     private static readonly Color s_timeRushColour = new(0.25f, 0.65f, 1f, 0.45f);
     private static readonly Color s_collectColour = new(1f, 0.55f, 0.15f, 0.45f);
     private static readonly Color s_taxiColour = new(1f, 0.85f, 0.1f, 0.45f);
@@ -78,7 +81,7 @@ public sealed class PlaceBuilder
         var parkRoot = new GameObject("Parking", city.Transform);
         var spots = new List<GameObject>();
         for (int i = 0; i < layout.ParkingSpots.Count; i++)
-            spots.Add(Trigger(parkRoot.Transform, $"ParkingHandler {i}", layout.ParkingSpots[i].At, layout.ParkingSpots[i].Yaw, new Vector3(2.4f, 2f, 4.4f)));
+            spots.Add(Trigger(parkRoot.Transform, $"ParkingHandler {i}", layout.ParkingSpots[i].At, layout.ParkingSpots[i].Yaw, new Vector3(BayWidth, 2f, BayLength)));
 
         return new CityPlaces
         {

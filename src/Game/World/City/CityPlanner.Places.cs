@@ -34,7 +34,7 @@ public static partial class CityPlanner
 
         foreach (var spot in layout.ParkingSpots)
         {
-            const float Width = 3.2f, Length = 5.8f;
+            const float Width = PlaceBuilder.BayWidth, Length = PlaceBuilder.BayLength;
             var d = StreetGrid.Direction(spot.Yaw);
             var right = StreetGrid.RightOf(spot.Yaw);
             foreach (float k in new[] { -1f, 1f })
