@@ -2,6 +2,8 @@ using System.Globalization;
 using Drivetown.Engine.Core;
 using Drivetown.Game.Cars;
 
+using Drivetown.Game.Settings;
+
 namespace Drivetown.Game.Content;
 
 /// <summary>One thing the item shop sells: its title, description, price in shop coins and colour.</summary>
@@ -44,7 +46,7 @@ public static class ShopItems
     };
 
     private static string CarLine(CarEntry car) =>
-        string.Create(CultureInfo.InvariantCulture, $"{Title(car.Model)} with {car.Handling.Power:0} kW, up to {car.Handling.TopSpeed:0} km/h. Choose it here and it is the car you drive.");
+        string.Create(CultureInfo.InvariantCulture, $"{Title(car.Model)} with {car.Handling.Power:0} kW, up to {SpeedUnits.InProse(car.Handling.TopSpeed)}. Choose it here and it is the car you drive.");
 
     private static string Title(CarModel model) => model switch
     {

@@ -22,4 +22,7 @@ public static class SpeedUnits
 
     /// <summary>A speed in km/h as shown: a whole number in the shown unit and the unit ("72 Km/h", "45 mph").</summary>
     public static string Format(double kmh) => FromKmh(kmh).ToString("f0", CultureInfo.InvariantCulture) + Suffix;
+
+    /// <summary>A speed in km/h as a sentence gives it ("155 km/h", "96 mph").</summary>
+    public static string InProse(double kmh) => FromKmh(kmh).ToString("f0", CultureInfo.InvariantCulture) + (Mph ? " mph" : " km/h");
 }

@@ -48,4 +48,18 @@ public sealed class SpeedUnitsTests
         Assert.Equal(before + 50, SavedKeys.Coins.Get());
         Assert.EndsWith(" mph", rig.Ui.Speed_check_text!.Value);
     }
+
+    [Theory]
+    [InlineData(0, "up to 180 km/h.")]
+    [InlineData(1, "up to 112 mph.")]
+    public void TheShopsCarLine_GivesTheTopSpeedInTheChosenUnit(int units, string shown)
+    {
+        using var host = new Drivetown.Engine.Hosting.HeadlessHost();
+        SavedKeys.SpeedUnits.Set(units);
+        var car = Drivetown.Game.Cars.CarCatalogue.Shipped[0];
+        var item = Drivetown.Game.Content.ShopItems.Cars([car])[0];
+        string expected = shown.Replace("180", car.Handling.TopSpeed.ToString("0", System.Globalization.CultureInfo.InvariantCulture))
+            .Replace("112", (car.Handling.TopSpeed / SpeedUnits.KmPerMile).ToString("0", System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Contains(expected, item.Details);
+    }
 }
