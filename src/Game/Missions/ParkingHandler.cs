@@ -49,6 +49,7 @@ public sealed class ParkingHandler : Component
     // A car already standing in the bay when the scene starts was reported before this ran.
     protected override void Start()
     {
+        if (!Needs(UIManager.instance, "the driving scene's UIManager")) return;
         if (!TimeStarted) ParkingImage()?.SetActive(false);
     }
 

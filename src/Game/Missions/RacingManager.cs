@@ -56,6 +56,7 @@ public sealed class RacingManager : Component
     protected override void Start()
     {
         Disable_All_points();
+        if (!Needs(GameManager.instance, "the driving scene's GameManager") || !Needs(UIManager.instance, "the driving scene's UIManager")) return;
         WriteProgress();
     }
 

@@ -30,7 +30,11 @@ public sealed class SpeedCamera : Component
     /// <summary>The camera's own display, hidden while it works out a paying pass; found at start.</summary>
     public Canvas? my_canvas;
 
-    protected override void Start() => my_canvas = GetComponentInChildren<Canvas>();
+    protected override void Start()
+    {
+        my_canvas = GetComponentInChildren<Canvas>();
+        _ = Needs(GameManager.instance, "the driving scene's GameManager") && Needs(UIManager.instance, "the driving scene's UIManager");
+    }
 
     public void chck_speed()
     {

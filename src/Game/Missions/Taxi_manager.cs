@@ -35,6 +35,9 @@ public sealed class Taxi_manager : Component
     /// <summary>Between the start of a ride and its drop-off or cancelling.</summary>
     public bool IsRunning => my_minmap_point != null;
 
+    protected override void Start() =>
+        _ = Needs(GameManager.instance, "the driving scene's GameManager") && Needs(UIManager.instance, "the driving scene's UIManager");
+
     public void Start_Mission()
     {
         Pick_point!.SetActive(true);
