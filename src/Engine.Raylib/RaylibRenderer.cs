@@ -199,13 +199,7 @@ public sealed class RaylibRenderer : IDisposable
         // The moving things first: the player's car, nearest of all, hides much of the street.
         foreach (var r in _culler.Opaque) DrawRenderer(r);
         _shader.SetSurface(unlit: false, Core.Color.Black);
-        // Once the nearest third is sent, the rasteriser starts on it while the rest is sent.
-        var lit = _culler.LitChunkMeshes;
-        for (int i = 0; i < lit.Count; i++)
-        {
-            if (i == lit.Count / 3) GpuFlush.Now();
-            Draw(lit[i], Matrix4x4.Identity, Core.Color.White);
-        }
+        foreach (var mesh in _culler.LitChunkMeshes) Draw(mesh, Matrix4x4.Identity, Core.Color.White);
         _shader.SetSurface(unlit: true, Core.Color.Black);
         foreach (var mesh in _culler.UnlitChunkMeshes) Draw(mesh, Matrix4x4.Identity, Core.Color.White);
         if (camera.ClearWithSky) DrawSky(camera, width, height, projection, modelView);

@@ -13,7 +13,8 @@ namespace Drivetown.Bench.Scenes;
 /// "Gameplay": under 300 ms); and the game's start-up, from a fresh engine to the end of the
 /// splash's first frame, cold (the first in the process: code compiled, sounds synthesised) and
 /// warm (goal: under 1 s). Run under a display (<c>xvfb-run</c>) it also times the real program:
-/// from starting the process to the state dump its script writes on the splash's first frame.
+/// from starting the process to the state dump its script writes on the splash's first frame,
+/// and, for every world, the wait from the click to a drivable driving scene (first and restart).
 /// </summary>
 public sealed class SceneLoadBench : IBench
 {
@@ -39,6 +40,7 @@ public sealed class SceneLoadBench : IBench
         for (int i = 0; i < 6; i++) startups.Add(StartUp());
         Console.WriteLine($"start-up to the splash's first frame: cold {startups[0]:F0} ms, warm median {Median(startups.Skip(1)):F1} ms");
         WindowStartUp();
+        WindowLoads();
 
         const int repeats = 7;
         var times = Loads.ToDictionary(l => l, _ => new List<double>());
@@ -76,7 +78,7 @@ public sealed class SceneLoadBench : IBench
     /// <summary>The built program in a window, five times: process start to the splash's first frame.</summary>
     private static void WindowStartUp()
     {
-        string program = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "Game.Desktop", "bin", "Release", "net10.0", "drivetown.dll");
+        string program = ProgramPath();
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !File.Exists(program))
         {
             Console.WriteLine("window start-up: skipped (needs a DISPLAY, for example xvfb-run, and the built program)");
@@ -103,6 +105,60 @@ public sealed class SceneLoadBench : IBench
         Directory.Delete(work, recursive: true);
         Console.WriteLine(times.Count == 0 ? "window start-up: the program wrote no state dump"
             : $"window start-up, process start to the splash's first frame: median {Median(times):F0} ms, max {times.Max():F0} ms ({times.Count} runs)");
+    }
+
+    /// <summary>
+    /// What a player waits for: the built program in a window, one fresh process per world, from
+    /// the click on the level screen's free drive to the driving scene taking its loading screen
+    /// down (as the game logs it), the first time in the process and again on a restart from the
+    /// pause screen; the loading screen's frames, mesh uploads and the minimap's picture included.
+    /// </summary>
+    private static void WindowLoads()
+    {
+        string program = ProgramPath();
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !File.Exists(program))
+        {
+            Console.WriteLine("window loads: skipped (needs a DISPLAY, for example xvfb-run, and the built program)");
+            return;
+        }
+        string[] worlds = ["free", "drift", "race", "offroad"];
+        var ready = new System.Text.RegularExpressions.Regex("\"Gameplay[^\"]*\" ready (\\d+) ms");
+        string work = Path.Combine(Path.GetTempPath(), "drivetown-loads-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(work);
+        try
+        {
+            for (int w = 0; w < worlds.Length; w++)
+            {
+                string script = Path.Combine(work, $"{worlds[w]}.script");
+                File.WriteAllLines(script, ["wait 4", "click PlayButton", "wait 1.5", "click world_selection", "wait 0.3", $"click \"Item {w}\"", "wait 0.3",
+                    "click FreeDriveButton", "wait 4", "press Escape", "wait 0.5", "click restart_button", "wait 4", "quit"]);
+                string data = Path.Combine(work, "data-" + worlds[w]);
+                RunProgram(program, "--script", script, "--data-dir", data, "--ads", "off", "--vsync", "off");
+                string log = Path.Combine(data, "drivetown.log");
+                var waits = File.Exists(log) ? File.ReadLines(log).Select(l => ready.Match(l)).Where(m => m.Success).Select(m => double.Parse(m.Groups[1].Value)).ToList() : [];
+                Console.WriteLine(waits.Count < 2 ? $"window load, {worlds[w]}: the program did not log two loads of its driving scene"
+                    : $"window load, {worlds[w],-8} first {waits[0],4:F0} ms, restart {waits[1],4:F0} ms, {waits[0] / waits[1]:F2}x " +
+                      $"(goal: first under 300 ms and within 1.3x of a restart; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]})");
+            }
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
+    private static string ProgramPath() =>
+        Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "Game.Desktop", "bin", "Release", "net10.0", "drivetown.dll");
+
+    private static void RunProgram(string program, params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(program);
+        foreach (var a in arguments) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        process.StandardOutput.ReadToEnd();
+        process.StandardError.ReadToEnd();
+        process.WaitForExit();
     }
 
     private static double LoadToFirstFrame(HeadlessHost host, string scene)
