@@ -36,6 +36,7 @@ internal static class GameplayCars
     private static void Equip(CarController car, CarEntry entry)
     {
         CarEffects.Attach(car);
+        car.GameObject.AddComponent<PropBreaker>().car = car;
 
         var hornObject = new GameObject("horn", car.Transform);
         var source = hornObject.AddComponent<AudioSource>();

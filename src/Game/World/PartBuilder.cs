@@ -23,12 +23,15 @@ public static class PartBuilder
         float chunk = RenderWorld.ChunkSize;
         var buckets = new Dictionary<(PartGroup, int, int), List<PlanPart>>();
         foreach (var part in plan)
+        {
+            if (part.Prop != 0) continue;
             foreach (var piece in Tiles(part, chunk))
             {
                 var key = (piece.Group, (int)MathF.Floor(piece.Center.X / chunk), (int)MathF.Floor(piece.Center.Z / chunk));
                 if (!buckets.TryGetValue(key, out var list)) buckets[key] = list = [];
                 list.Add(piece);
             }
+        }
 
         var groups = new Dictionary<PartGroup, Transform>();
         var builder = new MeshBuilder();
@@ -94,7 +97,7 @@ public static class PartBuilder
         var root = new GameObject("Colliders", under).Transform;
         foreach (var p in plan)
         {
-            if (!p.Solid) continue;
+            if (!p.Solid || p.Prop != 0) continue;
             var go = new GameObject(p.Group.ToString(), root);
             go.Transform.LocalRotation = EulerMath.FromEuler(0f, p.Yaw, 0f);
             switch (p.Shape)
@@ -113,6 +116,42 @@ public static class PartBuilder
                     break;
             }
             made?.Invoke(p, go);
+        }
+    }
+
+    /// <summary>Mass of a prop per cubic metre of its solid part, kg: steel tube, wood and a young trunk alike.</summary>
+    private const float PropDensity = 400f;
+    private const float PropMinMass = 20f, PropMaxMass = 150f;
+
+    /// <summary>
+    /// The light props: one object each, drawn as one mesh (merged with the static world while it
+    /// stands), standing on a static box of its solid part (on <see cref="Props.KnockOver.Layer"/>)
+    /// until a hard hit knocks it over.
+    /// </summary>
+    public static void BuildProps(IReadOnlyList<PlanPart> plan, Transform under)
+    {
+        var root = new GameObject("Props", under).Transform;
+        var builder = new MeshBuilder();
+        foreach (var prop in plan.Where(p => p.Prop != 0).GroupBy(p => p.Prop))
+        {
+            var parts = prop.ToList();
+            var solid = parts.FirstOrDefault(p => p.Solid);
+            if (solid.Prop == 0) continue;
+            float baseY = solid.Shape == PartShape.Box ? solid.Center.Y - solid.Size.Y / 2f : solid.Center.Y;
+            var origin = new Vector3(solid.Center.X, baseY, solid.Center.Z);
+            builder.Clear();
+            foreach (var p in parts) PartMeshes.Append(builder, p, origin);
+            var go = new GameObject($"Prop {solid.Group}", root) { Layer = Props.KnockOver.Layer };
+            go.Transform.LocalPosition = origin;
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = builder.Build($"Prop {prop.Key}");
+            r.SharedMaterial = Lit;
+            // Merged with the world while it stands; drawn on its own once knocked.
+            r.IsStatic = true;
+            var shape = new GameObject("Body", go.Transform) { Layer = Props.KnockOver.Layer };
+            shape.Transform.LocalRotation = EulerMath.FromEuler(0f, solid.Yaw, 0f);
+            shape.AddComponent(new BoxCollider { Size = solid.Size, Center = new Vector3(0f, solid.Size.Y / 2f, 0f) });
+            go.AddComponent<Props.KnockOver>().mass = Math.Clamp(solid.Size.X * solid.Size.Y * solid.Size.Z * PropDensity, PropMinMass, PropMaxMass);
         }
     }
 

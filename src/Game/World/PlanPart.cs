@@ -39,9 +39,11 @@ public enum PartGroup
 /// <summary>
 /// One piece of static city geometry: centre (for a box, its middle; for upright shapes and
 /// flats, the middle of the base), size, heading about +Y, colour, and whether cars collide with it.
+/// Parts of one light prop (a lamp post, a bollard, a bench, a park tree) share a <see cref="Prop"/>
+/// number above 0: they are built as one body that a car knocks over, not merged into the world.
 /// </summary>
 public readonly record struct PlanPart(
-    PartShape Shape, PartGroup Group, Vector3 Center, Vector3 Size, float Yaw, Color Color, bool Solid)
+    PartShape Shape, PartGroup Group, Vector3 Center, Vector3 Size, float Yaw, Color Color, bool Solid, int Prop = 0)
 {
     /// <summary>Lowest point of the part.</summary>
     public float Bottom => Shape == PartShape.Box ? Center.Y - Size.Y / 2f : Center.Y;

@@ -57,6 +57,7 @@ public sealed partial class CityBuilder
         {
             if (part.Group is PartGroup.Ground or PartGroup.Pavements or PartGroup.Edge) surfaces.Mark(go);
         });
+        PartBuilder.BuildProps(_plan.Parts, city.Transform);
         yield return 0.85f;
         Places = BuildPlaces(city);
         SignalHeads.Build(_plan, city.Transform);

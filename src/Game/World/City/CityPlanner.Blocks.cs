@@ -140,14 +140,24 @@ public static partial class CityPlanner
                 continue;
             }
             for (int t = 0; t < 5; t++)
-                PlanTree(parts, quarter.MinX + (float)rng.NextDouble() * quarter.Width, baseY, quarter.MinZ + (float)rng.NextDouble() * quarter.Depth, rng);
+                PlanTree(parts, quarter.MinX + (float)rng.NextDouble() * quarter.Width, baseY, quarter.MinZ + (float)rng.NextDouble() * quarter.Depth, rng, knockable: true);
+            parts.BeginProp();
             parts.Box(PartGroup.Parks, quarter.MaxX - 1f, baseY, quarter.CenterZ, 0.6f, 0.5f, 1.8f, CityColors.Wood, solid: true);
+            parts.EndProp();
         }
     }
 
-    /// <summary>A low-poly tree: a trunk and either a two-tier fir or a round crown.</summary>
-    internal static void PlanTree(PartList parts, float x, float baseY, float z, Random rng)
+    private static void Bollard(PartList parts, float x, float z)
     {
+        parts.BeginProp();
+        parts.Upright(PartShape.Cylinder, PartGroup.StreetFurniture, x, 0f, z, 0.35f, 0.9f, CityColors.Bollard, solid: true);
+        parts.EndProp();
+    }
+
+    /// <summary>A low-poly tree: a trunk and either a two-tier fir or a round crown; a <paramref name="knockable"/> one (a young park tree) gives way to a car.</summary>
+    internal static void PlanTree(PartList parts, float x, float baseY, float z, Random rng, bool knockable = false)
+    {
+        if (knockable) parts.BeginProp();
         float scale = 0.8f + 0.5f * (float)rng.NextDouble();
         parts.Box(PartGroup.Parks, x, baseY, z, 0.45f * scale, 2.2f * scale, 0.45f * scale, CityColors.Trunk, solid: true);
         var leaves = Color.Lerp(CityColors.Leaves, CityColors.LeavesLight, (float)rng.NextDouble());
@@ -161,6 +171,7 @@ public static partial class CityPlanner
             parts.Upright(PartShape.Cylinder, PartGroup.Parks, x, baseY + 2f * scale, z, 4.4f * scale, 2.6f * scale, leaves, solid: false);
             parts.Upright(PartShape.Cone, PartGroup.Parks, x, baseY + 4.6f * scale, z, 4.4f * scale, 1.6f * scale, leaves, solid: false);
         }
+        if (knockable) parts.EndProp();
     }
 
     /// <summary>An open asphalt square level with the road, with painted bays and bollards at its corners.</summary>
@@ -178,8 +189,8 @@ public static partial class CityPlanner
             float sx = cx < block.CenterX ? 1f : -1f, sz = cz < block.CenterZ ? 1f : -1f;
             for (int k = 0; k < 3; k++)
             {
-                parts.Upright(PartShape.Cylinder, PartGroup.StreetFurniture, cx + sx * (1f + 2f * k), 0f, cz + sz, 0.35f, 0.9f, CityColors.Bollard, solid: true);
-                if (k > 0) parts.Upright(PartShape.Cylinder, PartGroup.StreetFurniture, cx + sx, 0f, cz + sz * (1f + 2f * k), 0.35f, 0.9f, CityColors.Bollard, solid: true);
+                Bollard(parts, cx + sx * (1f + 2f * k), cz + sz);
+                if (k > 0) Bollard(parts, cx + sx, cz + sz * (1f + 2f * k));
             }
         }
     }

@@ -71,10 +71,12 @@ public static partial class CityPlanner
         const float Height = 7f, Reach = 2.2f;
         float x = alongZ ? across : along, z = alongZ ? along : across;
         float ax = alongZ ? towards * Reach / 2f : 0f, az = alongZ ? 0f : towards * Reach / 2f;
+        parts.BeginProp();
         parts.Box(PartGroup.StreetFurniture, x, kerb, z, 0.22f, Height, 0.22f, CityColors.Metal, solid: true);
         parts.Box(PartGroup.StreetFurniture, x + ax, kerb + Height - 0.15f, z + az,
             alongZ ? Reach : 0.16f, 0.16f, alongZ ? 0.16f : Reach, CityColors.Metal, solid: false);
         parts.Box(PartGroup.Lights, x + ax * 1.8f, kerb + Height - 0.45f, z + az * 1.8f, 0.7f, 0.3f, 0.7f, CityColors.LampGlow, solid: false);
+        parts.EndProp();
     }
 
     /// <summary>
