@@ -181,6 +181,7 @@ public sealed partial class GameManager : Component
 
     protected override void Start()
     {
+        if (!Needs(UIManager.instance, "the driving scene's UIManager") || !Needs(FADE_IN_OUT.instance, "the screen's fade (FADE_IN_OUT)")) return;
         // A first visit writes the starting balance; the coin text already shows it.
         if (!SavedKeys.Coins.EnsureExists()) UIManager.instance!.Coin_Update(0);
         FADE_IN_OUT.instance!.FADE_SET(false);

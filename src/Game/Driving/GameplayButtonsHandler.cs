@@ -33,6 +33,13 @@ public sealed class GameplayButtonsHandler : Component
 
     protected override void Awake() => Instance = this;
 
+    // The screens the scene builder hands over, the countdown and the loading screen: the buttons use them all.
+    protected override void Start() =>
+        _ = Needs(gameCompleteScreen, nameof(gameCompleteScreen)) && Needs(gameFailScreen, nameof(gameFailScreen))
+            && Needs(gamePauseScreen, nameof(gamePauseScreen)) && Needs(timeUpScreen, nameof(timeUpScreen))
+            && Needs(levelObjectiveScreen, nameof(levelObjectiveScreen))
+            && Needs(Timer.Instance, "the countdown (Timer)") && Needs(LoadingManager.Instance, "the loading screen (LoadingManager)");
+
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;

@@ -14,11 +14,12 @@ public class MissingSceneTests
         { typeof(SpeedCamera), "GameManager" },
         { typeof(ParkingHandler), "UIManager" },
         { typeof(DRAG_RACING), "FADE_IN_OUT" },
+        { typeof(Game.Driving.GameplayButtonsHandler), "gameCompleteScreen" },
     };
 
     [Theory]
     [MemberData(nameof(Missions))]
-    public void AMissionOutsideADrivingScene_SaysWhatItMisses_AndSwitchesItselfOff(Type mission, string missing)
+    public void APartOfTheDrivingSceneOutsideIt_SaysWhatItMisses_AndSwitchesItselfOff(Type mission, string missing)
     {
         using var log = new LogCapture();
         using var host = new HeadlessHost();
