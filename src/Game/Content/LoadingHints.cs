@@ -12,6 +12,8 @@ public static class LoadingHints
         "Park exactly inside a parking spot and let the car settle to complete it.",
         "New cars, paint and tyres wait in the garage. Spend the coins you earn on the road.",
         "Off the track in the race world? Get back on quickly: cutting corners does not count.",
+        "Every key and gamepad button can be changed in Settings, on the Controls page.",
+        "Beat your best time on a track, and next time a ghost of that run races you.",
     ];
 
     /// <summary>The title card's taglines, one chosen at each start.</summary>
