@@ -59,7 +59,7 @@ internal static class AtomicFile
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
                     // Taken between the look and the move: try the next name. Anything else is final.
-                    failure = MessageText.OneLine(e.Message);
+                    failure = MessageText.Reason(e.Message);
                     if (PlainFile.Inspect(target) == FileKind.Missing) return null;
                 }
             }

@@ -130,7 +130,7 @@ public sealed class RecordStore
         {
             AtomicFile.TryDelete(_path! + ".tmp");
             _retryAtMs = Environment.TickCount64 + StoreFile.RetryDelayMs;
-            if (e.Message != _lastFailure) Log.Error($"The records file {_path} cannot be written: {MessageText.OneLine(e.Message)}. Records are kept and written when possible.");
+            if (e.Message != _lastFailure) Log.Error($"The records file {_path} cannot be written: {MessageText.Reason(e.Message)}. Records are kept and written when possible.");
             _lastFailure = e.Message;
             return false;
         }
@@ -206,7 +206,7 @@ public sealed class RecordStore
 
     private void Unreadable(string reason)
     {
-        reason = MessageText.OneLine(reason);
+        reason = MessageText.Reason(reason);
         string path = _path!;
         if (AtomicFile.KeepAside(path, copy: false, out string? failure) is { } target)
         {

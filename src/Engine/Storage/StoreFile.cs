@@ -120,7 +120,7 @@ internal sealed class StoreFile
                 return false;
             }
             // Log each kind of failure once, not once a try.
-            if (e.Message != _lastFailure) Log.Error($"The {_label} file {_path} cannot be written: {MessageText.OneLine(e.Message)}. Changes are kept and written when possible.");
+            if (e.Message != _lastFailure) Log.Error($"The {_label} file {_path} cannot be written: {MessageText.Reason(e.Message)}. Changes are kept and written when possible.");
             _lastFailure = e.Message;
             return false;
         }
@@ -301,8 +301,8 @@ internal sealed class StoreFile
     /// <summary>Moves an unreadable file out of the way so that it is never written over, and tells the player.</summary>
     private void KeepAside(string reason)
     {
-        // A parser's message can quote the broken text, line breaks included: keep the notice on one line.
-        reason = MessageText.OneLine(reason);
+        // A parser's message can quote the broken text, line breaks and the rest of the file included: keep the notice one short line.
+        reason = MessageText.Reason(reason);
         string path = _path!;
         if (AtomicFile.KeepAside(path, copy: false, out string? failure) is { } target)
             StartupProblems.Report($"The {_label} file {path} could not be read ({reason}). It was kept as {target} and the game starts from defaults.");
@@ -320,7 +320,7 @@ internal sealed class StoreFile
     private void KeepAsidePartly(List<(string Entry, string Why)> dropped)
     {
         string path = _path!;
-        foreach (var (entry, why) in dropped) Log.Error($"The {_label} file {path}: entry {entry} is left out: {MessageText.OneLine(why)}.");
+        foreach (var (entry, why) in dropped) Log.Error($"The {_label} file {path}: entry {entry} is left out: {MessageText.Reason(why)}.");
         string which = string.Join(", ", dropped.Take(3).Select(d => d.Entry)) + (dropped.Count > 3 ? $" and {dropped.Count - 3} more" : "");
         string entries = dropped.Count == 1 ? "1 entry" : $"{dropped.Count} entries";
         if (AtomicFile.KeepAside(path, copy: false, out string? failure) is { } target)

@@ -80,8 +80,7 @@ public sealed class StoreFuzzTests : IDisposable
             else
             {
                 string notice = Assert.Single(StartupProblems.Messages);
-                Assert.DoesNotContain('\n', notice);
-                Assert.InRange(notice.Length, 1, 1000);
+                Assert.False(notice.Contains('\n') || notice.Length > 1000, $"{where}: the notice is not one short line: {MessageText.Quote(notice, 300)} ({notice.Length} characters)");
                 Assert.True(aside.Length == 1, $"{where}: {aside.Length} copies kept aside: {notice}");
                 Assert.Equal(bytes, File.ReadAllBytes(aside[0]));
                 if (notice.Contains("the rest is kept", StringComparison.Ordinal)) partly++;
