@@ -114,8 +114,11 @@ public sealed class LevelRun : Component
         screens!.objectiveText!.Value = level.levelObjective;
         countdown!.StartTimer(level.levelTime * TimerUnitsPerSecond);
         screens.ShowObjectiveScreen();
-        Log.Info($"Level {Number} in the {place}: {level.levelObjective}");
+        Log.Info($"Level {Number} in {Where}: {level.levelObjective}");
     }
+
+    // "the City", "the Circuit", for the log.
+    private string Where => "the " + PlaceName(place);
 
     public static string PlaceName(LevelPlace place) => place switch
     {
@@ -141,7 +144,7 @@ public sealed class LevelRun : Component
         {
             State = LevelState.timeUp;
             if (time_up_progress_text != null) time_up_progress_text.Value = Progress!.Text;
-            Log.Info($"Level {Number} in the {place}: time up at {Progress!.Text}");
+            Log.Info($"Level {Number} in {Where}: time up at {Progress!.Text}");
             return;
         }
 
@@ -213,7 +216,7 @@ public sealed class LevelRun : Component
                 : "Time left " + Clock(result.Score);
         for (int i = 0; i < result_stars.Count; i++) result_stars[i].Color = i < result.Stars ? StarLit : StarDim;
         new_best?.SetActive(NewBest);
-        Log.Info($"Level {Number} in the {place} complete: {result_text?.Value}, {result.Stars} star(s){(NewBest ? ", a new best" : "")}");
+        Log.Info($"Level {Number} in {Where} complete: {result_text?.Value}, {result.Stars} star(s){(NewBest ? ", a new best" : "")}");
         screens!.LevelCompleted();
     }
 
@@ -221,7 +224,7 @@ public sealed class LevelRun : Component
     {
         State = LevelState.failed;
         if (fail_reason_text != null) fail_reason_text.Value = reason;
-        Log.Info($"Level {Number} in the {place} failed: {reason}");
+        Log.Info($"Level {Number} in {Where} failed: {reason}");
         screens!.LevelFailed();
     }
 
