@@ -97,6 +97,13 @@ public sealed class LevelRun : Component
 
     protected override void Start()
     {
+        if (!(Needs(info, nameof(info)) && Needs(game, "the driving scene's GameManager") && Needs(screens, "the level screens (GameplayButtonsHandler)")
+              && Needs(countdown, "the countdown (Timer)") && Needs(screens!.objectiveText, "the objective screen's text")))
+        {
+            // Switched off: the scene drives as a free drive, its pause the game's own.
+            if (game != null && game.level == this) game.level = null;
+            return;
+        }
         var level = info!;
         Progress = new LevelProgress(level.goal, level.levelOpponents);
         level.levelObject = GameObject;
