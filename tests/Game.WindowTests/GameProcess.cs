@@ -93,15 +93,16 @@ public static class GameProcess
         return run;
     }
 
-    /// <summary>Asserts that a screenshot shows something: not one flat colour, not a few.</summary>
-    public static PngImage AssertNotBlank(GameRun run, string shot, int width, int height)
+    /// <summary>Asserts that a screenshot shows something: not one flat colour, not a few. A picture
+    /// darkened on purpose (a fade) merges neighbouring shades, so it may ask for fewer colours.</summary>
+    public static PngImage AssertNotBlank(GameRun run, string shot, int width, int height, int minColours = 40)
     {
         Assert.True(run.Shots.ContainsKey(shot), $"no screenshot '{shot}'\n{run.Describe()}");
         var image = PngImage.Load(run.Shots[shot]);
         Assert.Equal((width, height), (image.Width, image.Height));
         double variance = image.LuminanceVariance();
         Assert.True(variance > 50.0, $"screenshot '{shot}' looks blank (brightness variance {variance:0.0})");
-        Assert.True(image.DistinctColours() > 40, $"screenshot '{shot}' has only {image.DistinctColours()} colours");
+        Assert.True(image.DistinctColours() > minColours, $"screenshot '{shot}' has only {image.DistinctColours()} colours");
         return image;
     }
 

@@ -27,7 +27,7 @@ public class MediaSandboxWindowTests
         Assert.True(run.ExitCode == 0, run.Describe());
 
         var clear = GameProcess.AssertNotBlank(run, "clear", 1280, 720);
-        var fade = GameProcess.AssertNotBlank(run, "fade", 1280, 720);
+        var fade = GameProcess.AssertNotBlank(run, "fade", 1280, 720, minColours: 20);
         Assert.True(fade.MeanLuminance() < clear.MeanLuminance() * 0.85 && fade.MeanLuminance() > 3,
             $"the fade should darken the picture part-way: {fade.MeanLuminance():0} against {clear.MeanLuminance():0}");
         GameProcess.AssertNotBlank(run, "letterbox", 1280, 720);
