@@ -54,6 +54,8 @@ public sealed class Timer : Component
 
     protected override void Start()
     {
+        // The hurry text may be absent; the time's own text and the screen that says time is up may not.
+        if (!Needs(TimerText, nameof(TimerText)) || !Needs(GameplayButtonsHandler.Instance, "the level screens (GameplayButtonsHandler)")) return;
         HurryText?.SetActive(false);
         // No hurry notice in the first seconds of the level.
         isHurry = true;

@@ -15,6 +15,7 @@ public class MissingSceneTests
         { typeof(ParkingHandler), "UIManager" },
         { typeof(DRAG_RACING), "FADE_IN_OUT" },
         { typeof(Game.Driving.GameplayButtonsHandler), "gameCompleteScreen" },
+        { typeof(Game.Driving.Timer), "TimerText" },
     };
 
     [Theory]
