@@ -267,7 +267,8 @@ public sealed class AIDriver : Component
                 _passSide = Vector3.Dot(ahead.Position - line.Position, line.Right) > 0f ? PassOffset : -PassOffset;
             }
         }
-        UpdatePassing(blocked, _aheadDistance, blocked ? _ahead : null);
+        // The wait before driving round counts from a standstill.
+        UpdatePassing(blocked && v < 1f, _aheadDistance, blocked ? _ahead : null);
         return MathF.Max(target, 0f);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Drivetown.Engine.Core;
 using Drivetown.Game.AI;
 using Drivetown.Game.World.Circuit;
 
@@ -23,5 +24,49 @@ public sealed class AIDriverTests
         }
         Assert.True(driver.Distance >= route.Length, $"only {driver.Distance:0} m of {route.Length:0} m in 90 s");
         Assert.True(worst < 2f, $"strayed {worst:0.0} m off the line");
+    }
+
+    /// <summary>A point on the oval's long straight (it runs along +z at x = 0 from z = -90 to z = 390).</summary>
+    private static float OnStraight(LoopRoute route, float z) => route.Locate(new Vector3(0f, 0f, z), float.NaN);
+
+    [Fact]
+    public void BehindAStandingCar_ItStopsShortOfIt_WaitsAMoment_AndDrivesRoundIt()
+    {
+        using var rig = new DriverRig();
+        var route = Oval();
+        var standing = rig.Driver(route, OnStraight(route, 150f), model: 1);
+        standing.Hold = true;
+        var driver = rig.Driver(route, OnStraight(route, 0f), cruise: 14f);
+        rig.Host.RunSeconds(1f);
+        float standingAt = standing.Distance;
+
+        float closest = float.MaxValue, waited = 0f;
+        for (int i = 0; i < 60 * 40 && driver.Distance < standingAt + 20f; i++)
+        {
+            rig.Host.RunFrame();
+            float gap = Vector3.Distance(driver.Car!.Transform.Position, standing.Car!.Transform.Position);
+            if (driver.Distance < standingAt) closest = MathF.Min(closest, gap);
+            if (driver.Car.CurrentSpeed < 2f && gap < 15f) waited += rig.Host.FrameSeconds;
+        }
+        Assert.True(waited > 2f, $"it waited only {waited:0.0} s behind the standing car");
+        Assert.True(closest > 4f, $"it came within {closest:0.0} m of the standing car");
+        Assert.True(driver.Distance > standingAt + 20f, "it never got past the standing car");
+        Assert.True(standing.Car!.Transform.Position.Z > 145f && standing.Car.Transform.Position.Z < 152f, "it shoved the standing car");
+    }
+
+    [Fact]
+    public void TurnedIntoAWall_ItBacksOffAndGetsOnItsWay()
+    {
+        using var rig = new DriverRig();
+        var route = Oval();
+        var driver = rig.Driver(route, OnStraight(route, 100f), cruise: 14f);
+        // Across its way, a car's length off: facing the wall, nose nearly touching.
+        rig.Wall(new Vector3(5.5f, 0f, 100f), new Vector3(1f, 3f, 30f));
+        var car = driver.Car!;
+        CarPlacement.Put(car, new Vector3(2.2f, 0.5f, 100f), EulerMath.FromEuler(0f, 90f, 0f));
+        rig.Host.RunSeconds(1f);
+        Assert.True(rig.Host.RunUntil(() => driver.Distance > OnStraight(route, 160f), 60 * 30), "it never got away from the wall");
+        Assert.Equal(0, driver.Resets);
+        Assert.True(DriverRig.OffLine(route, car.Transform.Position, driver.Distance) < 2f);
     }
 }

@@ -21,10 +21,19 @@ public sealed class RaceFieldTests
 
         // The player's own race must not end (and pause the game) while the player stands aside.
         GameManager.instance!.Drag_Racing_track!.Ground_max_time = int.MaxValue;
+        race.LapsToFinish = 1;
+        var finished = new List<string>();
+        race.Finished += e => finished.Add(e.Name);
         race.Release();
         var opponents = race.Entrants.Where(e => !e.IsPlayer).ToList();
         bool lapped = host.RunUntil(() => opponents.All(e => e.Laps >= 1), 60 * 240);
         Assert.True(lapped, "not every opponent completed a lap in four minutes");
+        // Each finished once, in the order they crossed the line, and they lead the order.
+        Assert.Equal(3, finished.Count);
+        Assert.Equal(finished, race.FinishingOrder.Select(e => e.Name));
+        Assert.Equal([1, 2, 3], race.FinishingOrder.Select(e => e.FinishPlace));
+        Assert.Equal([1, 2, 3], race.FinishingOrder.Select(e => e.Position));
+
         // The player stood still: last, and the positions run 1 to 4 in the order of laps and distance.
         Assert.Equal(4, race.PlayerPosition);
         var order = race.Entrants.OrderBy(e => e.Position).ToList();
