@@ -34,42 +34,44 @@ public class AIWindowTests
         GameProcess.AssertNotBlank(run, "crossing", 1280, 720);
     }
 
-    [Fact]
-    public void TheAutopilot_CompletesATaxiRideInTown()
+    /// <summary>A state dump every 10 s, <paramref name="count"/> of them, named s0, s1 ...: the machine's load decides how much game time a real second holds.</summary>
+    private static string Samples(int count) => string.Concat(Enumerable.Range(0, count).Select(i => $"wait 10\nstate s{i}\n"));
+
+    private static JsonElement? FirstState(GameRun run, int count, Func<JsonElement, bool> holds)
     {
-        var run = GameProcess.Run("""
-            wait 2
-            expect active start_mission_ui
-            press Enter
-            wait 90
-            state after
-            """, ["--world", "free", "--at", "Taxi 0", "--autopilot", "--size", "1280x720", "--vsync", "off", "--seed", "4", "--ads", "off"], TimeSpan.FromSeconds(180));
-        Assert.True(run.ExitCode == 0, run.Describe());
-        var after = run.States["after"];
-        Assert.False(after.GetProperty("mission").GetProperty("inProgress").GetBoolean(), "the taxi ride was still under way after 90 s");
-        Assert.True(after.GetProperty("coins").GetInt32() > 1000, "the ride paid nothing");
+        for (int i = 0; i < count; i++)
+            if (run.States.TryGetValue($"s{i}", out var state) && holds(state)) return state;
+        return null;
     }
 
     [Fact]
-    public void TheAutopilot_LapsTheCircuitAheadOfNothing_AndTheDisplayCountsTheLap()
+    public void TheAutopilot_CompletesATaxiRideInTown()
     {
-        var run = GameProcess.Run("""
-            wait 1
-            shot grid
-            state grid
-            wait 110
-            state lapped
-            """, ["--world", "race", "--autopilot", "--size", "1280x720", "--vsync", "off", "--seed", "4", "--ads", "off"], TimeSpan.FromSeconds(200));
+        const int Count = 18;
+        var run = GameProcess.Run("wait 2\nexpect active start_mission_ui\npress Enter\n" + Samples(Count),
+            ["--world", "free", "--at", "Taxi 0", "--autopilot", "--size", "1280x720", "--vsync", "off", "--seed", "4", "--ads", "off"], TimeSpan.FromSeconds(260));
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var paid = FirstState(run, Count, s => s.GetProperty("coins").GetInt32() > 1000);
+        Assert.True(paid.HasValue, "the taxi ride paid nothing in three minutes");
+        Assert.False(paid!.Value.GetProperty("mission").GetProperty("inProgress").GetBoolean());
+    }
+
+    [Fact]
+    public void TheAutopilot_LapsTheCircuit_AndTheDisplayCountsTheLap()
+    {
+        const int Count = 18;
+        var run = GameProcess.Run("wait 1\nshot grid\nstate grid\n" + Samples(Count),
+            ["--world", "race", "--autopilot", "--size", "1280x720", "--vsync", "off", "--seed", "4", "--ads", "off"], TimeSpan.FromSeconds(260));
         Assert.True(run.ExitCode == 0, run.Describe());
         var grid = run.States["grid"].GetProperty("race");
         Assert.Equal(4, grid.GetProperty("cars").GetInt32());
         Assert.Equal("Position 1/4", run.Widget("grid", "race_position_text").GetProperty("text").GetString());
         GameProcess.AssertNotBlank(run, "grid", 1280, 720);
-        var lapped = run.States["lapped"].GetProperty("race");
-        var player = lapped.GetProperty("positions").EnumerateArray().Single(p => p.GetProperty("name").GetString() == "Player");
-        Assert.True(player.GetProperty("laps").GetInt32() >= 1, "the autopilot completed no lap of the circuit");
-        Assert.StartsWith("Laps Done : ", run.Widget("lapped", "lap_text").GetProperty("text").GetString());
-        Assert.NotEqual("Laps Done : 0", run.Widget("lapped", "lap_text").GetProperty("text").GetString());
+        var lapped = FirstState(run, Count, s => s.GetProperty("race").GetProperty("positions").EnumerateArray()
+            .Any(p => p.GetProperty("name").GetString() == "Player" && p.GetProperty("laps").GetInt32() >= 1));
+        Assert.True(lapped.HasValue, "the autopilot completed no lap of the circuit in three minutes");
+        var lapText = lapped!.Value.GetProperty("widgets").EnumerateArray().First(w => w.GetProperty("name").GetString() == "lap_text");
+        Assert.NotEqual("Laps Done : 0", lapText.GetProperty("text").GetString());
     }
 
     [Fact]

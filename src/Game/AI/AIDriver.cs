@@ -174,8 +174,8 @@ public sealed class AIDriver : Component
         float lateral = _lateral + (1f - Skill.LineHold) * 1.5f * MathF.Sin(_wander);
 
         // Creeping (into a bay) the driver looks closer, to hold its line exactly.
-        float nearest = route.SpeedLimit(Distance) <= 3f ? 3.5f : 7f;
-        float look = Math.Clamp(5f + 0.55f * MathF.Abs(speed), nearest, 35f);
+        float nearest = route.SpeedLimit(Distance) <= 3f ? 3.5f : 5f;
+        float look = Math.Clamp(3f + 0.5f * MathF.Abs(speed), nearest, 35f);
         var aim = route.Sample(Distance + look);
         var aimAt = aim.Position + aim.Right * lateral;
 

@@ -45,7 +45,8 @@ public sealed class AIDriverTests
         {
             rig.Host.RunFrame();
             float gap = Vector3.Distance(driver.Car!.Transform.Position, standing.Car!.Transform.Position);
-            if (driver.Distance < standingAt) closest = MathF.Min(closest, gap);
+            // Behind it in its lane (not yet pulled out to pass): the distance it keeps.
+            if (driver.Distance < standingAt && DriverRig.OffLine(route, driver.Car.Transform.Position, driver.Distance) < 1f) closest = MathF.Min(closest, gap);
             if (driver.Car.CurrentSpeed < 2f && gap < 15f) waited += rig.Host.FrameSeconds;
         }
         Assert.True(waited > 2f, $"it waited only {waited:0.0} s behind the standing car");

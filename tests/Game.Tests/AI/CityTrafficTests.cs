@@ -129,4 +129,40 @@ public sealed class CityTrafficTests : IDisposable
         Assert.True(_host.RunUntil(() => Vector2.Distance(new(driver.Car.Transform.Position.X, driver.Car.Transform.Position.Z), lanes.Crossing(3, 3)) > 25f
             && driver.Car.Transform.Position.Z > stopLine + 5f, 60 * 20), "the car did not go on when the light turned green");
     }
+
+    [Fact]
+    public void ADriver_KeepsToItsLaneThroughTheCrossings_AndRoundTheTurns()
+    {
+        PlayerSight.Override = _ => true;
+        SavedKeys.Traffic.Set(0);
+        GameStart.QuickPlay(World_Type.free, car: 0);
+        _host.RunFrames(2);
+        var lanes = (CityLanes)Autopilot.instance!.Planner!;
+        var from = lanes.LanePoint(2, 2, 1, -60f);
+        var driver = AICars.Build(CarCatalogue.Shipped[2], AICars.Paints[3], "Touring car", new GameObject("cars").Transform);
+        driver.GameObject.SetActive(true);
+        var route = lanes.Wander(new Vector3(from.X, 0f, from.Y), Vector3.UnitX, seed: 9);
+        driver.SetRoute(route);
+        driver.PlaceAt(route.Locate(new Vector3(from.X, 0f, from.Y), float.NaN));
+        float start = driver.Distance, worst = 0f;
+        int turned = 0;
+        float heading = driver.Car!.Transform.EulerAngles.Y;
+        for (int i = 0; i < 60 * 90; i++)
+        {
+            _host.RunFrame();
+            var p = driver.Car.Transform.Position;
+            var on = route.Sample(route.Locate(p, driver.Distance)).Position;
+            if (i > 60) worst = MathF.Max(worst, Vector2.Distance(new(p.X, p.Z), new(on.X, on.Z)));
+            float now = driver.Car.Transform.EulerAngles.Y;
+            if (MathF.Abs(EulerMath.WrapSigned(now - heading)) > 60f)
+            {
+                turned++;
+                heading = now;
+            }
+        }
+        Assert.True(driver.Distance - start > 400f, $"only {driver.Distance - start:0} m in 90 s");
+        Assert.True(turned >= 1, "it never turned at a crossing");
+        // The lane's middle is 3.5 m from the centre line and from the kerb: within 1.5 m it keeps to its lane.
+        Assert.True(worst < 1.5f, $"it strayed {worst:0.0} m from its lane");
+    }
 }
