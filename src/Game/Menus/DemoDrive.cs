@@ -3,6 +3,7 @@ using System.Numerics;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Input;
 using Drivetown.Engine.Rendering;
+using Drivetown.Game.AI;
 
 namespace Drivetown.Game.Menus;
 
@@ -113,9 +114,17 @@ public sealed class DemoDrive : Component
             _roadside = !_roadside;
             if (_roadside)
             {
+                // Over the middle of the street the car will be driving down, well ahead of it.
                 var forward = car.Forward;
-                var right = new Vector3(forward.Z, 0f, -forward.X);
-                side.Transform.Position = car.Position + forward * 28f + right * 6f + new Vector3(0f, 2.2f, 0f);
+                var ahead = car.Position + forward * 55f;
+                var left = -new Vector3(forward.Z, 0f, -forward.X);
+                if (stage.Driver is { Route: { } route } driver)
+                {
+                    var p = route.Sample(driver.Distance + 55f);
+                    ahead = p.Position;
+                    left = -p.Right;
+                }
+                side.Transform.Position = ahead + left * 5f + new Vector3(0f, 3.5f, 0f);
             }
             side.GameObject.SetActive(_roadside);
         }
@@ -134,5 +143,8 @@ public sealed class DemoStage
 
     public GameObject Root { get; }
     public Transform? Car { get; set; }
+
+    /// <summary>The demo car's driver: where the car is heading, for the roadside shots.</summary>
+    public AIDriver? Driver { get; set; }
     public Camera? Roadside { get; set; }
 }

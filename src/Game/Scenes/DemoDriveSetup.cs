@@ -41,6 +41,7 @@ public static class DemoDriveSetup
         driver.SetRoute(lanes.Wander(spawn.Position, spawn.Forward, GameRandom.Range(0, int.MaxValue)));
         driver.PlaceAt(driver.Route!.Locate(spawn.Position, float.NaN), TourSpeed * 0.5f);
         stage.Car = driver.Transform;
+        stage.Driver = driver;
 
         var traffic = new GameObject("Traffic", root).AddComponent<Traffic>();
         traffic.World = lanes;
