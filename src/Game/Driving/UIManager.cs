@@ -90,6 +90,10 @@ public sealed class UIManager : Component
         }
     }
 
+    // The cinematic mode and the mission panels work the fade's bars and the game's map and missions.
+    protected override void Start() =>
+        _ = Needs(GameManager.instance, "the driving scene's GameManager") && Needs(FADE_IN_OUT.instance, "the screen's fade (FADE_IN_OUT)");
+
     // The on-screen wheel turns with the car's steering, whatever steers it.
     protected override void Update()
     {

@@ -16,6 +16,7 @@ public class MissingSceneTests
         { typeof(DRAG_RACING), "FADE_IN_OUT" },
         { typeof(Game.Driving.GameplayButtonsHandler), "gameCompleteScreen" },
         { typeof(Game.Driving.Timer), "TimerText" },
+        { typeof(Game.Driving.UIManager), "GameManager" },
     };
 
     [Theory]
