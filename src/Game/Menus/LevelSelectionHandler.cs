@@ -89,13 +89,17 @@ public sealed class LevelSelectionHandler : Component
     {
         Click();
         if (locked_message is null) return;
-        locked_message.Value = HowToOpen(level, UnlockedLevelsCount);
+        // A level past the saved count never opens: no levels to complete would open it.
+        locked_message.Value = level < LevelButtons.Count ? HowToOpen(level, UnlockedLevelsCount) : NotInPlay;
         locked_message.GameObject.SetActive(true);
         CancelInvoke(nameof(HideLockedMessage));
         Invoke(nameof(HideLockedMessage), LockedMessageSeconds);
     }
 
     public void HideLockedMessage() => locked_message?.GameObject.SetActive(false);
+
+    /// <summary>What a lock past the saved level count says: no level completed opens it.</summary>
+    public const string NotInPlay = "This level is not in play.";
 
     /// <summary>
     /// What opens level <paramref name="level"/> (from 0) with <paramref name="open"/> levels open:

@@ -105,6 +105,10 @@ public class LevelSelectionTests
             Assert.Equal(j >= open, level.GetComponent<LevelSelectionButton>()!.Lock!.ActiveSelf);
         }
 
+        // Pressing a lock past the count does not promise what cannot happen.
+        Handler.LockedLevelPressed(9);
+        if (totalLevels < 10) Assert.Equal(LevelSelectionHandler.NotInPlay, Handler.locked_message!.Value);
+
         // A locked level taken all the same (a toggle set from outside) is not the one played.
         Handler.LevelDidSelected(7);
         Handler.LevelDidSelected(open - 1);
