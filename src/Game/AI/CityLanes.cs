@@ -121,7 +121,15 @@ public sealed class CityLanes : IRoutePlanner, ITrafficWorld
     /// <summary>Town traffic keeps to 50 km/h.</summary>
     public float TrafficSpeed => 50f / 3.6f;
 
-    public IDriveRoute RouteFrom(Vector3 at, Vector3 facing, int seed) => Wander(at, facing, seed);
+    public IDriveRoute RouteFrom(Vector3 at, Vector3 facing, int seed, IDriveRoute? previous = null)
+    {
+        if (previous is CityRoute route && route.Over(this))
+        {
+            route.Restart(at, facing);
+            return route;
+        }
+        return Wander(at, facing, seed);
+    }
 
     /// <summary>A point along a lane, clear of the crossings at both ends.</summary>
     public (Vector3 At, Vector3 Facing) RandomPlace(Random random)

@@ -40,11 +40,25 @@ public sealed class CityRoute : IDriveRoute
         _lanes = lanes;
         _random = new Random(seed);
         _obeysLights = obeysLights;
+        Restart(from, forward);
+    }
+
+    /// <summary>Starts the route afresh from where a car stands (a traffic car put back on the roads keeps its route object).</summary>
+    public void Restart(Vector3 from, Vector3 forward)
+    {
+        _first = _count = _stopFirst = _stopCount = 0;
+        _turns = null;
+        _target = null;
+        _end = float.PositiveInfinity;
+        _slowFrom = float.PositiveInfinity;
         var p = Flat(from);
-        var lane = lanes.NearestLane(p, FlatDir(forward));
-        if (lane.Off == float.MaxValue) lane = lanes.NearestLane(p);
+        var lane = _lanes.NearestLane(p, FlatDir(forward));
+        if (lane.Off == float.MaxValue) lane = _lanes.NearestLane(p);
         Begin(lane.I, lane.J, lane.Heading, lane.T);
     }
+
+    /// <summary>Whether this route runs over <paramref name="lanes"/>.</summary>
+    internal bool Over(CityLanes lanes) => _lanes == lanes;
 
     /// <summary>A route to <paramref name="target"/>: the turns that lead onto the lane nearest it, then along that lane.</summary>
     internal static CityRoute Planned(CityLanes lanes, Vector3 from, Vector3 heading, Vector3 target, bool stopThere, Vector3? alignAlong = null)

@@ -35,7 +35,7 @@ public sealed class CountryTracks : ITrafficWorld, IRoutePlanner
         return (p.Position, p.Direction);
     }
 
-    public IDriveRoute RouteFrom(Vector3 at, Vector3 facing, int seed) => Nearest(at);
+    public IDriveRoute RouteFrom(Vector3 at, Vector3 facing, int seed, IDriveRoute? previous = null) => Nearest(at);
 
     public bool IsDrivable(Vector3 point) => _plan.OnTrack(point.X, point.Z, 1f);
 

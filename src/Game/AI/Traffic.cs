@@ -72,6 +72,8 @@ public sealed class Traffic : Component
         if (_cars.Count == 0) return;
         _next = (_next + 1) % _cars.Count;
         var driver = _cars[_next];
+        // A car taken off the roads (switched off) stays off.
+        if (!driver.GameObject.ActiveSelf) return;
         var car = driver.Car!;
         var centre = FocusAt();
         var at = car.Transform.Position;
@@ -97,7 +99,7 @@ public sealed class Traffic : Component
         }
         if (!found) chosen = world.RandomPlace(_random);
         driver.GameObject.SetActive(true);
-        driver.SetRoute(world.RouteFrom(chosen.At, chosen.Facing, ++_seed));
+        driver.SetRoute(world.RouteFrom(chosen.At, chosen.Facing, ++_seed, driver.Route));
         float distance = driver.Route!.Locate(chosen.At, float.NaN);
         driver.PlaceAt(distance, driver.CruiseSpeed * 0.5f);
     }
