@@ -22,7 +22,7 @@ public class ItemShopWindowTests
             "wait 4",
             "expect active ItemShop",
             "expect text coins 2500",
-            "expect text TipText \"Tip: every level you complete adds 1000 coins to your shop balance.\"",
+            "expect text TipText \"Tip: every level you complete earns 1000 shop coins.\"",
             "shot shop",
             "click \"Pick Twin Tone\"",
             "wait 0.3",

@@ -18,6 +18,9 @@ internal sealed class TextLayout
     private readonly List<byte[]> _lines = new();
     private readonly List<int> _lengths = new();
     private readonly List<float> _widths = new();
+    private readonly List<int> _starts = new(), _chars = new();
+    private string _source = "";
+    private bool _typing;
     private byte[] _scratch = new byte[64];
     private int _count;
     private int _version = -1;
@@ -37,6 +40,17 @@ internal sealed class TextLayout
     public int Length(int i) => _lengths[i];
 
     public float Width(int i) => _widths[i];
+
+    /// <summary>
+    /// Bytes of line <paramref name="i"/> to draw of a text laid out from its final form
+    /// (<see cref="Text.LayoutValue"/>) that shows its first <paramref name="shownChars"/> characters.
+    /// </summary>
+    public int ShownLength(int i, int shownChars)
+    {
+        if (!_typing) return _lengths[i];
+        int shown = Math.Clamp(shownChars - _starts[i], 0, _chars[i]);
+        return shown == _chars[i] ? _lengths[i] : Encoding.UTF8.GetByteCount(_source.AsSpan(_starts[i], shown));
+    }
     public float TotalHeight => _count * LineHeight;
 
     /// <summary>The widget's layout for this size and width, laid out again only when something changed.</summary>
@@ -62,20 +76,23 @@ internal sealed class TextLayout
         Spacing = fonts.Spacing(pixelSize);
         LineHeight = pixelSize * 1.18f * text.LineSpacing;
         _count = 0;
-        ReadOnlySpan<char> rest = text.Value;
+        _typing = text.LayoutValue is { } full && full.StartsWith(text.Value, StringComparison.Ordinal);
+        _source = _typing ? text.LayoutValue! : text.Value;
+        int offset = 0;
         while (true)
         {
+            var rest = _source.AsSpan(offset);
             int end = rest.IndexOf('\n');
             var paragraph = end < 0 ? rest : rest[..end];
-            if (maxWidth <= 0f) Add(paragraph);
-            else Wrap(paragraph, maxWidth);
+            if (maxWidth <= 0f) Add(paragraph, offset);
+            else Wrap(paragraph, offset, maxWidth);
             if (end < 0) break;
-            rest = rest[(end + 1)..];
+            offset += end + 1;
         }
     }
 
     /// <summary>Greedy word wrap; a single word wider than the line stays whole.</summary>
-    private void Wrap(ReadOnlySpan<char> paragraph, float maxWidth)
+    private void Wrap(ReadOnlySpan<char> paragraph, int offset, float maxWidth)
     {
         int start = 0, end = 0;
         int word = 0;
@@ -85,23 +102,28 @@ internal sealed class TextLayout
             int wordEnd = space < 0 ? paragraph.Length : word + space;
             if (end > start && Measure(paragraph[start..wordEnd]) > maxWidth)
             {
-                Add(paragraph[start..end]);
+                Add(paragraph[start..end], offset + start);
                 start = word;
             }
             end = wordEnd;
             word = wordEnd + 1;
         }
-        Add(paragraph[start..Math.Max(start, end)]);
+        Add(paragraph[start..Math.Max(start, end)], offset + start);
     }
 
-    private void Add(ReadOnlySpan<char> line)
+    // A line of the source text, from character <paramref name="start"/>.
+    private void Add(ReadOnlySpan<char> line, int start)
     {
         if (_count == _lines.Count)
         {
             _lines.Add(Array.Empty<byte>());
             _lengths.Add(0);
             _widths.Add(0f);
+            _starts.Add(0);
+            _chars.Add(0);
         }
+        _starts[_count] = start;
+        _chars[_count] = line.Length;
         var buffer = _lines[_count];
         int length = Encode(line, ref buffer);
         _lines[_count] = buffer;

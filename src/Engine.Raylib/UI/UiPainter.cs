@@ -327,13 +327,20 @@ public sealed class UiPainter : IOverlayPass
             float x = column switch { 0 => r.X, 1 => r.X + (r.Width - w) * 0.5f, _ => r.X + r.Width - w };
             var at = new Vector2(MathF.Round(x), MathF.Round(y + i * layout.LineHeight));
             int runs = text.Shadow ? 2 : 1;
+            // A text typing itself in draws the part of each final line it has reached so far.
+            int length = layout.ShownLength(i, text.Value.Length);
+            if (length == 0) continue;
             TextRuns += runs;
-            Glyphs += runs * layout.Length(i);
-            fixed (byte* line = layout.Line(i))
+            Glyphs += runs * length;
+            var bytes = layout.Line(i);
+            byte cut = bytes[length];
+            bytes[length] = 0;
+            fixed (byte* line = bytes)
             {
                 if (text.Shadow) RL.DrawTextEx(layout.Font, (sbyte*)line, at + new Vector2(shadowOffset), pixelSize, layout.Spacing, shadow);
                 RL.DrawTextEx(layout.Font, (sbyte*)line, at, pixelSize, layout.Spacing, fill);
             }
+            bytes[length] = cut;
         }
     }
 }

@@ -12,6 +12,7 @@ public sealed class Text : Graphic
     private bool _bold;
     private bool _wrap = true;
     private float _lineSpacing = 1f;
+    private string? _layoutValue;
 
     public Text() => RaycastTarget = false;
 
@@ -21,6 +22,14 @@ public sealed class Text : Graphic
         get => _value;
         set { value ??= ""; if (value == _value) return; _value = value; LayoutVersion++; }
     }
+
+    /// <summary>
+    /// The text <see cref="Value"/> is on its way to (a text that types itself in): while
+    /// <see cref="Value"/> is the start of it, the lines are broken and placed as this text's will
+    /// be, and what <see cref="Value"/> holds is drawn in its final place, so the text types in
+    /// place instead of sliding as it grows. Null (the default) lays out <see cref="Value"/> itself.
+    /// </summary>
+    public string? LayoutValue { get => _layoutValue; set { if (value == _layoutValue) return; _layoutValue = value; LayoutVersion++; } }
 
     public float FontSize { get => _fontSize; set { if (value == _fontSize || !float.IsFinite(value)) return; _fontSize = Math.Max(1f, value); LayoutVersion++; } }
     public bool Bold { get => _bold; set { if (value == _bold) return; _bold = value; LayoutVersion++; } }

@@ -7,6 +7,8 @@ namespace Drivetown.Game.Menus;
 /// <summary>
 /// Types the text of the widget on its own object, one character every <see cref="delay"/>
 /// seconds of game time, each time the object is enabled; disabling stops the typing where it is.
+/// The widget lays the text out from its final form all the while, so it types in place (a
+/// centred line does not slide as it grows).
 /// </summary>
 public sealed class TypeWriterEffect : Component
 {
@@ -35,6 +37,7 @@ public sealed class TypeWriterEffect : Component
     public IEnumerator ShowText()
     {
         var wait = new WaitForSeconds(delay);
+        if (myText != null) myText.LayoutValue = fullText;
         for (int i = 0; i <= fullText.Length; i++)
         {
             currentText = fullText.Substring(0, i);

@@ -26,7 +26,7 @@ public static class ItemShopScreen
         ("CARS", ItemSelection.VehicleKind),
     ];
 
-    public const string Tip = "Tip: every level you complete adds 1000 coins to your shop balance.";
+    public const string Tip = "Tip: every level you complete earns 1000 shop coins.";
 
     private static readonly Color Skin = Color.FromBytes(234, 190, 150);
 
@@ -41,7 +41,7 @@ public static class ItemShopScreen
 
         var back = Ui.IconButton(screen.Transform, "BackButton", Place.At(Anchor.TopLeft, 60f, 50f, 100f, 100f) with { Pivot = Vector2.Zero }, SpriteShape.ArrowLeft, null, UiTheme.Panel);
         Ui.Text(screen.Transform, "Title", Place.At(Anchor.Top, 0f, 50f, 800f, 100f) with { Pivot = new Vector2(0.5f, 0f) }, "SHOP", UiTheme.TitleSize, TextAnchor.MiddleCenter, Color.White, bold: true).Shadow = true;
-        var coins = MenuLook.CoinPill(screen.Transform, "coins", "0", Place.At(Anchor.TopRight, -180f, 54f, 330f, 92f) with { Pivot = new Vector2(1f, 0f) });
+        var coins = MenuLook.CoinPill(screen.Transform, "coins", "0", Place.At(Anchor.TopRight, -180f, 54f, 330f, 92f) with { Pivot = new Vector2(1f, 0f) }, shopCoins: true);
         var more = Ui.Button(screen.Transform, "ShopButton", Place.At(Anchor.TopRight, -60f, 54f, 100f, 92f) with { Pivot = new Vector2(1f, 0f) }, "+", null, UiTheme.Accent);
         more.GetComponentInChildren<Text>(true)!.FontSize = 64f;
 
@@ -162,8 +162,8 @@ public static class ItemShopScreen
 
         var buy = Ui.Button(root.Transform, "purchaseButton", Place.At(Anchor.Bottom, 0f, -24f, 460f, 110f) with { Pivot = new Vector2(0.5f, 1f) }, "", selection.PurchaseItem, UiTheme.Accent);
         Ui.Text(buy.Transform, "BuyLabel", Place.Fill(30f, 0f, 240f, 0f), "BUY", 48f, TextAnchor.MiddleLeft, UiTheme.TextOnAccent, bold: true);
-        var coin = Ui.Image(buy.Transform, "Coin", Place.At(Anchor.Right, -176f, 0f, 54f, 54f) with { Pivot = new Vector2(1f, 0.5f) }, Sprite.Circle, MenuLook.Gold, raycastTarget: false);
-        Ui.Text(coin.Transform, "Mark", Place.Fill(), "$", 30f, TextAnchor.MiddleCenter, Color.FromBytes(120, 80, 10), bold: true);
+        // Prices are in shop coins: their token stands by each one.
+        MenuLook.CoinToken(buy.Transform, Place.At(Anchor.Right, -176f, 0f, 54f, 54f) with { Pivot = new Vector2(1f, 0.5f) }, shopCoins: true);
         var price = Ui.Text(buy.Transform, "ItemPriceText", Place.At(Anchor.Right, -24f, 0f, 150f, 80f) with { Pivot = new Vector2(1f, 0.5f) }, "", 46f, TextAnchor.MiddleRight, UiTheme.TextOnAccent, bold: true);
         price.Wrap = false;
         var have = Ui.Text(root.Transform, "OwnedNote", Place.At(Anchor.Bottom, 0f, -24f, 700f, 110f) with { Pivot = new Vector2(0.5f, 1f) }, "Yours: choose it and press PLAY", 36f, TextAnchor.MiddleCenter, UiTheme.TextDim);
@@ -246,7 +246,7 @@ public static class ItemShopScreen
         var panel = Ui.Panel(shade.Transform, "shopScreen", Place.Center(860f, 520f), UiTheme.PanelLight.WithAlpha(0.98f));
         panel.RectTransform.AnchoredPosition = ItemSelection.ShopScreenOut;
         Ui.Image(panel.Transform, "TitleBar", Place.At(Anchor.Top, 0f, 0f, 860f - UiTheme.PanelRadius * 2f, 8f) with { Pivot = new Vector2(0.5f, 0f) }, Sprite.Rectangle, MenuLook.Gold, raycastTarget: false);
-        Ui.Text(panel.Transform, "Title", Place.At(Anchor.Top, 0f, 36f, 640f, 80f) with { Pivot = new Vector2(0.5f, 0f) }, "Need more coins?", UiTheme.TitleSize, TextAnchor.MiddleCenter, Color.White, bold: true);
+        Ui.Text(panel.Transform, "Title", Place.At(Anchor.Top, 0f, 36f, 700f, 80f) with { Pivot = new Vector2(0.5f, 0f) }, "Need more shop coins?", UiTheme.TitleSize, TextAnchor.MiddleCenter, Color.White, bold: true);
         Ui.Text(panel.Transform, "Body", Place.At(Anchor.Top, 0f, 140f, 740f, 170f) with { Pivot = new Vector2(0.5f, 0f) },
             "Shop coins come from driving: every level you complete adds 1000 of them.", 38f, TextAnchor.MiddleCenter, UiTheme.TextDim);
         Ui.IconButton(panel.Transform, "CloseShopButton", Place.At(Anchor.TopRight, -24f, 24f, 90f, 90f) with { Pivot = new Vector2(1f, 0f) }, SpriteShape.Close, selection.CloseShopButtonPressed, UiTheme.Panel);

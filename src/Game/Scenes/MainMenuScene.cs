@@ -46,8 +46,7 @@ public static class MainMenuScene
         Ui.Image(rate.Transform, "Icon", Place.At(Anchor.Left, 22f, 0f, 50f, 50f) with { Pivot = new Vector2(0f, 0.5f) }, Sprite.Icon(SpriteShape.Star), MenuLook.Gold, raycastTarget: false);
         Ui.Button(canvas.Transform, "MoreGamesButton", Place.At(Anchor.TopLeft, 390f, 730f, 270f, 100f) with { Pivot = Vector2.Zero }, "MORE GAMES", menu.MoreAppsButtonPressed, UiTheme.PanelLight);
         var shopButton = Ui.Button(canvas.Transform, "ShopOpenButton", Place.At(Anchor.TopLeft, 100f, 850f, 560f, 100f) with { Pivot = Vector2.Zero }, "SHOP", null, UiTheme.PanelLight);
-        var shopCoin = Ui.Image(shopButton.Transform, "Coin", Place.At(Anchor.Left, 22f, 0f, 56f, 56f) with { Pivot = new Vector2(0f, 0.5f) }, Sprite.Circle, MenuLook.Gold, raycastTarget: false);
-        Ui.Text(shopCoin.Transform, "Mark", Place.Fill(), "$", 30f, TextAnchor.MiddleCenter, Color.FromBytes(120, 80, 10), bold: true);
+        MenuLook.CoinToken(shopButton.Transform, Place.At(Anchor.Left, 22f, 0f, 56f, 56f) with { Pivot = new Vector2(0f, 0.5f) }, shopCoins: true);
         var privacy = Ui.Button(canvas.Transform, "PrivacyPolicyButton", Place.At(Anchor.BottomLeft, 100f, -40f, 360f, 70f) with { Pivot = new Vector2(0f, 1f) },
             "Privacy policy", menu.PrivacyPolicyButtonPressed, new Color(1f, 1f, 1f, 0.08f));
         privacy.GetComponentInChildren<Text>(true)!.FontSize = 30f;

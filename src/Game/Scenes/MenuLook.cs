@@ -40,17 +40,40 @@ internal static class MenuLook
     public static Text Label(Transform parent, string name, Place place, string value, float size = 34f) =>
         Ui.Text(parent, name, place, value, size, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true);
 
-    /// <summary>A rounded pill with a gold coin and a balance text named <paramref name="textName"/>.</summary>
-    public static Text CoinPill(Transform parent, string textName, string value, Place place)
+    /// <summary>The shop coins' token: teal, with a star, where the coins have a gold "$".</summary>
+    public static readonly Color ShopCoinColor = Color.FromBytes(46, 196, 182);
+
+    /// <summary>
+    /// A rounded pill with the balance's token, its name ("COINS" or "SHOP COINS": the two
+    /// balances never look alike) and a balance text named <paramref name="textName"/>.
+    /// </summary>
+    public static Text CoinPill(Transform parent, string textName, string value, Place place, bool shopCoins = false)
     {
         var pill = Ui.Panel(parent, "CoinPill", place, UiTheme.Panel, place.SizeDelta.Y * 0.5f);
         float h = place.SizeDelta.Y;
-        var coin = Ui.Image(pill.Transform, "Coin", Place.At(Anchor.Left, h * 0.12f, 0f, h * 0.76f, h * 0.76f) with { Pivot = new Vector2(0f, 0.5f) }, Sprite.Circle, Gold, raycastTarget: false);
-        Ui.Image(coin.Transform, "Rim", Place.Fill(h * 0.08f), Sprite.Ring(0.16f), Color.FromBytes(200, 140, 20), raycastTarget: false);
-        Ui.Text(coin.Transform, "Mark", Place.Fill(), "$", h * 0.44f, TextAnchor.MiddleCenter, Color.FromBytes(120, 80, 10), bold: true);
-        var text = Ui.Text(pill.Transform, textName, Place.Fill(h * 1.0f, 0f, h * 0.4f, 0f), value, h * 0.46f, TextAnchor.MiddleRight, Color.White, bold: true);
+        CoinToken(pill.Transform, Place.At(Anchor.Left, h * 0.12f, 0f, h * 0.76f, h * 0.76f) with { Pivot = new Vector2(0f, 0.5f) }, shopCoins);
+        Ui.Text(pill.Transform, "BalanceName", Place.Fill(h * 1.0f, h * 0.1f, h * 0.4f, h * 0.58f), shopCoins ? "SHOP COINS" : "COINS", h * 0.22f,
+            TextAnchor.MiddleRight, UiTheme.TextDim, bold: true).Wrap = false;
+        var text = Ui.Text(pill.Transform, textName, Place.Fill(h * 1.0f, h * 0.32f, h * 0.4f, h * 0.04f), value, h * 0.44f, TextAnchor.MiddleRight, Color.White, bold: true);
         text.Wrap = false;
         return text;
+    }
+
+    /// <summary>A balance's token in <paramref name="place"/>: a gold coin with "$" for coins, a teal token with a star for shop coins.</summary>
+    public static Image CoinToken(Transform parent, Place place, bool shopCoins)
+    {
+        float size = place.SizeDelta.Y;
+        if (shopCoins)
+        {
+            var token = Ui.Image(parent, "ShopCoin", place, Sprite.Circle, ShopCoinColor, raycastTarget: false);
+            Ui.Image(token.Transform, "Rim", Place.Fill(size * 0.06f), Sprite.Ring(0.14f), Color.FromBytes(20, 120, 110), raycastTarget: false);
+            Ui.Image(token.Transform, "Star", Place.Fill(size * 0.22f), Sprite.Icon(SpriteShape.Star), Color.White, raycastTarget: false);
+            return token;
+        }
+        var coin = Ui.Image(parent, "Coin", place, Sprite.Circle, Gold, raycastTarget: false);
+        Ui.Image(coin.Transform, "Rim", Place.Fill(size * 0.1f), Sprite.Ring(0.16f), Color.FromBytes(200, 140, 20), raycastTarget: false);
+        Ui.Text(coin.Transform, "Mark", Place.Fill(), "$", size * 0.58f, TextAnchor.MiddleCenter, Color.FromBytes(120, 80, 10), bold: true);
+        return coin;
     }
 
     /// <summary>

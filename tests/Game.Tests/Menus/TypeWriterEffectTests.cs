@@ -38,6 +38,7 @@ public class TypeWriterEffectTests
         effect.GameObject.SetActive(true);
         Assert.Equal("", text.Value);
         Assert.Equal(["", "H", "He", "Hel", "Hell"], Watch(host, text, 0.45f));
+        Assert.Equal("Hello", text.LayoutValue);     // laid out from its final form all the while: it types in place
         host.RunSeconds(0.1f);
         Assert.Equal("Hello", text.Value);
         Assert.Equal("Hello", effect.fullText);
