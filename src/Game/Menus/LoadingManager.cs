@@ -12,8 +12,10 @@ namespace Drivetown.Game.Menus;
 /// The one way scenes change. <see cref="LoadScene"/> remembers the scene being left under
 /// "LastSceneName", puts up the loading screen (a progress bar, a percentage, one of the pictures
 /// and one of the hints), loads the scene over the following frames and asks for the banner; the
-/// screen stays up until the new scene's start-up calls <see cref="RemoveLoading"/>. Lives for the
-/// whole run with its loading screen; a later copy destroys itself at once.
+/// screen stays up until the new scene's start-up calls <see cref="RemoveLoading"/>, and for at
+/// least <see cref="MinimumSeconds"/> (so it never flashes up for a frame). A driving scene is
+/// shown with the picture of the world being loaded. Lives for the whole run with its loading
+/// screen; a later copy destroys itself at once.
 /// </summary>
 public sealed class LoadingManager : Component
 {
@@ -36,6 +38,15 @@ public sealed class LoadingManager : Component
 
     /// <summary>Hints; one is shown per load.</summary>
     public List<Text> HintTexts = new();
+
+    /// <summary>The world each of <see cref="images"/> shows, by position.</summary>
+    public List<World_Type> imageWorlds = new();
+
+    /// <summary>Real seconds the loading screen stays up at the least.</summary>
+    public const float MinimumSeconds = 0.6f;
+
+    private double _shownAt;
+    private bool _removing;
 
     protected override void Awake()
     {
@@ -63,6 +74,8 @@ public sealed class LoadingManager : Component
         }
         SavedKeys.LastSceneName.Set(SceneManager.ActiveScene.Name);
         loadingScreen?.SetActive(true);
+        _shownAt = Time.RealTime;
+        _removing = false;
         SceneToLoad = SceneName;
         _waited.Restart();
         StartCoroutine(LoadSceneAsync());
@@ -73,7 +86,11 @@ public sealed class LoadingManager : Component
     /// <summary>Loads the active scene again.</summary>
     public void Reload_Scene() => LoadScene(SceneManager.ActiveScene.Name);
 
-    /// <summary>Takes the loading screen down, ends a load still being watched and hides the hint.</summary>
+    /// <summary>
+    /// Takes the loading screen down, ends a load still being watched and hides the hint; a screen
+    /// up for less than <see cref="MinimumSeconds"/> shows the load finished and goes when that
+    /// time is up.
+    /// </summary>
     public void RemoveLoading()
     {
         if (_waited.IsRunning)
@@ -81,8 +98,26 @@ public sealed class LoadingManager : Component
             _waited.Stop();
             Log.Info($"\"{SceneToLoad}\" ready {_waited.Elapsed.TotalMilliseconds:F0} ms after it was asked for");
         }
-        loadingScreen?.SetActive(false);
         StopAllCoroutines();
+        if (loadingScreen is { ActiveSelf: true } && Time.RealTime - _shownAt < MinimumSeconds)
+        {
+            _removing = true;
+            if (progressText != null) progressText.Value = "100%";
+            if (progressBar != null) progressBar.FillAmount = 1f;
+            return;
+        }
+        TakeDown();
+    }
+
+    protected override void Update()
+    {
+        if (_removing && Time.RealTime - _shownAt >= MinimumSeconds) TakeDown();
+    }
+
+    private void TakeDown()
+    {
+        _removing = false;
+        loadingScreen?.SetActive(false);
         foreach (var hint in HintTexts) hint.GameObject.SetActive(false);
     }
 
@@ -95,10 +130,21 @@ public sealed class LoadingManager : Component
     {
         if (images.Count > 0)
         {
-            int picture = GameRandom.Range(0, images.Count);
+            int picture = WorldPicture() ?? GameRandom.Range(0, images.Count);
             for (int i = 0; i < images.Count; i++) images[i].GameObject.SetActive(i == picture);
         }
         if (HintTexts.Count > 0) HintTexts[GameRandom.Range(0, HintTexts.Count)].GameObject.SetActive(true);
+    }
+
+    // A driving scene shows its world: the offroad scene the country, the other the world chosen.
+    private int? WorldPicture()
+    {
+        World_Type world;
+        if (SceneToLoad == GameConstants.GameplayOffroad) world = World_Type.offroad;
+        else if (SceneToLoad == GameConstants.Gameplay) world = Scene_transition_Data.Instance?.worlds ?? World_Type.free;
+        else return null;
+        int index = imageWorlds.IndexOf(world);
+        return index >= 0 && index < images.Count ? index : null;
     }
 
     /// <summary>Loads <see cref="SceneToLoad"/>, showing its progress once per frame until it reports done.</summary>

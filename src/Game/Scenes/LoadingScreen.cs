@@ -2,6 +2,7 @@ using System.Numerics;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.UI;
 using Drivetown.Game.Content;
+using Drivetown.Game.Foundation;
 using Drivetown.Game.Menus;
 
 namespace Drivetown.Game.Scenes;
@@ -15,18 +16,26 @@ internal static class LoadingScreen
     /// <summary>Above every scene's screens; the adverts are above it.</summary>
     public const int SortOrder = 20000;
 
-    private static readonly PictureKind[] PictureKinds = [PictureKind.CityDusk, PictureKind.RaceTrack, PictureKind.CountryHills, PictureKind.NightDrift];
+    // Each picture with the world it shows.
+    private static readonly (PictureKind Kind, World_Type World)[] PictureKinds =
+    [
+        (PictureKind.CityDusk, World_Type.free), (PictureKind.RaceTrack, World_Type.race),
+        (PictureKind.CountryHills, World_Type.offroad), (PictureKind.NightDrift, World_Type.drift),
+    ];
 
     public static void Build(LoadingManager manager)
     {
         var canvas = Ui.Canvas("LoadingCanvas", SortOrder, manager.Transform);
         var screen = Ui.Image(canvas.Transform, "loadingScreen", Place.Fill(), Sprite.Rectangle, Color.Black);
+        // Nothing of the scene being left takes a click or a key while it loads.
+        screen.GameObject.AddComponent<ModalLayer>();
         var area = screen.RectTransform;
-        foreach (var kind in PictureKinds)
+        foreach (var (kind, world) in PictureKinds)
         {
             var picture = Pictures.Draw(area, "Picture " + kind, kind, cover: true);
             picture.GameObject.SetActive(false);
             manager.images.Add(picture);
+            manager.imageWorlds.Add(world);
         }
         for (int i = 0; i < 7; i++)
             Ui.Image(screen.Transform, "Shade", Place.Stretch(new Vector2(0f, 0.58f + i * 0.06f), new Vector2(1f, 0.64f + i * 0.06f), Vector2.Zero, Vector2.Zero),

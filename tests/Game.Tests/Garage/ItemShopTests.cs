@@ -147,7 +147,7 @@ public class ItemShopTests
         shop.BackButtonPressed();
         Assert.True(MenuRig.Loading.loadingScreen!.ActiveSelf);
         Assert.True(rig.Host.RunUntil(() => SceneManager.ActiveScene != before && MenuRig.Scene == GameConstants.MainMenu, 600));
-        rig.Host.RunFrame();
+        rig.Host.RunSeconds(Drivetown.Game.Menus.LoadingManager.MinimumSeconds);
         Assert.False(MenuRig.Loading.loadingScreen.ActiveSelf);
         Assert.Null(GameObject.Find("ItemShop"));
     }

@@ -26,8 +26,29 @@ public class LoadingTests
         }, 60));
         Assert.True(sawScreen);
         Assert.Equal(GameConstants.Splash, SavedKeys.LastSceneName.Get());
+        rig.Host.RunSeconds(LoadingManager.MinimumSeconds);
         Assert.False(MenuRig.Loading.loadingScreen.ActiveSelf);
         Assert.All(MenuRig.Loading.HintTexts, h => Assert.False(h.GameObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(World_Type.free, GameConstants.Gameplay, "Picture CityDusk")]
+    [InlineData(World_Type.drift, GameConstants.Gameplay, "Picture NightDrift")]
+    [InlineData(World_Type.race, GameConstants.Gameplay, "Picture RaceTrack")]
+    [InlineData(World_Type.free, GameConstants.GameplayOffroad, "Picture CountryHills")]
+    public void ADrivingScene_LoadsBehindItsWorldsPicture_AndAQuickLoadStaysUpForTheLeastTime(World_Type world, string scene, string picture)
+    {
+        using var rig = new MenuRig(startScene: GameConstants.MainMenu);
+        Scene_transition_Data.Instance!.worlds = world;
+        var loading = MenuRig.Loading;
+        loading.LoadScene(scene);
+        Assert.Equal(picture, Assert.Single(loading.images, p => p.GameObject.ActiveSelf).Name);
+        rig.Host.RunFrames(3);
+        Assert.Equal(scene, MenuRig.Scene);
+        Assert.True(loading.loadingScreen!.ActiveSelf);     // the scene is up, the screen not yet down
+        Assert.Equal("100%", loading.progressText!.Value);
+        rig.Host.RunSeconds(LoadingManager.MinimumSeconds);
+        Assert.False(loading.loadingScreen.ActiveSelf);
     }
 
     [Fact]
