@@ -152,6 +152,13 @@ public static class GameInput
     /// </summary>
     public static bool BackPressed => !I.BackTaken && (GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.Start));
 
+    /// <summary>
+    /// The back key of a menu, a dialogue or a panel: the back key, or the gamepad's right face
+    /// button or its back (select) button, which mean other things while driving. False for the rest
+    /// of a frame once something has taken it.
+    /// </summary>
+    public static bool MenuBackPressed => BackPressed || (!I.BackTaken && (GetGamepadButtonDown(GamepadButton.FaceRight) || GetGamepadButtonDown(GamepadButton.Select)));
+
     /// <summary>Takes this frame's back press: <see cref="BackPressed"/> reads false until the next frame.</summary>
     public static void TakeBack() => I.BackTaken = true;
 

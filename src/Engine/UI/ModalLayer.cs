@@ -6,8 +6,8 @@ namespace Drivetown.Engine.UI;
 /// Makes its object a modal layer (a dialogue, a panel, a pop-up, an advert): while it is active,
 /// everything drawn before it, on its canvas and on the canvases below, gets no pointer, no
 /// keyboard or gamepad focus and no back key. The focus moves among the layer's own widgets (on
-/// any canvas, navigable or not), and the back key (Escape, the gamepad's start or right face
-/// button) raises <see cref="Back"/> of the top-most layer only, and nothing else that frame.
+/// any canvas, navigable or not), and the back key (Escape, the gamepad's start, back or right
+/// face button) raises <see cref="Back"/> of the top-most layer only, and nothing else that frame.
 /// A layer with nothing bound to <see cref="Back"/> simply swallows the key (a screen that only its
 /// own buttons leave). The top-most layer is the one drawn last.
 /// </summary>

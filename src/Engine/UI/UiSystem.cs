@@ -158,7 +158,7 @@ public sealed class UiSystem : IEngineSystem
     {
         var top = TopLayer;
         if (top == null) return;
-        if (!GameInput.BackPressed && !GameInput.GetGamepadButtonDown(GamepadButton.FaceRight)) return;
+        if (!GameInput.MenuBackPressed) return;
         GameInput.TakeBack();
         top.Back.Invoke();
     }

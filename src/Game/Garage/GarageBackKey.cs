@@ -15,6 +15,6 @@ public sealed class GarageBackKey : Component
     // Late, so the menu shown again in this frame does not also take this key press as its own.
     protected override void LateUpdate()
     {
-        if (GameInput.BackPressed && Home is { ActiveInHierarchy: true }) Back.Invoke();
+        if (GameInput.MenuBackPressed && Home is { ActiveInHierarchy: true }) Back.Invoke();
     }
 }

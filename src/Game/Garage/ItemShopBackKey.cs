@@ -14,7 +14,7 @@ public sealed class ItemShopBackKey : Component
 
     protected override void Update()
     {
-        if (!GameInput.BackPressed) return;
+        if (!GameInput.MenuBackPressed) return;
         foreach (var page in pages)
         {
             if (!page.IsActiveAndEnabled) continue;

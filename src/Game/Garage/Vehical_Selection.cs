@@ -50,6 +50,7 @@ public sealed partial class Vehical_Selection : Component
     public int car_index;
 
     private bool _started;
+    private int? _showOnStart;
 
     // Every opening shows the selected car. The panels follow the shown car too: a buy panel left
     // over from the last visit must not offer the selected (owned) car for sale again.
@@ -68,6 +69,7 @@ public sealed partial class Vehical_Selection : Component
         else SavedKeys.SelectedVehicle.Set(0);
         Show_panels();
         Coin_Update();
+        if (_showOnStart is { } shown) Show_car(shown);
     }
 
     protected override void Update()
@@ -101,10 +103,15 @@ public sealed partial class Vehical_Selection : Component
         Show_panels();
     }
 
-    /// <summary>Shows car <paramref name="car_no"/> with its panels, as browsing to it would; an index outside the list does nothing.</summary>
+    /// <summary>
+    /// Shows car <paramref name="car_no"/> with its panels, as browsing to it would (before the
+    /// screen has started, once it has); an index outside the list does nothing.
+    /// </summary>
     public void Show_car(int car_no)
     {
         if (car_no < 0 || car_no >= cars.Count || IsDestroyed) return;
+        _showOnStart = _started ? null : car_no;
+        if (!_started) return;
         Read_unlocked();
         car_index = car_no;
         Car_Change(car_index);

@@ -36,7 +36,6 @@ public sealed class GarageDoor : Component
         if (garage is null) return;
         if (!garage.GameObject.ActiveSelf) openGarage?.Invoke();
         int index = garage.cars.FindIndex(c => c.Cars_detail.Unique_name == carName);
-        // Shown once the garage has started: its start shows the selected car.
-        if (index >= 0) MainThreadQueue.Post(() => garage.Show_car(index));
+        if (index >= 0) garage.Show_car(index);
     }
 }

@@ -9,6 +9,6 @@ public sealed class LevelSelectionBackHandler : Component
 {
     protected override void Update()
     {
-        if (GameInput.BackPressed) LoadingManager.Instance?.LoadScene(GameConstants.MainMenu);
+        if (GameInput.MenuBackPressed) LoadingManager.Instance?.LoadScene(GameConstants.MainMenu);
     }
 }

@@ -15,7 +15,7 @@ public sealed class MainMenuBackHandler : Component
 
     protected override void Update()
     {
-        if (GameInput.BackPressed) BackKey();
+        if (GameInput.MenuBackPressed) BackKey();
     }
 
     public void BackKey()

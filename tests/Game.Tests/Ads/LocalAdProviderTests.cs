@@ -112,10 +112,15 @@ public class LocalAdProviderTests
         Assert.InRange(banner.YMax, 1060f, 1080f);
         Assert.True(banner.X > 400f && banner.XMax < 1520f);
 
+        Time.TimeScale = 0.5f;
         rig.Manager.InterstitialAd();
         Assert.True(rig.Provider.IsShowingFullScreen);
+        rig.Host.RunFrames(3);
+        Assert.Equal(0f, Time.TimeScale);              // the game stands still under the advert
         rig.Click("InterstitialClose");
         Assert.False(rig.Provider.IsShowingFullScreen);
+        rig.Host.RunFrame();
+        Assert.Equal(0.5f, Time.TimeScale);            // and goes on as it was
         Assert.Empty(rig.Results);
     }
 
