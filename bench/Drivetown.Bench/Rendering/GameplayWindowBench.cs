@@ -20,7 +20,7 @@ namespace Drivetown.Bench.Rendering;
 /// minimap and the touch controls up; every few seconds it starts again from another spawn point,
 /// so the figures cover many views. Goal on this machine's software renderer: <see cref="FrameGoals"/>.
 /// To show where the time goes, the whole frame takes turns in short rounds with the 3D view
-/// alone, the UI alone (over a plain clear; and again without its cached pictures) and the bare frame (engine step, clear, present), so
+/// alone, the UI alone (over a plain clear) and the bare frame (engine step, clear, present), so
 /// changes in the machine's load hit them alike; then it counts the pixels each of them shades,
 /// a figure that, unlike time, the load does not move. With BENCH_SHOTS=DIR it also saves a
 /// picture of the first view.
@@ -33,7 +33,7 @@ public sealed class GameplayWindowBench : IBench
     public string Name => "gameplay-window";
     public string Description => "the Gameplay scene in a 1280x720 window at quality 2, car driving (run under xvfb-run)";
 
-    private enum Mode { Whole, World, Ui, UiUncached, Bare }
+    private enum Mode { Whole, World, Ui, Bare }
 
     public void Run() => Measure(World_Type.free);
 
@@ -61,12 +61,6 @@ public sealed class GameplayWindowBench : IBench
             car.ScriptedInput = new CarInput { Throttle = 0.6f };
             int frame = 0;
 
-            // The UI's cached pictures (buttons), switched off for one mode to show what they save.
-            var cached = new List<Drivetown.Engine.UI.CachedGroup>();
-            var objects = new List<GameObject>();
-            SceneManager.CollectAllObjects(objects);
-            foreach (var go in objects) cached.AddRange(go.GetComponents<Drivetown.Engine.UI.CachedGroup>());
-
             var counter = FragmentCounter.Create();
             ulong counted = 0;
 
@@ -90,12 +84,6 @@ public sealed class GameplayWindowBench : IBench
                     case Mode.Ui:
                         ClearBackground(Raylib_cs.Color.DarkGray);
                         painter.Draw(Width, Height);
-                        break;
-                    case Mode.UiUncached:
-                        ClearBackground(Raylib_cs.Color.DarkGray);
-                        foreach (var g in cached) g.Enabled = false;
-                        painter.Draw(Width, Height);
-                        foreach (var g in cached) g.Enabled = true;
                         break;
                     default:
                         ClearBackground(Raylib_cs.Color.DarkGray);

@@ -15,6 +15,9 @@ internal sealed class CachedPictures : IDisposable
     // A picture whose group has not shown for this many UI frames goes (its screen was left).
     private const int FramesKeptUnused = 600;
 
+    // Frames a changing group must stay the same before its picture is made again.
+    private const int SettleFrames = 10;
+
     // Drawn into the picture, colours blend as usual and coverage adds up as "over" does: the
     // picture ends up with its colours weighed by coverage, and is shown that way.
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
@@ -24,6 +27,9 @@ internal sealed class CachedPictures : IDisposable
         public RenderTexture2D Target;
         public int Signature;
         public long LastUsed;
+        public long LastChange = long.MinValue / 2;
+        public bool Stale;
+        public bool Empty; // nothing in the group shows (a see-through button catching taps)
     }
 
     private readonly Dictionary<CachedGroup, Picture> _pictures = new();
@@ -35,9 +41,8 @@ internal sealed class CachedPictures : IDisposable
     {
         var rt = RectTransform.Of(group.GameObject);
         var rect = rt.ScreenRect;
-        float margin = group.Margin * rt.UnitScale.Y;
-        float x0 = MathF.Floor(rect.X - margin), y0 = MathF.Floor(rect.Y - margin);
-        int w = (int)MathF.Ceiling(rect.X + rect.Width + margin - x0), h = (int)MathF.Ceiling(rect.Y + rect.Height + margin - y0);
+        float x0 = MathF.Floor(rect.X), y0 = MathF.Floor(rect.Y);
+        int w = (int)MathF.Ceiling(rect.X + rect.Width - x0), h = (int)MathF.Ceiling(rect.Y + rect.Height - y0);
         if (w <= 0 || h <= 0 || w > 8192 || h > 8192 || IsTurned(rt))
         {
             for (int i = start; i < end; i++) painter.DrawNode(nodes[i]);
@@ -62,14 +67,26 @@ internal sealed class CachedPictures : IDisposable
         if (picture.Target.Id == 0)
         {
             picture.Target = RL.LoadRenderTexture(w, h);
-            picture.Signature = ~signature;
-        }
-        if (picture.Signature != signature)
-        {
-            Render(picture.Target, nodes, start, end, origin, painter, clip);
-            picture.Signature = signature;
+            picture.Stale = true;
         }
         picture.LastUsed = _frame;
+        if (picture.Signature != signature)
+        {
+            // A group that changes frame after frame (a fade, a pressed button's sink) is drawn
+            // as itself until it settles: a picture remade every frame only costs more.
+            bool busy = _frame - picture.LastChange <= 1;
+            picture.Signature = signature;
+            picture.LastChange = _frame;
+            picture.Stale |= busy;
+            if (!busy) Render(picture, nodes, start, end, origin, painter, clip);
+        }
+        else if (picture.Stale && _frame - picture.LastChange > SettleFrames) Render(picture, nodes, start, end, origin, painter, clip);
+        if (picture.Stale)
+        {
+            for (int i = start; i < end; i++) painter.DrawNode(nodes[i]);
+            return;
+        }
+        if (picture.Empty) return;
         // The picture holds its colours already weighed by their coverage.
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         RL.DrawTexturePro(picture.Target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(x0, y0, w, h), Vector2.Zero, 0f, Color.White);
@@ -86,10 +103,12 @@ internal sealed class CachedPictures : IDisposable
         return false;
     }
 
-    private static void Render(RenderTexture2D target, List<UiNode> nodes, int start, int end, Vector2 origin, UiPainter painter, ScissorStack clip)
+    private static void Render(Picture picture, List<UiNode> nodes, int start, int end, Vector2 origin, UiPainter painter, ScissorStack clip)
     {
+        picture.Stale = false;
+        int shapes = painter.Images + painter.TextRuns;
         clip.Suspend();
-        RL.BeginTextureMode(target);
+        RL.BeginTextureMode(picture.Target);
         RL.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         RL.BeginBlendMode(BlendMode.CustomSeparate);
@@ -100,6 +119,7 @@ internal sealed class CachedPictures : IDisposable
         RL.EndBlendMode();
         RL.EndTextureMode();
         clip.Resume();
+        picture.Empty = painter.Images + painter.TextRuns == shapes;
     }
 
     /// <summary>After each UI frame: frees the pictures of groups gone or long unseen.</summary>

@@ -81,7 +81,6 @@ public static class Ui
         var background = Image(parent, name, place, Sprite.Rounded(UiTheme.ButtonRadius), color ?? UiTheme.Accent);
         var button = background.GameObject.AddComponent<Button>();
         button.TargetGraphic = background;
-        Cache(background);
         Text(background.Transform, "Text", Place.Fill(12f, 4f, 12f, 4f), label, UiTheme.BodySize, TextAnchor.MiddleCenter,
             LabelColorOn(color ?? UiTheme.Accent), bold: true);
         if (onClick != null) button.OnClick.Add(onClick);
@@ -94,15 +93,10 @@ public static class Ui
         var background = Image(parent, name, place, Sprite.Circle, color ?? UiTheme.Panel);
         var button = background.GameObject.AddComponent<Button>();
         button.TargetGraphic = background;
-        Cache(background);
         Image(background.Transform, "Icon", Place.Fill(0.2f * MathF.Min(place.SizeDelta.X, place.SizeDelta.Y)), Sprite.Icon(icon), UiTheme.Text, raycastTarget: false);
         if (onClick != null) button.OnClick.Add(onClick);
         return button;
     }
-
-    // A button changes only when it is pointed at, pressed or relabelled: the window keeps its
-    // picture (with room for its lip and shadow) between those.
-    private static void Cache(Graphic body) => body.GameObject.AddComponent<CachedGroup>().Margin = 14f;
 
     /// <summary>A rectangle holding a group of toggles; make its toggles with <see cref="Toggle"/> and this group.</summary>
     public static ToggleGroup ToggleGroup(Transform parent, string name, Place place, bool allowSwitchOff = false)
