@@ -36,6 +36,7 @@ public sealed class AIDriver : Component
     private const float GlidePlaceEvery = 0.3f;
     private const float KeepSeenFor = 1f;
     private const float BendStep = 4f;
+    private const float ProgressStep = 5f;
     private const float StuckAfter = 2f;
     private const float ReverseSeconds = 1.6f;
     private const float ResetUnseenAfter = 6f;
@@ -90,6 +91,7 @@ public sealed class AIDriver : Component
 
     private float _sightAge = float.MaxValue, _lastUnseenFor;
     private float _aheadDistance, _placeAge, _planAge;
+    private float _progressMark = float.NegativeInfinity;
     private Vector3 _aheadWay;
     private Rigidbody? _ahead;
     private bool _lastSeen = true;
@@ -106,6 +108,7 @@ public sealed class AIDriver : Component
     protected override void OnEnable()
     {
         s_live.Add(this);
+        _progressMark = float.NegativeInfinity;
         _located = false;
         _stuckTime = _reverseTime = _troubleTime = _flipTime = _blockedTime = 0f;
         _passing = false;
@@ -122,6 +125,7 @@ public sealed class AIDriver : Component
     public void SetRoute(IDriveRoute route)
     {
         Route = route;
+        _progressMark = float.NegativeInfinity;
         _located = false;
         _passing = false;
         _lateral = 0f;
@@ -132,6 +136,7 @@ public sealed class AIDriver : Component
     {
         if (Driven is not { } car || Route is null) return;
         Distance = distance;
+        _progressMark = distance;
         _located = true;
         Route.Advance(distance);
         CarPlacement.OnRoute(car, Route.Sample(distance), speed);
@@ -168,6 +173,12 @@ public sealed class AIDriver : Component
         float speed = car.CurrentSpeed;
 
         if (Righted(car, route, up, seen, dt)) return;
+        if (_flipTime > 0f)
+        {
+            // On its side or roof nothing the pedals do helps, and it is no sign of being stuck.
+            car.ScriptedInput = default(CarInput);
+            return;
+        }
 
         _lateral = Approach(_lateral, _passing ? _passSide : 0f, 2.5f * dt);
         _wander += dt * 0.35f;
@@ -353,8 +364,16 @@ public sealed class AIDriver : Component
             _stuckTime = MathF.Max(0f, _stuckTime - dt);
         }
 
-        if (Stuck) _troubleTime += dt;
-        else if (speed > 3f) _troubleTime = 0f;
+        // In trouble: wanting to go on and getting nowhere along the route (shuttling in a corner counts too).
+        if (Distance > _progressMark + ProgressStep || float.IsNegativeInfinity(_progressMark))
+        {
+            _progressMark = Distance;
+            _troubleTime = 0f;
+        }
+        else if (TargetSpeed > 2f || Stuck)
+        {
+            _troubleTime += dt;
+        }
         LongestTrouble = MathF.Max(LongestTrouble, _troubleTime);
         if (_troubleTime > ResetUnseenAfter && !seen) PutBack(car, route);
     }
@@ -365,6 +384,7 @@ public sealed class AIDriver : Component
         _flipTime = up.Y < 0.35f ? _flipTime + dt : 0f;
         if (_flipTime < FlippedSeconds) return false;
         _flipTime = 0f;
+        _stuckTime = _reverseTime = 0f;
         if (!seen)
         {
             PutBack(car, route);
@@ -385,6 +405,7 @@ public sealed class AIDriver : Component
         _passing = false;
         _lateral = 0f;
         Distance += 8f;
+        _progressMark = Distance;
         route.Advance(Distance);
         CarPlacement.OnRoute(car, route.Sample(Distance));
     }

@@ -70,4 +70,35 @@ public sealed class AIDriverTests
         Assert.Equal(0, driver.Resets);
         Assert.True(DriverRig.OffLine(route, car.Transform.Position, driver.Distance) < 2f);
     }
+
+    [Fact]
+    public void OnItsRoof_ItIsBackOnItsWheelsWithinSeconds_AndDrivesOn()
+    {
+        using var rig = new DriverRig();
+        var route = Oval();
+        var driver = rig.Driver(route, OnStraight(route, 0f), cruise: 14f);
+        var car = driver.Car!;
+        CarPlacement.Put(car, new Vector3(0f, 1.2f, 0f), EulerMath.FromEuler(0f, 0f, 180f));
+        Assert.True(rig.Host.RunUntil(() => car.Transform.Up.Y > 0.9f && car.IsGrounded, 60 * 6), "it stayed on its roof");
+        float from = driver.Distance;
+        rig.Host.RunSeconds(5f);
+        Assert.True(driver.Distance > from + 20f, "righted, it did not drive on");
+    }
+
+    [Fact]
+    public void BoxedIn_OutOfSight_ItIsPutBackOnItsWay()
+    {
+        using var rig = new DriverRig(seen: false);
+        var route = Oval();
+        var driver = rig.Driver(route, OnStraight(route, 100f), cruise: 14f);
+        var car = driver.Car!;
+        // Walls close round it on three sides and behind: no way out by backing and turning.
+        rig.Wall(new Vector3(0f, 0f, 103.5f), new Vector3(6f, 3f, 1f));
+        rig.Wall(new Vector3(0f, 0f, 96.5f), new Vector3(6f, 3f, 1f));
+        rig.Wall(new Vector3(-1.8f, 0f, 100f), new Vector3(1f, 3f, 8f));
+        rig.Wall(new Vector3(1.8f, 0f, 100f), new Vector3(1f, 3f, 8f));
+        Assert.True(rig.Host.RunUntil(() => driver.Resets > 0, 60 * 20), "it was never put back");
+        Assert.True(car.Transform.Position.Z > 104f, "it was not put back ahead of the walls");
+        Assert.True(DriverRig.OffLine(route, car.Transform.Position, driver.Distance) < 1f);
+    }
 }
