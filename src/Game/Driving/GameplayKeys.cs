@@ -24,6 +24,7 @@ public sealed class GameplayKeys : Component
     private CarController? _car;
     private horn? _horn;
     private lightSwitch? _lights;
+    private bool _screenWasUp;
 
     protected override void OnEnable() => Application.FocusChanged += OnFocusChanged;
 
@@ -47,6 +48,10 @@ public sealed class GameplayKeys : Component
         // over the game the back key or the pause key pauses; on a pause screen the pause key resumes.
         bool pauseKey = GameActions.Pause.WasPressed && !GameInput.BackTaken;
         var layer = UiSystem.Current.TopLayer?.GameObject;
+        // A key that closed a screen over the game this frame (Enter on Resume, the right face
+        // button) answers nothing behind it.
+        bool offerKeys = layer == null && !_screenWasUp;
+        _screenWasUp = layer != null;
         bool toggle = layer == null
             ? GameInput.BackPressed || pauseKey
             : pauseKey && (layer == ui.pause_menu || layer == game.level?.screens?.gamePauseScreen);
@@ -66,7 +71,7 @@ public sealed class GameplayKeys : Component
 
         // A mission offer: Enter (or the gamepad's left face button) accepts as the Start button
         // does, Backspace (or the right face button) declines.
-        if (ui.start_mission_ui is { ActiveSelf: true })
+        if (offerKeys && ui.start_mission_ui is { ActiveSelf: true })
         {
             if (GameInput.GetKeyDown(Key.Enter) || GameInput.GetGamepadButtonDown(GamepadButton.FaceLeft))
             {

@@ -42,4 +42,27 @@ public sealed class PauseAdvertTests
         Assert.False(pause.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Fact]
+    public void EnterOnTheFocusedResumeButton_ResumesOnly_AndLeavesAMissionOfferUnanswered()
+    {
+        using var host = new HeadlessHost();
+        GameStart.QuickPlay(World_Type.free, car: 0);
+        host.RunFrames(3);
+        var game = GameManager.instance!;
+        var ui = UIManager.instance!;
+        game.start_time_mission();
+        Assert.True(ui.start_mission_ui!.ActiveSelf);
+
+        host.Press(Key.Escape);
+        host.RunFrame();
+        host.Press(Key.Tab);                      // shows the focus on the pause screen's first button
+        Assert.Equal("resume_button", Drivetown.Engine.UI.UiSystem.Current.Selected?.Name);
+        host.RunFrame();
+        host.Press(Key.Enter);
+        host.RunFrame();
+        Assert.False(ui.pause_menu!.ActiveSelf);
+        Assert.True(ui.start_mission_ui.ActiveSelf);
+        Time.TimeScale = 1f;
+    }
 }
