@@ -128,6 +128,33 @@ public class EngineContextTests
     }
 
     [Fact]
+    public void TwoHostsInTurn_EachRunsItsOwnEngine()
+    {
+        using var first = new HeadlessHost();
+        var a = new GameObject("a").AddComponent<Counter>();
+        using var second = new HeadlessHost(); // the current engine now
+        var b = new GameObject("b").AddComponent<Counter>();
+        first.RunFrames(3);
+        Assert.Equal(3, Time.FrameCount);
+        second.RunFrame();
+        Assert.Equal(1, Time.FrameCount);
+        Assert.Equal((3, 1), (a.Updates, b.Updates));
+    }
+
+    [Fact]
+    public void ManyValuesKeptPerEngine_EachKeepItsOwn()
+    {
+        var locals = Enumerable.Range(0, 100).Select(_ => new ContextLocal<string>()).ToArray();
+        using (new HeadlessHost())
+        {
+            for (int i = 0; i < locals.Length; i++) locals[i].Value = $"v{i}";
+            Assert.All(Enumerable.Range(0, locals.Length), i => Assert.Equal($"v{i}", locals[i].Value));
+        }
+        using var fresh = new HeadlessHost();
+        Assert.All(locals, l => Assert.Null(l.Value));
+    }
+
+    [Fact]
     public void LogListeners_HearTheirOwnEngine_AndCarryOverToAHostBegunAfterThem()
     {
         var heard = new List<string>();

@@ -140,6 +140,8 @@ public class LifecycleFaultTests
         var probe = go.AddComponent(new Probe { Journal = journal, Label = "g" });
         var other = go.AddComponent<Stepper>();
         var brokenEnd = go.AddComponent(new Thrower { FailIn = "OnDestroy" });
+        var errors = new List<string>();
+        Log.LineWritten += (level, line) => { if (level == LogLevel.Error) errors.Add(line); }; // heard by this test's engine only
         int ticks = 0;
         var timer = probe.InvokeRepeating(() => ticks++, 0.5f, 0.5f);
         probe.StartCoroutine(Forever(() => ticks += 100));
@@ -154,6 +156,7 @@ public class LifecycleFaultTests
         Assert.True(probe.IsDestroyed);
         Assert.Equal(new[] { "g.Update", "g.OnDisable", "g.OnDestroy" }, journal);
         Assert.Equal(new Component[] { other }, go.Components);
+        Assert.Contains("OnDestroy of Thrower on 'g' failed", Assert.Single(errors));
         Assert.False(timer.IsPending);
         int ticksAtEnd = ticks;
 
@@ -162,6 +165,28 @@ public class LifecycleFaultTests
         Assert.Equal(new[] { "g.Update", "g.OnDisable", "g.OnDestroy" }, journal);
         Assert.False(go.IsDestroyed);
         Assert.True(other.Updates > 20);
+    }
+
+    [Fact]
+    public void DestroyingAChildObject_EndsItsComponents_RoutinesAndTimers_AndTakesItFromItsParent()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var parent = new GameObject("parent");
+        var child = new GameObject("child", parent.Transform);
+        var stepper = child.AddComponent<Stepper>();
+        int ticks = 0;
+        var timer = stepper.InvokeRepeating(() => ticks++, 0.5f, 0.5f);
+        stepper.StartCoroutine(Forever(() => ticks += 100));
+        host.RunFrame();
+        Component.Destroy(child);
+        host.RunFrame();
+        int ticksAtEnd = ticks;
+        host.RunSeconds(2f);
+        Assert.Equal(ticksAtEnd, ticks);
+        Assert.True(stepper.IsDestroyed);
+        Assert.False(timer.IsPending);
+        Assert.Empty(parent.Transform.Children);
+        Assert.Empty(parent.GetComponentsInChildren<Stepper>(includeInactive: true));
     }
 
     private static System.Collections.IEnumerator Forever(Action step)

@@ -98,6 +98,33 @@ public class TimingTests
         Assert.False(t.IsInvoking(nameof(Timed.Fire)));
     }
 
+    [Fact]
+    public void ARepeatingCall_FasterThanTheFrames_RunsOncePerFrame_WithoutCatchingUpInABurst()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var t = new GameObject("t").AddComponent<Timed>();
+        var call = t.InvokeRepeating(t.Fire, 0f, 0.05f);
+        host.RunFrames(10);
+        Assert.Equal(10, t.FiredAt.Count); // once a frame, though twice a frame fell due
+        host.FrameSeconds = 0.01f;
+        host.RunFrames(50); // half a second at its own rate again, not the missed calls made up
+        Assert.InRange(t.FiredAt.Count - 10, 9, 11);
+        Assert.True(call.IsPending);
+    }
+
+    [Fact]
+    public void CallsFallingDueInTheSameFrame_RunInTheOrderTheyFallDue()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var order = new List<string>();
+        var t = new GameObject("t").AddComponent<Timed>();
+        t.Invoke(() => order.Add("late"), 0.08f);
+        t.Invoke(() => order.Add("early"), 0.02f);
+        t.Invoke(() => order.Add("middle"), 0.05f);
+        host.RunFrame();
+        Assert.Equal(new[] { "early", "middle", "late" }, order);
+    }
+
     private sealed class Failing : Component
     {
         public void Fail() => throw new InvalidOperationException("broken timer");
