@@ -13,7 +13,12 @@ internal static class CodeWarmUp
 {
     public static void Start(params Assembly[] assemblies)
     {
-        var thread = new Thread(() => Compile(assemblies))
+        var thread = new Thread(() =>
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            int methods = Compile(assemblies);
+            Drivetown.Engine.Diagnostics.Log.Info($"Code warm-up: {methods} methods compiled in {clock.Elapsed.TotalMilliseconds:F0} ms");
+        })
         {
             IsBackground = true,
             Priority = ThreadPriority.Lowest,
@@ -28,8 +33,9 @@ internal static class CodeWarmUp
         catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { return null; }
     }
 
-    private static void Compile(Assembly[] ours)
+    private static int Compile(Assembly[] ours)
     {
+        int compiled = 0;
         // Ours, and the libraries they use (the physics engine), but not the framework's own.
         var assemblies = ours.Concat(ours.SelectMany(a => a.GetReferencedAssemblies())
                 .Where(n => n.Name is { } name && !name.StartsWith("System", StringComparison.Ordinal) && !name.StartsWith("Microsoft", StringComparison.Ordinal)
@@ -48,10 +54,15 @@ internal static class CodeWarmUp
                 foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
                 {
                     if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
-                    try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
+                    try
+                    {
+                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                        compiled++;
+                    }
                     catch (Exception e) when (e is ArgumentException or InvalidOperationException or BadImageFormatException or TypeLoadException or NotSupportedException) { }
                 }
             }
         }
+        return compiled;
     }
 }
