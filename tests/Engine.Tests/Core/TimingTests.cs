@@ -27,6 +27,19 @@ public class TimingTests
         Assert.InRange(t.FiredAt[0], realSeconds - 0.02, realSeconds + 0.02);
     }
 
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    public void TimeScale_BelowZeroOrNotANumber_HoldsTime(float set, float expected)
+    {
+        using var host = new HeadlessHost(0.1f);
+        Time.TimeScale = set;
+        host.RunFrame();
+        Assert.Equal(expected, Time.TimeScale);
+        Assert.Equal(0.1f * expected, Time.DeltaTime, 5);
+    }
+
     [Fact]
     public void Invoke_HoldsWhileTimeScaleIsZero()
     {
@@ -235,6 +248,20 @@ public class TimingTests
         Assert.Equal("after a second", s.Steps[^1]);
         host.RunSeconds(0.6f);
         Assert.Equal(new[] { "begin", "next frame", "after a second", "inner", "end" }, s.Steps);
+    }
+
+    [Fact]
+    public void StopCoroutine_StopsThatRoutineOnly()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var s = new GameObject("s").AddComponent<Stepper>();
+        var first = s.StartCoroutine(s.Routine());
+        var second = s.StartCoroutine(s.Routine());
+        s.StopCoroutine(first);
+        Assert.False(first.IsRunning);
+        Assert.True(second.IsRunning);
+        host.RunFrame();
+        Assert.Equal(new[] { "begin", "begin", "next frame" }, s.Steps);
     }
 
     [Fact]

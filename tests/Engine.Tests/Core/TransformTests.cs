@@ -135,9 +135,19 @@ public class TransformCacheTests
             Near(to.Transform.TransformPoint(localPosition), t.Position);
         }
 
+        Assert.Empty(from.Transform.Children);
+        Assert.Equal(new[] { t }, to.Transform.Children.ToArray());
+
         t.SetParent(null, worldPositionStays: true);
         var (kept, keptRotation) = (t.Position, t.Rotation);
         Near(kept, t.LocalPosition);
         Near(keptRotation, t.LocalRotation);
+        Assert.Empty(to.Transform.Children);
+
+        // A world rotation set under a turned parent is the one it ends up with.
+        t.SetParent(to.Transform);
+        var wanted = Quaternion.CreateFromYawPitchRoll(-1f, 0.2f, 0.4f);
+        t.Rotation = wanted;
+        Near(wanted, t.Rotation);
     }
 }
