@@ -74,6 +74,8 @@ public sealed class LevelRun : Component
     protected override void OnDestroy()
     {
         if (race != null) race.Finished -= OnRacerFinished;
+        // The level lives on in the catalogue; this scene's object does not.
+        if (info != null && info.levelObject == GameObject) info.levelObject = null;
         if (instance == this) instance = null;
     }
 
