@@ -32,6 +32,31 @@ public class LifecycleFaultTests
         Assert.Equal((before.Fixed + 2, before.Updates + 1, before.Late + 1), (s.Fixed, s.Updates, s.Late));
     }
 
+    private sealed class StepWatcher : Component
+    {
+        public readonly List<int> StepsPerFrame = new();
+        public bool FixedSawFlag = true, UpdateSawFlag;
+        private int _steps;
+        protected internal override void FixedUpdate() { _steps++; FixedSawFlag &= EngineLoop.InFixedStep; }
+        protected internal override void Update() { StepsPerFrame.Add(_steps); _steps = 0; UpdateSawFlag |= EngineLoop.InFixedStep; }
+    }
+
+    [Fact]
+    public void AFrameRunsAtMostTwelvePhysicsSteps_WhateverTheTimeScaleAsks_AndOnlyThoseAreMarkedAsSteps()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var w = new GameObject("w").AddComponent<StepWatcher>();
+        host.RunFrame();
+        Time.TimeScale = 5f; // half a second of game time a frame: fifty steps' worth
+        host.RunFrames(3);
+        Time.TimeScale = 1f;
+        host.RunFrames(2);
+        Assert.Equal(new[] { 10, 12, 12, 12 }, w.StepsPerFrame.Take(4));
+        Assert.All(w.StepsPerFrame.Skip(4), n => Assert.InRange(n, 10, 11)); // what was held back is not made up
+        Assert.True(w.FixedSawFlag);
+        Assert.False(w.UpdateSawFlag);
+    }
+
     [Fact]
     public void AComponentSwitchedOffBeforeItsObjectIsActivated_WakesButNeverEnables_UntilSwitchedOn()
     {
@@ -184,6 +209,7 @@ public class LifecycleFaultTests
         host.RunSeconds(2f);
         Assert.Equal(ticksAtEnd, ticks);
         Assert.True(stepper.IsDestroyed);
+        Assert.False(child.ActiveInHierarchy);
         Assert.False(timer.IsPending);
         Assert.Empty(parent.Transform.Children);
         Assert.Empty(parent.GetComponentsInChildren<Stepper>(includeInactive: true));
