@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Drivetown.Engine.Diagnostics;
 using Drivetown.Engine.Input;
@@ -12,8 +13,10 @@ namespace Drivetown.Engine.Raylib;
 /// server's raw button events on a connection of its own and queues every press and release of
 /// the three buttons; each frame hands the game one queued change per button, so a click inside
 /// one frame is down for a frame and up the next, and a double click counts twice. Presses while
-/// the pointer is outside the window are someone else's and are dropped. With nothing queued the
-/// buttons are as raylib reads them. Where X11 or its input extension (2.2 or later) is missing,
+/// the pointer is outside the window are someone else's and are dropped. A press handed on takes the
+/// pointer's place from the X server as well: raylib's place is from the last frame's events, so a
+/// move and a tap inside one frame would otherwise press where the pointer was before the move.
+/// With nothing queued the buttons are as raylib reads them. Where X11 or its input extension (2.2 or later) is missing,
 /// <see cref="TryOpen"/> gives null and raylib's reading stands alone.
 /// </summary>
 internal sealed unsafe class ClickLatch : IDisposable
@@ -78,8 +81,21 @@ internal sealed unsafe class ClickLatch : IDisposable
     public void Apply(InputState input)
     {
         Drain(IsCursorOnScreen());
+        bool pressed = false;
         for (int b = 0; b < _queued.Length; b++)
-            if (_queued[b].TryDequeue(out bool down)) input.MouseButtons[b] = down;
+        {
+            if (!_queued[b].TryDequeue(out bool down)) continue;
+            input.MouseButtons[b] = down;
+            pressed |= down;
+        }
+        if (pressed && PointerOnScreen(out var screen)) input.MousePosition = screen - GetWindowPosition();
+    }
+
+    private bool PointerOnScreen(out Vector2 position)
+    {
+        bool same = XQueryPointer(_display, XDefaultRootWindow(_display), out _, out _, out int x, out int y, out _, out _, out _) != 0;
+        position = new Vector2(x, y);
+        return same;
     }
 
     private void Drain(bool pointerOnWindow)
@@ -153,6 +169,7 @@ internal sealed unsafe class ClickLatch : IDisposable
     [DllImport(X11)] private static extern IntPtr XDefaultRootWindow(IntPtr display);
     [DllImport(X11)] private static extern int XQueryExtension(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, out int opcode, out int firstEvent, out int firstError);
     [DllImport(X11)] private static extern int XGetPointerMapping(IntPtr display, byte* map, int count);
+    [DllImport(X11)] private static extern int XQueryPointer(IntPtr display, IntPtr window, out IntPtr root, out IntPtr child, out int rootX, out int rootY, out int windowX, out int windowY, out uint mask);
     [DllImport(X11)] private static extern int XPending(IntPtr display);
     [DllImport(X11)] private static extern int XNextEvent(IntPtr display, byte* ev);
     [DllImport(X11)] private static extern int XGetEventData(IntPtr display, XGenericEventCookie* cookie);

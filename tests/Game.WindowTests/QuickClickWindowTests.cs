@@ -34,6 +34,30 @@ public class QuickClickWindowTests
         Assert.Equal("Courier", run.Widget("after", "Name_text").GetProperty("text").GetString());
     }
 
+    [Fact]
+    public void AMoveAndATapInsideOneFrame_PressWhereThePointerWentTo()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "this test sends real clicks to the program's display: run it under xvfb-run");
+        const string script = """
+            wait 3
+            expect scene MainMenu
+            state menu
+            wait 4
+            state after
+            """;
+        var run = GameProcess.Run(script, ["--ads", "off", "--size", "1280x720", "--vsync", "off", "--fps-cap", "8", "--demo", "off"], alongside: (shots, pid) =>
+        {
+            string window = WindowOf(pid);
+            var play = RectOf(WaitFor(shots, "menu"), "PlayButton");
+            // The pointer rests away from the button, then moves and taps with nothing between.
+            Xdotool("mousemove", "--window", window, "1200", "400");
+            Thread.Sleep(500);
+            Xdotool("mousemove", "--window", window, play.X.ToString(System.Globalization.CultureInfo.InvariantCulture), play.Y.ToString(System.Globalization.CultureInfo.InvariantCulture), "mousedown", "1", "mouseup", "1");
+        });
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Equal("LevelSelection", run.States["after"].GetProperty("scene").GetString());
+    }
+
     private static JsonElement WaitFor(string shots, string state)
     {
         string path = Path.Combine(shots, state + ".json");
