@@ -66,6 +66,9 @@ public class LifecycleFaultTests
         parent.SetActive(false);
         var probe = new GameObject("c", parent.Transform).AddComponent(new Probe { Journal = journal, Label = "c" });
         probe.Enabled = false;
+        probe.Enabled = true; // switched back on while the object is still inactive: nothing may run yet
+        probe.Enabled = false;
+        Assert.Empty(journal);
         parent.SetActive(true);
         host.RunFrames(2);
         Assert.Equal(new[] { "c.Awake" }, journal);
