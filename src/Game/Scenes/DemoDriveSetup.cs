@@ -69,7 +69,8 @@ public static class DemoDriveSetup
 
         var overlay = Ui.Canvas("demo_overlay", 20, root);
         MenuLook.Logo(overlay.Transform, 90f, 70f, 120f);
-        Ui.Text(overlay.Transform, "demo_press_any_key", Place.At(Anchor.Bottom, 0f, -70f, 1200f, 80f) with { Pivot = new Vector2(0.5f, 1f) },
+        // Above the menu's advert banner, which stays at the bottom of the screen during the drive.
+        Ui.Text(overlay.Transform, "demo_press_any_key", Place.At(Anchor.Bottom, 0f, -120f, 1200f, 80f) with { Pivot = new Vector2(0.5f, 1f) },
             "Press any key", 48f, TextAnchor.MiddleCenter, Color.White, bold: true).Shadow = true;
     }
 }
