@@ -6,6 +6,7 @@ using Drivetown.Engine.UI;
 using Drivetown.Game.Ads;
 using Drivetown.Game.Content;
 using Drivetown.Game.Foundation;
+using Drivetown.Game.Props;
 
 namespace Drivetown.Game.Menus;
 
@@ -15,8 +16,12 @@ namespace Drivetown.Game.Menus;
 /// </summary>
 public sealed class MainMenuButtonsHandler : Component
 {
+    public const string LinkFailedText = "The page could not be opened: no web browser answered";
+
     public GameObject? SettingsScreen;
     public Text? Total_Coins;
+    /// <summary>Says so when a page could not be opened, so the button does not seem dead.</summary>
+    public TimedPanel? link_failed_notice;
 
     private bool _started;
 
@@ -66,21 +71,26 @@ public sealed class MainMenuButtonsHandler : Component
     public void RateUsButtonPressed()
     {
         Click();
-        ExternalLinks.Open(GameLinks.StoreListingPrefix + GameLinks.PackageIdentifier);
+        OpenLink(GameLinks.StoreListingPrefix + GameLinks.PackageIdentifier);
     }
 
     public void MoreAppsButtonPressed()
     {
         Click();
         Log.Error("Place your MoreApps here");
-        ExternalLinks.Open(GameLinks.DeveloperPage);
+        OpenLink(GameLinks.DeveloperPage);
     }
 
     public void PrivacyPolicyButtonPressed()
     {
         Click();
         Log.Error("Place your Policy link here");
-        ExternalLinks.Open(GameLinks.PrivacyPolicy);
+        OpenLink(GameLinks.PrivacyPolicy);
+    }
+
+    private void OpenLink(string url)
+    {
+        if (!ExternalLinks.Open(url)) link_failed_notice?.Show();
     }
 
     private static void Click() => SoundAndMusicController.Instance?.PlayButtonPressedSound();

@@ -4,6 +4,7 @@ using Drivetown.Engine.UI;
 using Drivetown.Game.Content;
 using Drivetown.Game.Garage;
 using Drivetown.Game.Menus;
+using Drivetown.Game.Props;
 
 namespace Drivetown.Game.Scenes;
 
@@ -50,6 +51,7 @@ public static class MainMenuScene
         var privacy = Ui.Button(canvas.Transform, "PrivacyPolicyButton", Place.At(Anchor.BottomLeft, 100f, -40f, 360f, 70f) with { Pivot = new Vector2(0f, 1f) },
             "Privacy policy", menu.PrivacyPolicyButtonPressed, new Color(1f, 1f, 1f, 0.08f));
         privacy.GetComponentInChildren<Text>(true)!.FontSize = 30f;
+        menu.link_failed_notice = LinkFailedNotice(canvas.GameObject);
 
         var settingsButton = Ui.IconButton(canvas.Transform, "SettingsButton", Place.At(Anchor.TopRight, -60f, 60f, 96f, 96f) with { Pivot = new Vector2(1f, 0f) }, SpriteShape.Gear, null, UiTheme.Panel);
         settingsButton.OnClick.Add(click);
@@ -73,6 +75,18 @@ public static class MainMenuScene
         demo.Menu = canvas.GameObject;
         demo.Blockers = [menu.SettingsScreen, back.ExitDialogue];
         demo.Build = DemoDriveSetup.Build;
+    }
+
+    // Over the picture beside the link buttons, clear of the buttons and the advert banner.
+    private static TimedPanel LinkFailedNotice(GameObject canvas)
+    {
+        var note = Ui.Panel(canvas.Transform, "LinkFailedNotice", Place.At(Anchor.TopLeft, 720f, 730f, 640f, 120f) with { Pivot = Vector2.Zero }, UiTheme.Panel);
+        Ui.Text(note.Transform, "Text", Place.Fill(24f, 0f, 24f, 0f), MainMenuButtonsHandler.LinkFailedText, 34f, TextAnchor.MiddleCenter, Color.White).Wrap = true;
+        var timed = canvas.AddComponent<TimedPanel>();
+        timed.panel = note.GameObject;
+        timed.seconds = 3f;
+        note.GameObject.SetActive(false);
+        return timed;
     }
 
     private static GameObject ExitDialogue(Transform parent, Action back)

@@ -132,6 +132,26 @@ public class MainMenuTests
         Assert.All(rig.Links.Opened, u => Assert.Equal("https", u.Scheme));
     }
 
+    [Theory]
+    [InlineData("RateButton", false)]
+    [InlineData("MoreGamesButton", false)]
+    [InlineData("PrivacyPolicyButton", false)]
+    [InlineData("RateButton", true)]
+    public void ALinkThatCannotBeOpened_SaysSo_AndOneThatOpens_SaysNothing(string button, bool browserAnswers)
+    {
+        using var rig = new MenuRig(startScene: GameConstants.MainMenu);
+        ExternalLinks.Opener = new AnsweringOpener(browserAnswers);
+        var notice = MenuRig.Find<MainMenuButtonsHandler>("MainMenuCanvas").link_failed_notice!.panel!;
+        rig.Click(button);
+        Assert.Equal(!browserAnswers, notice.ActiveSelf);
+        Assert.Equal(MainMenuButtonsHandler.LinkFailedText, notice.GetComponentInChildren<Text>(true)!.Value);
+    }
+
+    private sealed class AnsweringOpener(bool answers) : IUrlOpener
+    {
+        public bool Open(Uri url) => answers;
+    }
+
     [Fact]
     public void Play_LoadsTheLevelScreen()
     {
