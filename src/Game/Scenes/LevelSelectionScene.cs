@@ -64,7 +64,7 @@ public static class LevelSelectionScene
 
         yield return 0.6f;
         // The card: the world's picture and words, then the chosen level's objective there and its best result.
-        var card = Ui.Panel(canvas.Transform, "WorldCard", Place.At(Anchor.TopRight, -60f, 190f, 700f, 680f) with { Pivot = new Vector2(1f, 0f) });
+        var card = Ui.Panel(canvas.Transform, "WorldCard", Place.At(Anchor.TopRight, -60f, 190f, 700f, 665f) with { Pivot = new Vector2(1f, 0f) });
         for (int i = 0; i < WorldNames.Length; i++)
         {
             var preview = Ui.Rect(card.Transform, "World " + WorldNames[i], Place.Fill());
@@ -79,11 +79,12 @@ public static class LevelSelectionScene
         handler.level_title_text = Ui.Text(card.Transform, "level_title_text", Place.At(Anchor.TopLeft, 30f, 490f, 640f, 44f) with { Pivot = Vector2.Zero }, "", 30f, TextAnchor.MiddleLeft, MenuLook.Gold, bold: true);
         handler.level_card_objective_text = Ui.Text(card.Transform, "level_card_objective_text", Place.At(Anchor.TopLeft, 30f, 536f, 640f, 88f) with { Pivot = Vector2.Zero }, "", 30f, TextAnchor.UpperLeft, Color.White);
         handler.level_card_objective_text.Wrap = true;
-        handler.level_best_text = Ui.Text(card.Transform, "level_best_text", Place.At(Anchor.TopLeft, 30f, 628f, 640f, 40f) with { Pivot = Vector2.Zero }, "", 28f, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        handler.level_best_text = Ui.Text(card.Transform, "level_best_text", Place.At(Anchor.TopLeft, 30f, 614f, 640f, 40f) with { Pivot = Vector2.Zero }, "", 28f, TextAnchor.MiddleLeft, UiTheme.TextDim);
 
-        var free = Ui.Button(canvas.Transform, "FreeDriveButton", Place.At(Anchor.BottomRight, -420f, -60f, 340f, 130f) with { Pivot = new Vector2(1f, 1f) }, "Free drive", handler.FreeDriveButtonPressed, UiTheme.PanelLight);
+        // The buttons stand clear of the advert banner along the bottom edge.
+        var free = Ui.Button(canvas.Transform, "FreeDriveButton", Place.At(Anchor.BottomRight, -420f, -108f, 340f, 100f) with { Pivot = new Vector2(1f, 1f) }, "Free drive", handler.FreeDriveButtonPressed, UiTheme.PanelLight);
         free.GetComponentInChildren<Text>(true)!.FontSize = 48f;
-        var next = Ui.Button(canvas.Transform, "NextButton", Place.At(Anchor.BottomRight, -60f, -60f, 340f, 130f) with { Pivot = new Vector2(1f, 1f) }, "DRIVE", handler.NextButtonPressed, UiTheme.Accent);
+        var next = Ui.Button(canvas.Transform, "NextButton", Place.At(Anchor.BottomRight, -60f, -108f, 340f, 100f) with { Pivot = new Vector2(1f, 1f) }, "DRIVE", handler.NextButtonPressed, UiTheme.Accent);
         next.GetComponentInChildren<Text>(true)!.FontSize = 60f;
         Ui.Image(next.Transform, "Icon", Place.At(Anchor.Right, -28f, 0f, 56f, 56f) with { Pivot = new Vector2(1f, 0.5f) }, Sprite.Icon(SpriteShape.ArrowRight), UiTheme.TextOnAccent, raycastTarget: false);
 
