@@ -53,6 +53,31 @@ internal static partial class PlainFile
         return buffer;
     }
 
+    /// <summary>Reads a file to load it: null with no problem when the file went away, null with the
+    /// reason when it cannot be read (too large, or the system refuses it).</summary>
+    public static byte[]? TryReadBounded(string path, int maxBytes, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            return ReadBounded(path, maxBytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (FileTooLargeException e)
+        {
+            problem = e.Message;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"it cannot be opened: {e.Message}";
+            return null;
+        }
+    }
+
     /// <summary>
     /// The bytes after a UTF-8 byte order mark, if they start with one: an editor may add it to a
     /// file mended by hand, and the JSON parser does not take it.

@@ -163,23 +163,10 @@ public sealed class RecordStore
             StartupProblems.Report($"The records file {path} is left alone: it is {kind.Describe()}, not a plain file. The records start empty and none is saved to it this time.");
             return;
         }
-        byte[] bytes;
-        try
+        var bytes = PlainFile.TryReadBounded(path, MaxFileBytes, out string? readProblem);
+        if (bytes is null)
         {
-            bytes = PlainFile.ReadBounded(path, MaxFileBytes);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return;
-        }
-        catch (FileTooLargeException e)
-        {
-            Unreadable(e.Message);
-            return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Unreadable($"it cannot be opened: {e.Message}");
+            if (readProblem is not null) Unreadable(readProblem);
             return;
         }
 

@@ -156,23 +156,10 @@ internal sealed class StoreFile
             return;
         }
 
-        byte[] bytes;
-        try
+        var bytes = PlainFile.TryReadBounded(path, MaxFileBytes, out string? problem);
+        if (bytes is null)
         {
-            bytes = PlainFile.ReadBounded(path, MaxFileBytes);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return;
-        }
-        catch (FileTooLargeException e)
-        {
-            KeepAside(e.Message);
-            return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            KeepAside($"it cannot be opened: {e.Message}");
+            if (problem is not null) KeepAside(problem);
             return;
         }
 
