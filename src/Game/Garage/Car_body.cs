@@ -28,7 +28,11 @@ public sealed class Car_body : Component
     protected override void OnCloned(Component original) =>
         Cars_detail = ((Car_body)original).Cars_detail.CopyFor(original.Transform, Transform);
 
-    /// <summary>Applies the saved body and window paint, or saves the current colours when there is none yet.</summary>
+    /// <summary>
+    /// Applies the saved body and window paint, or saves the current colours when there is none
+    /// yet. A car without a paintable body part or glass (a stripped-down copy) simply keeps the
+    /// look it has there: nothing is painted and nothing is saved for the missing part.
+    /// </summary>
     public void Load_car_paint()
     {
         var bodyKey = SavedKeys.BodyPaint(Cars_detail.Unique_name);
@@ -36,15 +40,15 @@ public sealed class Car_body : Component
         {
             foreach (var part in Cars_detail.main_body_part) Paint(part, body);
         }
-        else
+        else if (FirstColor(Cars_detail.main_body_part.Count > 0 ? Cars_detail.main_body_part[0] : null) is { } current)
         {
-            bodyKey.Set(FirstColor(Cars_detail.main_body_part[0]));
+            bodyKey.Set(current);
         }
 
         var windowKey = SavedKeys.WindowPaint(Cars_detail.Unique_name);
-        var glass = Cars_detail.body_glass!;
+        var glass = Cars_detail.body_glass;
         if (windowKey.TryGet(out var window)) Paint(glass, window);
-        else windowKey.Set(FirstColor(glass));
+        else if (FirstColor(glass) is { } current) windowKey.Set(current);
     }
 
     /// <summary>Shows the saved tyre set, or saves and shows set 0 when there is none yet.</summary>
@@ -71,10 +75,12 @@ public sealed class Car_body : Component
     }
 
     // Only this renderer's own material copies change, never a shared source material.
-    internal static void Paint(GameObject part, Color color)
+    internal static void Paint(GameObject? part, Color color)
     {
-        foreach (var material in part.GetComponent<MeshRenderer>()!.Materials) material.MainColor = color;
+        if (part?.GetComponent<MeshRenderer>() is not { } renderer) return;
+        foreach (var material in renderer.Materials) material.MainColor = color;
     }
 
-    private static Color FirstColor(GameObject part) => part.GetComponent<MeshRenderer>()!.Materials[0].MainColor;
+    private static Color? FirstColor(GameObject? part) =>
+        part?.GetComponent<MeshRenderer>() is { Materials: [var first, ..] } ? first.MainColor : null;
 }

@@ -95,7 +95,7 @@ public sealed partial class Vehical_Selection
         if (Same_color(color, _windowPaintKey.Get())) return;
         window_color_changed = true;
         temp_window_color = color;
-        Car_body.Paint(current_car!.body_glass!, color);
+        Car_body.Paint(current_car!.body_glass, color);
     }
 
     /// <summary>Opens the tyre panel: its toggles show the saved set, and the view changes under the fade.</summary>

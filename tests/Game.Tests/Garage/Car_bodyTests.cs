@@ -136,4 +136,27 @@ public sealed class Car_bodyTests
         Assert.All(template.Cars_detail.Tyre_R_R, t => Assert.True(t.ActiveSelf));
         Assert.Equal("Coupe", copy.Cars_detail.Unique_name);
     }
+
+    [Fact]
+    public void ACarWithoutPaintableParts_IsNotPainted_AndNothingThrowsOrIsSaved()
+    {
+        using var log = new LogCapture();
+        using var host = new HeadlessHost();
+        var bare = MakeCar("Bare");
+        bare.Cars_detail.main_body_part.Clear();
+        bare.Cars_detail.body_glass = null;
+        var unlit = MakeCar("Unlit");
+        unlit.Cars_detail.main_body_part.Add(new GameObject("no renderer", unlit.Transform));
+        SaveFile.SetColor("Unlit_body_paint", Tint);
+
+        bare.GameObject.SetActive(true);
+        unlit.GameObject.SetActive(true);
+        host.RunFrames(1);
+
+        Assert.DoesNotContain(log.Lines, l => l.Contains("failed", StringComparison.Ordinal));
+        Assert.False(SaveFile.HasKey("Bare_body_paint"));
+        Assert.False(SaveFile.HasKey("Bare_window_paint"));
+        Assert.Equal(new[] { 0, 0, 0, 0 }, VisibleTyres(bare));
+        Assert.Equal(new[] { Tint, Tint }, Colours(unlit.Cars_detail.main_body_part[0]));
+    }
 }
