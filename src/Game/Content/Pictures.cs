@@ -9,7 +9,9 @@ namespace Drivetown.Game.Content;
 /// <summary>
 /// The game's illustrations, drawn with UI shapes (so they need no image files and show the same
 /// with or without a window). Each is laid out on a 1600 x 900 art board that is scaled to the
-/// area it is drawn into: to cover it (full-screen backgrounds) or to fit inside it.
+/// area it is drawn into: to cover it (full-screen backgrounds) or to fit inside it. The cars of
+/// the full-screen pictures stand with their shadows above the bottom tenth of the board, where
+/// the advert banner runs, so no piece of them shows beside it as a stray bar.
 /// </summary>
 public static class Pictures
 {
@@ -77,7 +79,7 @@ public static class Pictures
         art.Box(0f, 640f, ArtWidth, 260f, Color.FromBytes(43, 45, 51));
         for (int i = 0; i < 10; i++) art.Box(i * 170f + 20f, 762f, 100f, 12f, Color.FromBytes(235, 235, 220));
         for (int i = 0; i < 4; i++) StreetLamp(art, 150f + i * 420f, 600f);
-        Car(art, 760f, 560f, 1.5f, car);
+        Car(art, 760f, 550f, 1.5f, car);
     }
 
     private static void RaceTrack(Board art, CarStyle car)
@@ -101,7 +103,7 @@ public static class Pictures
             for (int col = 0; col < 2; col++)
                 art.Box(1240f + col * 20f, 620f + row * 20f, 20f, 20f, (row + col) % 2 == 0 ? Color.White : Color.FromBytes(20, 20, 20));
         for (int i = 0; i < 5; i++) art.Box(80f + i * 30f, 690f + i * 22f, 260f - i * 30f, 6f, Color.White.WithAlpha(0.55f));
-        Car(art, 560f, 600f, 1.55f, car);
+        Car(art, 560f, 540f, 1.55f, car);
         // A flag on its pole at the line.
         art.Box(1236f, 380f, 8f, 240f, Color.FromBytes(210, 210, 215));
         for (int row = 0; row < 4; row++)
@@ -122,9 +124,11 @@ public static class Pictures
         for (int i = 0; i < 9; i++) Pine(art, 80f + i * 180f + (i % 2) * 20f, 640f - (i % 3) * 30f, 0.7f + (i % 3) * 0.15f);
         art.Box(0f, 700f, ArtWidth, 200f, Color.FromBytes(95, 130, 70));
         art.Box(0f, 760f, ArtWidth, 90f, Color.FromBytes(176, 140, 96));
-        art.Round(1100f, 800f, 220f, 34f, 17f, Color.FromBytes(110, 150, 190, 220));
+        // A puddle on the track with a glint, high enough to stay clear of the advert banner.
+        art.Round(1240f, 772f, 240f, 26f, 13f, Color.FromBytes(84, 118, 150, 230));
+        art.Round(1280f, 778f, 90f, 6f, 3f, Color.White.WithAlpha(0.4f));
         for (int i = 0; i < 6; i++) art.Circle(430f - i * 60f, 720f - i * 12f, 50f + i * 12f, Color.FromBytes(205, 180, 140, (byte)(170 - i * 25)));
-        Car(art, 520f, 640f, 1.45f, car);
+        Car(art, 520f, 555f, 1.45f, car);
         art.Round(1290f, 712f, 90f, 50f, 16f, Color.FromBytes(120, 120, 125));
         art.Round(1340f, 730f, 60f, 34f, 12f, Color.FromBytes(140, 140, 145));
     }
@@ -150,7 +154,7 @@ public static class Pictures
         art.Box(120f, 800f, 420f, 10f, Color.FromBytes(10, 10, 12, 200));
         art.Box(180f, 830f, 360f, 10f, Color.FromBytes(10, 10, 12, 200));
         for (int i = 0; i < 7; i++) art.Circle(520f - i * 60f, 760f - i * 20f, 55f + i * 16f, Color.FromBytes(200, 200, 215, (byte)(190 - i * 24)));
-        Car(art, 560f, 620f, 1.5f, car);
+        Car(art, 560f, 545f, 1.5f, car);
     }
 
     private static void Studio(Board art, CarStyle car)

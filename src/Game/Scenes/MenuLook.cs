@@ -10,6 +10,12 @@ internal static class MenuLook
     public static readonly Color Gold = Color.FromBytes(255, 200, 40);
     public static readonly Color Shade = new(0.02f, 0.03f, 0.06f, 0.55f);
 
+    /// <summary>
+    /// Height kept free along the bottom edge for the advert banner (90 units tall, 8 from the
+    /// edge, and a little air): nothing the player must press is placed in it.
+    /// </summary>
+    public const float BannerRoom = 110f;
+
     /// <summary>"DRIVETOWN" in two colours with a stripe under it; (x, y) is its top-left corner.</summary>
     public static void Logo(Transform parent, float x, float y, float size, Anchor anchor = Anchor.TopLeft)
     {
@@ -77,15 +83,16 @@ internal static class MenuLook
     }
 
     /// <summary>
-    /// A dark full-window blocker holding a centred panel with a title: the frame of a dialogue. It
-    /// is a modal layer; <paramref name="back"/> is what the back key does while it is up.
+    /// A dark full-window blocker holding a panel with a title, centred in the room above the
+    /// advert banner: the frame of a dialogue. It is a modal layer; <paramref name="back"/> is
+    /// what the back key does while it is up.
     /// </summary>
     public static Image Dialogue(Transform parent, string name, string title, float width, float height, out Transform panel, Action? back = null)
     {
         var blocker = Ui.Image(parent, name, Place.Fill(), Sprite.Rectangle, new Color(0f, 0f, 0f, 0.6f));
         var layer = blocker.GameObject.AddComponent<ModalLayer>();
         if (back != null) layer.Back.Add(back);
-        var box = Ui.Panel(blocker.Transform, "Panel", Place.Center(width, height), UiTheme.PanelLight.WithAlpha(0.98f));
+        var box = Ui.Panel(blocker.Transform, "Panel", Place.Center(width, height, 0f, -BannerRoom / 2f), UiTheme.PanelLight.WithAlpha(0.98f));
         Ui.Image(box.Transform, "TitleBar", Place.At(Anchor.Top, 0f, 0f, width - UiTheme.PanelRadius * 2f, 8f) with { Pivot = new Vector2(0.5f, 0f) }, Sprite.Rectangle, UiTheme.Accent, raycastTarget: false);
         Ui.Text(box.Transform, "Title", Place.At(Anchor.Top, 0f, 36f, width - 200f, 80f) with { Pivot = new Vector2(0.5f, 0f) }, title, UiTheme.TitleSize, TextAnchor.MiddleCenter, Color.White, bold: true);
         panel = box.Transform;

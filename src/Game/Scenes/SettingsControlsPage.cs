@@ -12,7 +12,7 @@ namespace Drivetown.Game.Scenes;
 /// </summary>
 internal static class SettingsControlsPage
 {
-    private const float RowHeight = 54f, Top = 52f;
+    private const float RowHeight = 50f, Top = 52f;
 
     public static void Build(Transform page, ControlsRebinder rebinder, float left, float width)
     {

@@ -24,7 +24,8 @@ internal static class SettingsPanel
 
     public static readonly string[] PageNames = ["General", "Display", "Driving", "Controls"];
 
-    private const float Width = 1560f, Height = 980f, Left = 70f, RowWidth = Width - 2f * Left;
+    // Tall enough for the controls page, short enough to stay clear of the advert banner.
+    private const float Width = 1560f, Height = 930f, Left = 70f, RowWidth = Width - 2f * Left;
 
     /// <summary>Builds the panel, inactive, under <paramref name="parent"/>; <paramref name="close"/> is bound to its close button.</summary>
     public static GameObject Build(Transform parent, Action close)
@@ -68,11 +69,11 @@ internal static class SettingsPanel
         Label(page, "SteeringLabel", 175f, "STEERING");
         controller.Controls_Toggle = Choices(page, "Steering", SteeringKeys, SteeringNames, 225f, controller.ControlsToggleChanged);
 
-        comforts.musicSlider = VolumeRow(page, "Music", "MusicVolume", 370f, comforts.MusicChanged);
-        Switch(page, "MusicSwitch", isMusic: true, y: 370f, controller);
-        comforts.effectsSlider = VolumeRow(page, "Sound effects", "EffectsVolume", 480f, comforts.EffectsChanged);
-        Switch(page, "SoundSwitch", isMusic: false, y: 480f, controller);
-        comforts.masterSlider = VolumeRow(page, "Master volume", "MasterVolume", 590f, comforts.MasterChanged);
+        comforts.musicSlider = VolumeRow(page, "Music", "MusicVolume", 360f, comforts.MusicChanged);
+        Switch(page, "MusicSwitch", isMusic: true, y: 360f, controller);
+        comforts.effectsSlider = VolumeRow(page, "Sound effects", "EffectsVolume", 465f, comforts.EffectsChanged);
+        Switch(page, "SoundSwitch", isMusic: false, y: 465f, controller);
+        comforts.masterSlider = VolumeRow(page, "Master volume", "MasterVolume", 570f, comforts.MasterChanged);
     }
 
     private static void DisplayPage(Transform page, ComfortSettings comforts)

@@ -1,6 +1,7 @@
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Hosting;
 using Drivetown.Engine.Services;
+using Drivetown.Engine.Services.Ads;
 using Drivetown.Engine.UI;
 using Drivetown.Game.Foundation;
 using Drivetown.Game.Menus;
@@ -15,9 +16,11 @@ namespace Drivetown.Game.Tests.Menus;
 /// </summary>
 public sealed class MenuRig : IDisposable
 {
-    public MenuRig(string? startScene = GameConstants.Splash)
+    /// <param name="ads">the ad provider the run uses, when not the default one</param>
+    public MenuRig(string? startScene = GameConstants.Splash, IAdMediation? ads = null)
     {
         Host = new HeadlessHost();
+        if (ads != null) AdMediation.Use(ads);
         Links = new RecordingUrlOpener();
         ExternalLinks.Opener = Links;
         MenuScenes.Register();
