@@ -59,6 +59,7 @@ public sealed class Autopilot : Component
     public Vector3? Target { get; private set; }
 
     private bool _targetStops;
+    private IDriveRoute? _planned, _spare;
 
     protected override void Awake() => instance = this;
 
@@ -103,7 +104,11 @@ public sealed class Autopilot : Component
         {
             Target = goal.At;
             _targetStops = goal.Stop;
-            driver.SetRoute(Planner.RouteTo(car.Transform.Position, car.Transform.Forward, goal.At, goal.Stop, goal.Along));
+            // The route before the last one is driven by nobody now: it is planned again instead of a new one.
+            var planned = Planner.RouteTo(car.Transform.Position, car.Transform.Forward, goal.At, goal.Stop, goal.Along, _spare);
+            _spare = ReferenceEquals(planned, _planned) ? null : _planned;
+            _planned = planned;
+            driver.SetRoute(planned);
         }
     }
 

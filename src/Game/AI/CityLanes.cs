@@ -17,6 +17,16 @@ public sealed class CityLanes : IRoutePlanner, ITrafficWorld
 
     private readonly bool[,,] _legs;
 
+    // The way search's own room, kept between searches so that finding a way takes no memory.
+    private readonly int[] _from, _exitTaken;
+    private readonly Queue<int> _queue = new();
+
+    // What a new Random(CityRoute.PlannedSeed) draws, kept so that each planned route replays it
+    // from the start without a generator of its own.
+    private readonly Random _planned = new(CityRoute.PlannedSeed);
+    private readonly List<double> _plannedDraws = new(PlannedDrawsKept);
+    private const int PlannedDrawsKept = 256;
+
     public CityLanes(CityPlan plan)
     {
         Grid = plan.Grid;
@@ -28,6 +38,8 @@ public sealed class CityLanes : IRoutePlanner, ITrafficWorld
             for (int j = 0; j <= Rows; j++)
                 for (int k = 0; k < 4; k++)
                     _legs[i, j, k] = Inside(i + Step(k).X, j + Step(k).Y) && Clear(plan, i, j, k);
+        _from = new int[(Columns + 1) * (Rows + 1) * 4];
+        _exitTaken = new int[_from.Length];
     }
 
     public StreetGrid Grid { get; }
@@ -147,21 +159,30 @@ public sealed class CityLanes : IRoutePlanner, ITrafficWorld
         return (new Vector3(first.X, 0f, first.Y), Vector3.UnitZ);
     }
 
-    public IDriveRoute RouteTo(Vector3 from, Vector3 heading, Vector3 target, bool stopThere, Vector3? alignAlong = null) =>
-        CityRoute.Planned(this, from, heading, target, stopThere, alignAlong);
+    public IDriveRoute RouteTo(Vector3 from, Vector3 heading, Vector3 target, bool stopThere, Vector3? alignAlong = null, IDriveRoute? spare = null)
+    {
+        if (spare is CityRoute route && route.IsPlanned && route.Over(this))
+        {
+            route.Plan(from, heading, target, stopThere, alignAlong);
+            return route;
+        }
+        return CityRoute.Planned(this, from, heading, target, stopThere, alignAlong);
+    }
 
     /// <summary>
     /// The turns (exit headings at each crossing in turn) that take a car arriving at crossing
     /// (<paramref name="i"/>, <paramref name="j"/>) heading <paramref name="heading"/> onto the lane leaving
-    /// (<paramref name="ti"/>, <paramref name="tj"/>) heading <paramref name="tk"/>, fewest crossings first; null when there is none.
+    /// (<paramref name="ti"/>, <paramref name="tj"/>) heading <paramref name="tk"/>, fewest crossings first, into
+    /// <paramref name="turns"/>; false (and <paramref name="turns"/> empty) when there is none.
     /// </summary>
-    public List<int>? Turns(int i, int j, int heading, int ti, int tj, int tk)
+    public bool Turns(int i, int j, int heading, int ti, int tj, int tk, List<int> turns)
     {
-        int n = (Columns + 1) * (Rows + 1) * 4;
-        var from = new int[n];
-        var exitTaken = new int[n];
+        turns.Clear();
+        var from = _from;
+        var exitTaken = _exitTaken;
         Array.Fill(from, -2);
-        var queue = new Queue<int>();
+        var queue = _queue;
+        queue.Clear();
         int start = State(i, j, heading);
         from[start] = -1;
         queue.Enqueue(start);
@@ -175,10 +196,10 @@ public sealed class CityLanes : IRoutePlanner, ITrafficWorld
                 if (!HasLeg(ci, cj, e)) continue;
                 if (ci == ti && cj == tj && e == tk)
                 {
-                    var turns = new List<int> { e };
+                    turns.Add(e);
                     for (int at = s; from[at] >= 0; at = from[at]) turns.Add(exitTaken[at]);
                     turns.Reverse();
-                    return turns;
+                    return true;
                 }
                 var (si, sj) = Step(e);
                 int next = State(ci + si, cj + sj, e);
@@ -188,7 +209,15 @@ public sealed class CityLanes : IRoutePlanner, ITrafficWorld
                 queue.Enqueue(next);
             }
         }
-        return null;
+        return false;
+    }
+
+    /// <summary>Draw <paramref name="index"/> of the planned seed's sequence, as <c>Random.Next(options)</c> gives it.</summary>
+    internal int PlannedDraw(int index, int options)
+    {
+        while (_plannedDraws.Count <= index) _plannedDraws.Add(_planned.NextDouble());
+        // A seeded generator's Next(n) is its next sample times n, rounded down.
+        return (int)(_plannedDraws[index] * options);
     }
 
     private int State(int i, int j, int heading) => (i * (Rows + 1) + j) * 4 + heading;

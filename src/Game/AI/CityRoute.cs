@@ -19,8 +19,13 @@ public sealed class CityRoute : IDriveRoute
     private const float PlanAhead = 170f;
     private const float BackFromCar = 10f;
 
+    /// <summary>Every planned route draws its turns past the target from the sequence of this seed, from its start.</summary>
+    internal const int PlannedSeed = 1;
+
     private readonly CityLanes _lanes;
-    private readonly Random _random;
+    // A traffic car's own turns; a planned route's are its lanes' draws of the planned seed, counted from each plan.
+    private readonly Random? _random;
+    private int _drawn;
     private readonly bool _obeysLights;
     private readonly RoutePiece[] _pieces = new RoutePiece[MaxPieces];
     private readonly (float At, int I, int J, bool AlongZ)[] _stops = new (float, int, int, bool)[MaxStops];
@@ -28,7 +33,8 @@ public sealed class CityRoute : IDriveRoute
 
     // The crossing the route has been laid up to, the heading it arrives with, and the way it leaves.
     private int _fi, _fj, _fHeading, _fExit;
-    private Queue<int>? _turns;
+    private readonly Queue<int> _turns = new();
+    private readonly List<int> _path = new(), _bestPath = new();
     private (int I, int J, int K, float U, Vector2 At)? _target;
     private bool _stopAtTarget;
     private float _end = float.PositiveInfinity;
@@ -47,7 +53,7 @@ public sealed class CityRoute : IDriveRoute
     public void Restart(Vector3 from, Vector3 forward)
     {
         _first = _count = _stopFirst = _stopCount = 0;
-        _turns = null;
+        _turns.Clear();
         _target = null;
         _end = float.PositiveInfinity;
         _slowFrom = float.PositiveInfinity;
@@ -63,21 +69,36 @@ public sealed class CityRoute : IDriveRoute
     /// <summary>A route to <paramref name="target"/>: the turns that lead onto the lane nearest it, then along that lane.</summary>
     internal static CityRoute Planned(CityLanes lanes, Vector3 from, Vector3 heading, Vector3 target, bool stopThere, Vector3? alignAlong = null)
     {
-        var route = new CityRoute(lanes, from, heading, seed: 1, obeysLights: false, deferBegin: true);
-        if (alignAlong is { } a && new Vector2(a.X, a.Z).LengthSquared() > 1e-6f) route._align = Vector2.Normalize(new Vector2(a.X, a.Z));
-        var p = Flat(from);
-        var lane = lanes.NearestLane(p, FlatDir(heading));
-        if (lane.Off == float.MaxValue) lane = lanes.NearestLane(p);
-        route._stopAtTarget = stopThere;
-        route.PlanTo(lane.I, lane.J, lane.Heading, lane.T, Flat(target));
+        var route = new CityRoute(lanes);
+        route.Plan(from, heading, target, stopThere, alignAlong);
         return route;
     }
 
-    private CityRoute(CityLanes lanes, Vector3 from, Vector3 forward, int seed, bool obeysLights, bool deferBegin)
+    private CityRoute(CityLanes lanes)
     {
         _lanes = lanes;
-        _random = new Random(seed);
-        _obeysLights = obeysLights;
+        IsPlanned = true;
+    }
+
+    /// <summary>Whether this is a route to a target (see <see cref="Planned"/>), not a traffic car's.</summary>
+    internal bool IsPlanned { get; }
+
+    /// <summary>Plans this route again, to <paramref name="target"/>, exactly as <see cref="Planned"/> would plan a new one.</summary>
+    internal void Plan(Vector3 from, Vector3 heading, Vector3 target, bool stopThere, Vector3? alignAlong = null)
+    {
+        _first = _count = _stopFirst = _stopCount = 0;
+        _fi = _fj = _fHeading = _fExit = 0;
+        _turns.Clear();
+        _target = null;
+        _end = float.PositiveInfinity;
+        _slowFrom = float.PositiveInfinity;
+        _align = alignAlong is { } a && new Vector2(a.X, a.Z).LengthSquared() > 1e-6f ? Vector2.Normalize(new Vector2(a.X, a.Z)) : null;
+        _drawn = 0;
+        var p = Flat(from);
+        var lane = _lanes.NearestLane(p, FlatDir(heading));
+        if (lane.Off == float.MaxValue) lane = _lanes.NearestLane(p);
+        _stopAtTarget = stopThere;
+        PlanTo(lane.I, lane.J, lane.Heading, lane.T, Flat(target));
     }
 
     /// <summary>Where the route ends (the target it stops at), +infinity while it goes on.</summary>
@@ -183,10 +204,10 @@ public sealed class CityRoute : IDriveRoute
 
     private void PlanTo(int i, int j, int heading, float t, Vector2 target)
     {
-        _target = TargetLane(target, i, j, heading, t, out var turns);
-        _turns = turns is null ? null : new Queue<int>(turns);
+        _target = TargetLane(target, i, j, heading, t);
+        foreach (int turn in _bestPath) _turns.Enqueue(turn);
         var (si, sj) = CityLanes.Step(heading);
-        if (_target is { } on && turns is null && on.I == i - si && on.J == j - sj && on.K == heading)
+        if (_target is { } on && _bestPath.Count == 0 && on.I == i - si && on.J == j - sj && on.K == heading)
         {
             // The target lies ahead on this very lane.
             _fi = i;
@@ -199,10 +220,13 @@ public sealed class CityRoute : IDriveRoute
         Begin(i, j, heading, t);
     }
 
-    /// <summary>The lane leg nearest <paramref name="target"/> that the car can reach: (crossing it leaves, heading, metres along it, the point).</summary>
-    private (int I, int J, int K, float U, Vector2 At)? TargetLane(Vector2 target, int i, int j, int heading, float t, out List<int>? turns)
+    /// <summary>
+    /// The lane leg nearest <paramref name="target"/> that the car can reach: (crossing it leaves,
+    /// heading, metres along it, the point), with the turns there in <see cref="_bestPath"/> (none on this very lane).
+    /// </summary>
+    private (int I, int J, int K, float U, Vector2 At)? TargetLane(Vector2 target, int i, int j, int heading, float t)
     {
-        turns = null;
+        _bestPath.Clear();
         (int, int, int, float, Vector2)? best = null;
         float bestCost = float.MaxValue;
         for (int k = 0; k < 4; k++)
@@ -212,16 +236,17 @@ public sealed class CityRoute : IDriveRoute
             var (si, sj) = CityLanes.Step(k);
             int ai = lane.I - si, aj = lane.J - sj;
             float u = lane.T + _lanes.Pitch;
-            var path = _lanes.Turns(i, j, heading, ai, aj, k);
+            bool found = _lanes.Turns(i, j, heading, ai, aj, k, _path);
             bool sameLane = ai == i - CityLanes.Step(heading).X && aj == j - CityLanes.Step(heading).Y && k == heading && u - _lanes.Pitch > t + 1f;
-            if (path is null && !sameLane) continue;
+            if (!found && !sameLane) continue;
             // Being off to the side of the lane counts a lot: the right-hand lane of the nearer street wins.
-            float cost = lane.Off * 40f + (sameLane ? 0f : (path!.Count + 1) * _lanes.Pitch);
+            float cost = lane.Off * 40f + (sameLane ? 0f : (_path.Count + 1) * _lanes.Pitch);
             if (cost < bestCost)
             {
                 bestCost = cost;
                 best = (ai, aj, k, u, target);
-                turns = sameLane ? null : path;
+                _bestPath.Clear();
+                if (!sameLane) _bestPath.AddRange(_path);
             }
         }
         return best;
@@ -229,7 +254,7 @@ public sealed class CityRoute : IDriveRoute
 
     private int ChooseExit(int i, int j, int heading, float t = float.NegativeInfinity)
     {
-        if (_turns is { Count: > 0 } planned) return planned.Dequeue();
+        if (_turns.Count > 0) return _turns.Dequeue();
         int straight = heading, right = (heading + 1) & 3, left = (heading + 3) & 3;
         // Turns whose arc would start behind the car are not open to it.
         bool Open(int e) => _lanes.HasLeg(i, j, e) && _lanes.TurnSpan(heading, e).Entry > t + 1f;
@@ -241,7 +266,7 @@ public sealed class CityRoute : IDriveRoute
             if (_lanes.HasLeg(i, j, left)) return left;
             return (heading + 2) & 3;
         }
-        int pick = _random.Next(options);
+        int pick = _random?.Next(options) ?? _lanes.PlannedDraw(_drawn++, options);
         if (Open(straight)) { if (pick < 2) return straight; pick -= 2; }
         if (Open(right)) { if (pick < 1) return right; pick -= 1; }
         return left;
@@ -275,7 +300,7 @@ public sealed class CityRoute : IDriveRoute
         int ni = _fi + si, nj = _fj + sj;
         if (!_lanes.Inside(ni, nj)) return false;
         var start = _lanes.LanePoint(_fi, _fj, e, exit);
-        if (_target is { } g && g.I == _fi && g.J == _fj && g.K == e && (_turns is null || _turns.Count == 0))
+        if (_target is { } g && g.I == _fi && g.J == _fj && g.K == e && _turns.Count == 0)
         {
             ApproachTarget(start, g);
             if (float.IsFinite(_end)) return true;

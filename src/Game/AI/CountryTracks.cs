@@ -39,10 +39,13 @@ public sealed class CountryTracks : ITrafficWorld, IRoutePlanner
 
     public bool IsDrivable(Vector3 point) => _plan.OnTrack(point.X, point.Z, 1f);
 
-    public IDriveRoute RouteTo(Vector3 from, Vector3 heading, Vector3 target, bool stopThere, Vector3? alignAlong = null)
+    public IDriveRoute RouteTo(Vector3 from, Vector3 heading, Vector3 target, bool stopThere, Vector3? alignAlong = null, IDriveRoute? spare = null)
     {
         var loop = Nearest(target);
-        return stopThere ? new StopOnRoute(loop, target) : loop;
+        if (!stopThere) return loop;
+        if (spare is not StopOnRoute stop) return new StopOnRoute(loop, target);
+        stop.Reset(loop, target);
+        return stop;
     }
 
     private LoopRoute Nearest(Vector3 at)

@@ -5,14 +5,22 @@ namespace Drivetown.Game.AI;
 /// <summary>A route that ends at a place along another: it drives as that route does and stops the car there.</summary>
 public sealed class StopOnRoute : IDriveRoute
 {
-    private readonly IDriveRoute _route;
-    private readonly Vector3 _target;
+    private IDriveRoute _route;
+    private Vector3 _target;
     private float _end = float.NaN;
 
     public StopOnRoute(IDriveRoute route, Vector3 target)
     {
         _route = route;
         _target = target;
+    }
+
+    /// <summary>Makes this the route to <paramref name="target"/> along <paramref name="route"/>, as a new one would be.</summary>
+    public void Reset(IDriveRoute route, Vector3 target)
+    {
+        _route = route;
+        _target = target;
+        _end = float.NaN;
     }
 
     public RoutePoint Sample(float distance) => _route.Sample(distance);

@@ -13,7 +13,23 @@ public sealed class GhostRecorder
     private Quaternion _lastRotation = Quaternion.Identity;
     private float _lastSeconds = -1f;
 
-    public GhostRun Run { get; } = new();
+    public GhostRun Run { get; private set; } = new();
+
+    /// <summary>Hands over the run recorded so far and goes on recording into <paramref name="room"/>, emptied, so a kept run costs no copy.</summary>
+    public GhostRun Exchange(GhostRun room)
+    {
+        var recorded = Run;
+        Run = room;
+        Restart();
+        return recorded;
+    }
+
+    /// <summary>Starts a new run in the same <see cref="Run"/>, which keeps the room the last one took.</summary>
+    public void Restart()
+    {
+        Run.Clear();
+        _lastSeconds = -1f;
+    }
 
     /// <summary>The car's pose <paramref name="seconds"/> into the run (never less than the last).</summary>
     public void Record(float seconds, Vector3 position, Quaternion rotation)

@@ -44,6 +44,21 @@ public sealed class GhostRun
         return true;
     }
 
+    /// <summary>Forgets every sample, keeping the room they took for the next run.</summary>
+    public void Clear()
+    {
+        _positions.Clear();
+        _rotations.Clear();
+    }
+
+    /// <summary>Makes room for <paramref name="samples"/> (at most <see cref="MaxSamples"/>) at once, so recording that many takes no more memory.</summary>
+    public void Reserve(int samples)
+    {
+        samples = Math.Min(samples, MaxSamples);
+        _positions.EnsureCapacity(samples);
+        _rotations.EnsureCapacity(samples);
+    }
+
     /// <summary>The pose at <paramref name="seconds"/> from the start, held at the ends.</summary>
     public void Sample(float seconds, out Vector3 position, out Quaternion rotation)
     {
@@ -76,16 +91,15 @@ public sealed class GhostRun
     /// <summary>The run packed, naming <paramref name="key"/> (the track and car it belongs to).</summary>
     public byte[] Encode(string key)
     {
-        var name = Encoding.UTF8.GetBytes(key);
-        var bytes = new byte[Magic.Length + 1 + 2 + name.Length + 4 + (Count > 0 ? 12 : 0) + Count * SampleBytes];
+        int nameLength = Encoding.UTF8.GetByteCount(key);
+        var bytes = new byte[Magic.Length + 1 + 2 + nameLength + 4 + (Count > 0 ? 12 : 0) + Count * SampleBytes];
         var w = bytes.AsSpan();
         Magic.CopyTo(w);
         int at = Magic.Length;
         w[at++] = Version;
-        BinaryPrimitives.WriteUInt16LittleEndian(w[at..], (ushort)name.Length);
+        BinaryPrimitives.WriteUInt16LittleEndian(w[at..], (ushort)nameLength);
         at += 2;
-        name.CopyTo(w[at..]);
-        at += name.Length;
+        at += Encoding.UTF8.GetBytes(key, w[at..]);
         BinaryPrimitives.WriteInt32LittleEndian(w[at..], Count);
         at += 4;
         if (Count == 0) return bytes;
@@ -131,6 +145,7 @@ public sealed class GhostRun
         if (r.Length != at + (count > 0 ? 12 : 0) + (long)count * SampleBytes) { problem = "its length does not match its samples"; return null; }
         var run = new GhostRun();
         if (count == 0) return run;
+        run.Reserve(count);
         var position = new Vector3(ReadFloat(r, ref at), ReadFloat(r, ref at), ReadFloat(r, ref at));
         if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z)) { problem = "its start is not a place"; return null; }
         for (int i = 0; i < count; i++)

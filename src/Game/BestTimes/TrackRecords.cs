@@ -27,6 +27,8 @@ public static class TrackRecords
     public static bool Offer(string key, double seconds, GhostRun? ghost)
     {
         if (!double.IsFinite(seconds) || seconds <= 0) return false;
+        // Packing the ghost copies the whole run: only a time that is kept is worth it (a lap that is no best costs nothing).
+        if (Records.TryGet(Table, key, out var kept) && !RecordStore.IsBetter(seconds, kept.Score, RecordOrder.LowerIsBetter)) return false;
         byte[]? data = ghost is { Count: > 1 } ? ghost.Encode(key) : null;
         if (data is { Length: > RecordEntry.MaxDataBytes }) data = null;
         return Records.Offer(Table, key, new RecordEntry(seconds, 0, data), RecordOrder.LowerIsBetter);
@@ -44,7 +46,10 @@ public static class TrackRecords
     /// <summary>Minutes and seconds, as the offer shows a best time ("01:12").</summary>
     public static string Format(double seconds)
     {
-        int whole = (int)Math.Floor(Math.Max(0, seconds));
+        int whole = WholeSeconds(seconds);
         return string.Create(CultureInfo.InvariantCulture, $"{whole / 60:00}:{whole % 60:00}");
     }
+
+    /// <summary>The whole seconds <see cref="Format"/> shows.</summary>
+    public static int WholeSeconds(double seconds) => (int)Math.Floor(Math.Clamp(seconds, 0, int.MaxValue));
 }

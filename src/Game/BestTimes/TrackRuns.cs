@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Hosting.Scripting;
+using Drivetown.Engine.Storage;
 using Drivetown.Engine.UI;
 using Drivetown.Game.Cars;
 using Drivetown.Game.Driving;
@@ -39,8 +40,16 @@ public sealed class TrackRuns : Component
     private string _key = "";
     private float _seconds;
     private bool _clockRunning;
-    private GhostRecorder _recorder = new();
+    // The recorder keeps room for a run this long, so recording a lap or a track takes no memory as it goes.
+    private const int RecorderRoomSeconds = 240;
+
+    private readonly GhostRecorder _recorder = new();
     private GhostCar? _ghost;
+    private byte[]? _ghostData;
+    private GhostRun? _ghostRun;
+    private readonly TimeLine _offerLine = new(), _completeLine = new(), _lapLine = new();
+    private string? _keyPlace, _keyTrack, _keyCar;
+    private string _keyText = "";
     private string _ghostLooks = "";
     private bool _offerShown;
 
@@ -54,6 +63,8 @@ public sealed class TrackRuns : Component
 
     /// <summary>The track (or lap) key of the run being timed, empty when none is.</summary>
     public string RunKey => _track != null || _laps >= 0 ? _key : "";
+
+    protected override void Awake() => _recorder.Run.Reserve(RecorderRoomSeconds * GhostRun.SampleRate);
 
     protected override void OnEnable()
     {
@@ -110,9 +121,9 @@ public sealed class TrackRuns : Component
         if (tracks != null)
             foreach (var track in tracks)
                 if ((game.offered_start_point is null || track.start_point == game.offered_start_point)
-                    && TrackRecords.TryGetBest(TrackRecords.Key(Place, track.GameObject.Name, CarName), out double seconds))
+                    && TrackRecords.TryGetBest(KeyOf(track.GameObject.Name), out double seconds))
                     best = Math.Min(best, seconds);
-        offer_best_text.Value = best < double.MaxValue ? "Best " + TrackRecords.Format(best) : "";
+        offer_best_text.Value = best < double.MaxValue ? _offerLine.Of("Best ", best) : "";
     }
 
     private void UpdateTrackRun()
@@ -144,7 +155,7 @@ public sealed class TrackRuns : Component
     private void Begin(RacingManager track)
     {
         _track = track;
-        StartRun(TrackRecords.Key(Place, track.GameObject.Name, CarName));
+        StartRun(KeyOf(track.GameObject.Name));
         if (complete_best_text != null) complete_best_text.Value = "";
     }
 
@@ -153,9 +164,10 @@ public sealed class TrackRuns : Component
         if (won && _clockRunning)
         {
             bool best = TrackRecords.Offer(_key, _seconds, _recorder.Run);
+            if (best) KeepRecordedGhost();
             TrackRecords.TryGetBest(_key, out double kept);
             if (complete_best_text != null)
-                complete_best_text.Value = best ? "New best! " + TrackRecords.Format(_seconds) : "Best " + TrackRecords.Format(kept);
+                complete_best_text.Value = best ? _completeLine.Of("New best! ", _seconds) : _completeLine.Of("Best ", kept);
         }
         _track = null;
         HideGhost();
@@ -166,8 +178,9 @@ public sealed class TrackRuns : Component
         _key = key;
         _seconds = 0f;
         _clockRunning = false;
-        _recorder = new GhostRecorder();
-        var run = TrackRecords.Ghost(key);
+        _recorder.Restart();
+        _recorder.Run.Reserve(RecorderRoomSeconds * GhostRun.SampleRate);
+        var run = BestGhost(key);
         if (run == null)
         {
             HideGhost();
@@ -208,7 +221,7 @@ public sealed class TrackRuns : Component
             _laps = race.Laps;
             _tries = race.cheating_counter;
             _lapStart = race.race_timer;
-            StartRun(TrackRecords.Key(Place, LapTrack, CarName));
+            StartRun(KeyOf(LapTrack));
             ShowBestLap(newBest: false);
         }
         if (!race.Is_race_timer_start) return;
@@ -225,6 +238,7 @@ public sealed class TrackRuns : Component
             float lap = race.race_timer - _lapStart;
             _seconds = lap;
             bool best = _clockRunning && TrackRecords.Offer(_key, lap, _recorder.Run);
+            if (best) KeepRecordedGhost();
             ShowBestLap(best);
             _laps = race.Laps;
             _lapStart = race.race_timer;
@@ -239,8 +253,38 @@ public sealed class TrackRuns : Component
     {
         if (lap_best_text is null) return;
         lap_best_text.Value = !TrackRecords.TryGetBest(_key, out double best) ? ""
-            : newBest ? "New best! " + TrackRecords.Format(best)
-            : "Best lap " + TrackRecords.Format(best);
+            : _lapLine.Of(newBest ? "New best! " : "Best lap ", best);
+    }
+
+    // The records key of a track with the car driven here; the same string while they stay the same.
+    private string KeyOf(string track)
+    {
+        string place = Place, car = CarName;
+        if (track == _keyTrack && place == _keyPlace && car == _keyCar) return _keyText;
+        (_keyTrack, _keyPlace, _keyCar) = (track, place, car);
+        _keyText = TrackRecords.Key(place, track, car);
+        return _keyText;
+    }
+
+    // A new best's run is the ghost from now on, as it was recorded: nothing is unpacked from the
+    // record, and the recorder goes on in the old ghost's room.
+    private void KeepRecordedGhost()
+    {
+        _ghostData = Records.TryGet(TrackRecords.Table, _key, out var record) ? record.Data : null;
+        var recorded = _recorder.Exchange(_ghostRun ?? new GhostRun());
+        _ghostRun = _ghostData is null ? null : recorded;
+    }
+
+    // The best run's ghost, unpacked again only when the record holds another run than last time.
+    private GhostRun? BestGhost(string key)
+    {
+        byte[]? data = Records.TryGet(TrackRecords.Table, key, out var record) ? record.Data : null;
+        if (data is null || !ReferenceEquals(data, _ghostData))
+        {
+            _ghostData = data;
+            _ghostRun = data is null ? null : TrackRecords.Ghost(key);
+        }
+        return _ghostRun;
     }
 
     private void OnRestarted(Component what)

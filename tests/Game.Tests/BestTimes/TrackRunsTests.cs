@@ -121,6 +121,20 @@ public sealed class LapRecordTests
         rig.Host.RunFrame();
     }
 
+    // The ghost on the track drives the path the record keeps (packed to centimetres).
+    private static void AssertGhostDrivesTheRecord(TrackRuns runs, string key)
+    {
+        var kept = TrackRecords.Ghost(key)!;
+        var shown = runs.Ghost!.Run!;
+        Assert.Equal(kept.Count, shown.Count);
+        for (float t = 0f; t <= kept.Duration; t += 0.25f)
+        {
+            kept.Sample(t, out var expected, out _);
+            shown.Sample(t, out var actual, out _);
+            Assert.True(Vector3.Distance(expected, actual) < 0.05f, $"{t:F2} s into the lap the ghost is {Vector3.Distance(expected, actual):F2} m off the kept run");
+        }
+    }
+
     [Fact]
     public void EachLap_IsOfferedAsTheBestLap_AndTheNextLapRacesItsGhost()
     {
@@ -138,14 +152,17 @@ public sealed class LapRecordTests
         Assert.InRange(first, 5.9, 6.2);
         Assert.StartsWith("New best! 00:06", MissionRig.Named<Text>("lap_best_text").Value);
         Assert.NotNull(runs.Ghost);
+        AssertGhostDrivesTheRecord(runs, key);
 
         Lap(rig, race, 8f);
         Assert.True(TrackRecords.TryGetBest(key, out double kept));
         Assert.Equal(first, kept);
         Assert.Equal("Best lap 00:06", MissionRig.Named<Text>("lap_best_text").Value);
+        AssertGhostDrivesTheRecord(runs, key);
 
         Lap(rig, race, 4f);
         Assert.True(TrackRecords.TryGetBest(key, out double better) && better < 4.3);
         Assert.Equal(3, race.Laps);
+        AssertGhostDrivesTheRecord(runs, key);
     }
 }

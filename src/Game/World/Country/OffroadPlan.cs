@@ -66,8 +66,9 @@ public sealed class OffroadPlan
     /// <summary>True when a ground point lies on a dirt track (within its half width, less a margin).</summary>
     public bool OnTrack(float x, float z, float margin = 0f)
     {
-        foreach (var track in Tracks)
-            if (track.IsWithin(new Vector2(x, z), track.Width / 2f - margin)) return true;
+        // By index: this runs every frame for the drivers, and a loop over the list's interface would take memory.
+        for (int i = 0; i < Tracks.Count; i++)
+            if (Tracks[i].IsWithin(new Vector2(x, z), Tracks[i].Width / 2f - margin)) return true;
         return false;
     }
 
