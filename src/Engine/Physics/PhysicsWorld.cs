@@ -387,6 +387,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     {
         Resolve();
         SyncMovedBodies();
+        ReleaseHeldVelocities();
         _world.Step(dt, false);
         foreach (var rb in _bodies)
         {
@@ -398,6 +399,11 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         _triggers.Update();
         Resolve();
         WriteDrawnPoses(EngineLoop.FixedStepAlpha);
+    }
+
+    internal void ReleaseHeldVelocities()
+    {
+        foreach (var rb in _bodies) rb.ReleaseHeldVelocities();
     }
 
     private void SyncStatics()

@@ -32,6 +32,10 @@ public sealed class Rigidbody : Component
     internal Vector3 PrevPosition, CurPosition;
     internal Quaternion PrevRotation = Quaternion.Identity, CurRotation = Quaternion.Identity;
     internal int WrittenVersion = -1;
+    // Velocities changed since the last step, handed to Jitter2 once before the next: Jitter2 refits
+    // a fast body's swept bounds in its broadphase on every change, and a car makes a dozen a step.
+    private JVector _heldVelocity, _heldAngularVelocity;
+    private bool _velocitiesHeld;
 
     /// <summary>Mass in kilograms; default 1. Values at or below 0 are taken as 0.001.</summary>
     public float Mass
@@ -54,6 +58,7 @@ public sealed class Rigidbody : Component
             if (_isKinematic == value) return;
             _isKinematic = value;
             if (Body == null) return;
+            _velocitiesHeld = false;
             if (value)
             {
                 Body.Velocity = JVector.Zero;
@@ -141,12 +146,14 @@ public sealed class Rigidbody : Component
     /// <summary>Linear velocity of the centre of mass, metres per second, world space.</summary>
     public Vector3 Velocity
     {
-        get => Resolve() is { } b ? b.Velocity.ToNumerics() : Vector3.Zero;
+        get => Resolve() is { } b ? LinearOf(b).ToNumerics() : Vector3.Zero;
         set
         {
             if (Resolve() is { } b && !_isKinematic && PhysicsWorld.IsFinite(value))
             {
-                b.Velocity = value.ToJ();
+                Hold(b);
+                _heldVelocity = value.ToJ();
+                if (!MathHelper.CloseToZero(_heldVelocity)) b.SetActivationState(true);
                 VelocitySets++;
             }
         }
@@ -158,10 +165,13 @@ public sealed class Rigidbody : Component
     /// <summary>Angular velocity, radians per second about the world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => Resolve() is { } b ? b.AngularVelocity.ToNumerics() : Vector3.Zero;
+        get => Resolve() is { } b ? AngularOf(b).ToNumerics() : Vector3.Zero;
         set
         {
-            if (Resolve() is { } b && !_isKinematic && PhysicsWorld.IsFinite(value)) b.AngularVelocity = value.ToJ();
+            if (Resolve() is not { } b || _isKinematic || !PhysicsWorld.IsFinite(value)) return;
+            Hold(b);
+            _heldAngularVelocity = value.ToJ();
+            if (!MathHelper.CloseToZero(_heldAngularVelocity)) b.SetActivationState(true);
         }
     }
 
@@ -175,7 +185,7 @@ public sealed class Rigidbody : Component
     public Vector3 GetPointVelocity(Vector3 worldPoint)
     {
         if (Resolve() is not { } b) return Vector3.Zero;
-        return b.Velocity.ToNumerics() + Vector3.Cross(b.AngularVelocity.ToNumerics(), worldPoint - b.Position.ToNumerics());
+        return LinearOf(b).ToNumerics() + Vector3.Cross(AngularOf(b).ToNumerics(), worldPoint - b.Position.ToNumerics());
     }
 
     /// <summary>Pushes the centre of mass with a force (newtons) for one step. Wakes the body.</summary>
@@ -183,7 +193,11 @@ public sealed class Rigidbody : Component
     {
         if (Resolve() is not { } b || _isKinematic || !PhysicsWorld.IsFinite(force)) return;
         var impulse = (force * Time.FixedDeltaTime).ToJ();
-        b.ApplyImpulse(impulse, true);
+        if (MathHelper.CloseToZero(impulse)) return;
+        b.SetActivationState(true);
+        Hold(b);
+        // Jitter2's own impulse arithmetic, so the result is the same as applying it to the body.
+        _heldVelocity += JVector.Multiply(impulse, b.Data.InverseMassVector);
     }
 
     /// <summary>A force (newtons) at a world point for one step: it also turns the body. Wakes the body.</summary>
@@ -191,8 +205,13 @@ public sealed class Rigidbody : Component
     {
         if (Resolve() is not { } b || _isKinematic || !PhysicsWorld.IsFinite(force) || !PhysicsWorld.IsFinite(worldPoint)) return;
         var impulse = (force * Time.FixedDeltaTime).ToJ();
-        var at = worldPoint.ToJ();
-        b.ApplyImpulse(impulse, at, true);
+        if (MathHelper.CloseToZero(impulse)) return;
+        b.SetActivationState(true);
+        Hold(b);
+        ref var data = ref b.Data;
+        var arm = JVector.Cross(worldPoint.ToJ() - data.Position, impulse);
+        _heldVelocity += JVector.Multiply(impulse, data.InverseMassVector);
+        _heldAngularVelocity += JVector.Transform(arm, data.InverseInertiaWorld);
     }
 
     /// <summary>A torque (newton metres, world axes) for one step. Wakes the body.</summary>
@@ -200,14 +219,18 @@ public sealed class Rigidbody : Component
     {
         if (Resolve() is not { } b || _isKinematic || !PhysicsWorld.IsFinite(torque)) return;
         var change = JVector.Transform((torque * Time.FixedDeltaTime).ToJ(), b.Data.InverseInertiaWorld);
-        b.AngularVelocity += change;
+        Hold(b);
+        _heldAngularVelocity += change;
+        if (!MathHelper.CloseToZero(_heldAngularVelocity)) b.SetActivationState(true);
     }
 
     /// <summary>Lets the body rest now (velocities cleared) until something wakes it.</summary>
     public void Sleep()
     {
         if (Resolve() is not { } b || _isKinematic) return;
-        // At once (velocities cleared), together with whatever rests on it.
+        // At once (velocities cleared), together with whatever rests on it: changes still held,
+        // its own and theirs, go in first so that none wakes them again at the next step.
+        World?.ReleaseHeldVelocities();
         b.World.ForceSleepIsland(b.Island);
     }
 
@@ -215,7 +238,11 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnable() => PhysicsWorld.Active.Register(this);
 
-    protected internal override void OnDisable() => World?.Unregister(this);
+    protected internal override void OnDisable()
+    {
+        _velocitiesHeld = false;
+        World?.Unregister(this);
+    }
 
     /// <summary>A copy gets a body of its own when it is enabled.</summary>
     protected internal override void OnCloned(Component original)
@@ -226,6 +253,36 @@ public sealed class Rigidbody : Component
         ShapesDirty = false;
         Pending = false;
         WrittenVersion = -1;
+        _velocitiesHeld = false;
+    }
+
+    private void Hold(JBody b)
+    {
+        if (_velocitiesHeld) return;
+        _heldVelocity = b.Data.Velocity;
+        _heldAngularVelocity = b.Data.AngularVelocity;
+        _velocitiesHeld = true;
+    }
+
+    private JVector LinearOf(JBody b) => _velocitiesHeld ? _heldVelocity : b.Data.Velocity;
+
+    private JVector AngularOf(JBody b) => _velocitiesHeld ? _heldAngularVelocity : b.Data.AngularVelocity;
+
+    /// <summary>Hands the velocities changed since the last step to the body, refitting its broadphase bounds once.</summary>
+    internal void ReleaseHeldVelocities()
+    {
+        if (!_velocitiesHeld) return;
+        _velocitiesHeld = false;
+        if (Body is not { } b) return;
+        ref var data = ref b.Data;
+        // Jitter2's setters refit the bounds only when the value changes: set the one that does last.
+        if (data.AngularVelocity == _heldAngularVelocity)
+        {
+            b.Velocity = _heldVelocity;
+            return;
+        }
+        data.Velocity = _heldVelocity;
+        b.AngularVelocity = _heldAngularVelocity;
     }
 
     private JBody? Resolve()

@@ -129,6 +129,55 @@ public class BodyTests
     }
 
     [Fact]
+    public void ForcesAtAPoint_ShowInTheVelocitiesAtOnce_AndCarryIntoTheNextStep()
+    {
+        using var host = new HeadlessHost(Time.FixedDeltaTime);
+        var box = Box("Box", Vector3.Zero, new Vector3(2, 2, 2));
+        var rb = Body(box, 2f);
+        rb.UseGravity = false;
+        host.RunFrame();
+        // 400 N for one step on 2 kg, twice, 1 m above the centre: +4 m/s along X and a spin about -Z.
+        rb.AddForceAtPosition(new Vector3(400, 0, 0), new Vector3(0, 1, 0));
+        rb.AddForceAtPosition(new Vector3(400, 0, 0), new Vector3(0, 1, 0));
+        Assert.Equal(4f, rb.Velocity.X, 3);
+        Assert.True(rb.AngularVelocity.Z < -1f);
+        var top = rb.GetPointVelocity(new Vector3(0, 1, 0));
+        Assert.True(top.X > 4f, $"the top of a body turning forwards moves faster than its centre: {top.X}");
+        var spin = rb.AngularVelocity;
+        host.RunFrame();
+        Assert.Equal(4f, rb.Velocity.X, 3);
+        Assert.Equal(spin.Z, rb.AngularVelocity.Z, 0.01f * MathF.Abs(spin.Z));
+        Assert.Equal(4f * Time.FixedDeltaTime, rb.Position.X, 3);
+    }
+
+    [Theory]
+    [InlineData("sleep")]
+    [InlineData("kinematic")]
+    [InlineData("disable")]
+    public void ForcesNotYetStepped_AreDropped_WhenTheBodyStopsBeingMoved(string how)
+    {
+        using var host = new HeadlessHost();
+        var ground = Ground();
+        var box = Box("Box", new Vector3(0, 0.5f, 0), Vector3.One);
+        var rb = Body(box, 1f);
+        host.RunSeconds(1.5f);
+        rb.AddForce(new Vector3(5000, 0, 0));
+        rb.AngularVelocity = new Vector3(0, 3, 0);
+        if (how == "sleep") rb.Sleep();
+        else if (how == "kinematic") rb.IsKinematic = true;
+        else box.SetActive(false);
+        host.RunSeconds(0.5f);
+        if (how == "disable")
+        {
+            box.SetActive(true);
+            host.RunSeconds(0.5f);
+        }
+        Assert.Equal(0f, box.Transform.Position.X, 3);
+        Assert.True(rb.Velocity.Length() < 1e-3f && rb.AngularVelocity.Length() < 1e-3f, $"{rb.Velocity} {rb.AngularVelocity}");
+        GC.KeepAlive(ground);
+    }
+
+    [Fact]
     public void CollidersOnChildren_FormOneBody_WithCentreOfMassFromShapes()
     {
         using var host = new HeadlessHost();
