@@ -36,12 +36,13 @@ public sealed class RaylibRenderer : IDisposable
     private readonly LitShader _shader;
     private readonly EdgeSmoothing _smoothing = new();
     private readonly GpuCache<Rendering.Mesh, RlMesh> _meshes = new(MeshUpload.Upload, UnloadMesh);
-    private readonly GpuCache<RenderTexture, RenderTexture2D> _targets = new(t => LoadRenderTexture(t.Width, t.Height), UnloadRenderTexture);
+    private readonly GpuCache<RenderTexture, RenderTarget> _targets = new(t => new RenderTarget(t.Width, t.Height), t => t.Unload());
     private readonly ViewCuller _culler = new();
     private readonly Rendering.Mesh _blob = ShadowBlob.Make();
     private Raylib_cs.Material _material;
     private RenderTexture2D _view;
     private bool _hasView;
+    private long _frame;
 
     public RaylibRenderer()
     {
@@ -84,7 +85,7 @@ public sealed class RaylibRenderer : IDisposable
     public static UiTexture TextureOf(RenderTexture texture)
     {
         if (P.Renderer is not { } renderer) return default;
-        var gpu = renderer._targets.Get(texture).Texture;
+        var gpu = renderer._targets.Get(texture).Shown(texture.RenderCount, renderer._frame);
         return new UiTexture(gpu.Id, gpu.Width, gpu.Height, FlipY: true);
     }
 
@@ -121,6 +122,7 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Draws the whole frame for a window of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void DrawFrame(int width, int height)
     {
+        _frame++;
         RenderWorld.Prepare();
         _meshes.Sweep();
         _targets.Sweep();
@@ -132,9 +134,11 @@ public sealed class RaylibRenderer : IDisposable
         {
             var camera = cameras[i];
             if (camera.TargetTexture is not { } texture || !camera.IsActiveAndEnabled) continue;
-            BeginTextureMode(_targets.Get(texture));
+            var target = _targets.Get(texture);
+            BeginTextureMode(target.Target);
             DrawView(camera, texture.Width, texture.Height);
             EndTextureMode();
+            target.MarkDrawn(_frame);
             texture.RenderCount++;
         }
 

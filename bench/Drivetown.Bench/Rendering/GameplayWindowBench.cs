@@ -20,10 +20,13 @@ namespace Drivetown.Bench.Rendering;
 /// minimap and the touch controls up; every few seconds it starts again from another spawn point,
 /// so the figures cover many views. Goal on this machine's software renderer: <see cref="FrameGoals"/>.
 /// To show where the time goes, the whole frame takes turns in short rounds with the 3D view
-/// alone, the UI alone (over a plain clear) and the bare frame (engine step, clear, present), so
-/// changes in the machine's load hit them alike; then it counts the pixels each of them shades,
-/// a figure that, unlike time, the load does not move. With BENCH_SHOTS=DIR it also saves a
-/// picture of the first view.
+/// alone, plain raylib drawing the same culled geometry (<see cref="PlainView"/>), the UI alone
+/// (over a plain clear) and the bare frame (engine step, clear, present), so changes in the
+/// machine's load hit them alike. The ratios are the median over rounds of each round's own
+/// ratio: the 3D view and the whole frame against plain raylib (goals 1.1 and 1.25), and the HUD's
+/// own cost is the UI less the bare frame (goal 0.6 ms). Then it counts the pixels each of them
+/// shades, a figure that, unlike time, the load does not move. With BENCH_SHOTS=DIR it also
+/// saves a picture of the first view.
 /// </summary>
 public sealed class GameplayWindowBench : IBench
 {
@@ -33,7 +36,9 @@ public sealed class GameplayWindowBench : IBench
     public string Name => "gameplay-window";
     public string Description => "the Gameplay scene in a 1280x720 window at quality 2, car driving (run under xvfb-run)";
 
-    private enum Mode { Whole, World, Ui, Bare }
+    private const double ViewGoal = 1.1, WholeGoal = 1.25, HudGoalMs = 0.6;
+
+    private enum Mode { Whole, World, Plain, Ui, Bare }
 
     public void Run() => Measure(World_Type.free);
 
@@ -52,6 +57,7 @@ public sealed class GameplayWindowBench : IBench
         RaylibRenderer.AddWorldPass(particles);
         RaylibRenderer.AddOverlayPass(painter);
         var input = new InputState();
+        var plain = new PlainView();
         try
         {
             GameRandom.Seed(5);
@@ -81,6 +87,9 @@ public sealed class GameplayWindowBench : IBench
                         renderer.DrawFrame(Width, Height);
                         RaylibRenderer.AddOverlayPass(painter);
                         break;
+                    case Mode.Plain:
+                        plain.Draw(Width, Height);
+                        break;
                     case Mode.Ui:
                         ClearBackground(Raylib_cs.Color.DarkGray);
                         painter.Draw(Width, Height);
@@ -102,6 +111,11 @@ public sealed class GameplayWindowBench : IBench
 
             var modes = Enum.GetValues<Mode>();
             var times = modes.ToDictionary(m => m, _ => new List<double>(Rounds * FramesPerRound));
+            var viewRatios = new List<double>(Rounds);
+            var wholeRatios = new List<double>(Rounds);
+            var hud = new List<double>(Rounds);
+            var frames = new double[FramesPerRound];
+            var roundMedian = new double[modes.Length];
             long wholeBytes = 0;
             for (int round = 0; round < Rounds; round++)
             {
@@ -114,10 +128,16 @@ public sealed class GameplayWindowBench : IBench
                     {
                         long t0 = Stopwatch.GetTimestamp();
                         Frame(mode);
-                        times[mode].Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                        frames[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                     }
                     if (mode == Mode.Whole) wholeBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    times[mode].AddRange(frames);
+                    Array.Sort(frames);
+                    roundMedian[(int)mode] = frames[FramesPerRound / 2];
                 }
+                viewRatios.Add(roundMedian[(int)Mode.World] / roundMedian[(int)Mode.Plain]);
+                wholeRatios.Add(roundMedian[(int)Mode.Whole] / roundMedian[(int)Mode.Plain]);
+                hud.Add(roundMedian[(int)Mode.Ui] - roundMedian[(int)Mode.Bare]);
             }
 
             // Pixels shaded, in screens: untimed frames, since reading a count waits for the drawing.
@@ -138,8 +158,12 @@ public sealed class GameplayWindowBench : IBench
                 var t = Sorted(times[mode]);
                 Console.WriteLine($"  {mode,-6} median {t[t.Count / 2]:F2} ms, p95 {t[(int)(t.Count * 0.95)]:F2} ms");
             }
+            double view = Median(viewRatios), wholeRatio = Median(wholeRatios), hudMs = Median(hud);
+            Console.WriteLine($"  3D view / plain raylib {view:F3} (goal at most {ViewGoal}: {Met(view <= ViewGoal)}), " +
+                $"whole frame / plain 3D {wholeRatio:F3} (goal at most {WholeGoal}: {Met(wholeRatio <= WholeGoal)}), " +
+                $"HUD (UI less bare) {hudMs:F2} ms (goal at most {HudGoalMs} ms: {Met(hudMs <= HudGoalMs)}); medians of the rounds' own figures");
             if (screens.Count > 0)
-                Console.WriteLine($"  pixels shaded per frame, in screens of {Width}x{Height}: whole {screens[Mode.Whole]:F2}, 3D {screens[Mode.World]:F2}, UI {screens[Mode.Ui]:F2}, bare {screens[Mode.Bare]:F2}");
+                Console.WriteLine($"  pixels shaded per frame, in screens of {Width}x{Height}: whole {screens[Mode.Whole]:F2}, 3D {screens[Mode.World]:F2}, plain 3D {screens[Mode.Plain]:F2}, UI {screens[Mode.Ui]:F2}, bare {screens[Mode.Bare]:F2}");
             Console.WriteLine($"  last frame: {renderer.DrawCalls} 3D draw calls, {renderer.Vertices} vertices, {renderer.VisibleChunks}/{RenderWorld.Chunks.Count} chunks; " +
                 $"UI {painter.TextRuns} text runs ({painter.Glyphs} glyphs), {painter.Images} images");
             Console.WriteLine($"  car at {car.CurrentSpeed * 3.6f:0} km/h, {car.Transform.Position}");
@@ -150,8 +174,17 @@ public sealed class GameplayWindowBench : IBench
             RaylibRenderer.RemoveOverlayPass(painter);
             RaylibRenderer.RemoveWorldPass(particles);
             renderer.Dispose();
+            plain.Dispose();
             CloseWindow();
         }
+    }
+
+    private static string Met(bool met) => met ? "met" : "NOT met";
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
     }
 
     private static void SaveShot(World_Type world)
