@@ -27,6 +27,7 @@ public sealed class AdManager : Component
 
     private IAdMediation? _sdk;
     private float? _heldTimeScale;
+    private bool _rewardedShown;
 
     private static IAdMediation Sdk => AdMediation.Sdk;
 
@@ -97,6 +98,10 @@ public sealed class AdManager : Component
 
     public void onRewardVideoAdFailed(string placement) => RewardsScript.Instance.FailedReward();
 
+    /// <summary>Whether a rewarded video this manager showed still covers the window (its result has not come yet).</summary>
+    public static bool RewardedVideoPlaying =>
+        instance is { IsDestroyed: false, _rewardedShown: true } && Sdk.IsShowingFullScreen;
+
     /// <summary>Whether a rewarded video can be shown now, or is not needed (no adverts wanted).</summary>
     public static bool RewardedVideoReady =>
         AdMediation.AdFree || (instance is { IsDestroyed: false } && Sdk.IsRewardedVideoReady(AdPlacements.Default));
@@ -108,6 +113,7 @@ public sealed class AdManager : Component
         if (Sdk.IsInterstitialReady(AdPlacements.Default))
         {
             Log.Info("!..........InterstitialShown.............!");
+            _rewardedShown = false;
             Sdk.ShowInterstitial(AdPlacements.Default);
             HoldTimeWhileCovered();
         }
@@ -129,6 +135,7 @@ public sealed class AdManager : Component
         if (Sdk.IsRewardedVideoReady(AdPlacements.Default))
         {
             Log.Info("!..........RewardedShown.............!");
+            _rewardedShown = true;
             Sdk.ShowRewardedVideo(AdPlacements.Default);
             HoldTimeWhileCovered();
         }

@@ -7,14 +7,17 @@ namespace Drivetown.Game.Ads;
 /// <summary>
 /// Placed on reward buttons: when it starts, when it is enabled and at the end of every re-check
 /// interval it asks whether a rewarded video is ready, and keeps the button pressable only then.
-/// With none ready the button is dimmed and its label says <see cref="NoVideoText"/>; with one
-/// ready it shows its own label and its video mark. When the player wants no adverts
+/// With none ready the button is dimmed and its label says <see cref="NoVideoText"/>; while a
+/// rewarded video plays it is dimmed and says <see cref="PlayingText"/> (the player has just
+/// started one: "no video" would read as a failure); with one ready it shows its own label and
+/// its video mark. When the player wants no adverts
 /// (<see cref="AdMediation.AdFree"/>) the button is always pressable and shows no video mark or
 /// hint: what it offers is given without a video.
 /// </summary>
 public sealed class RewardAdButtonCheck : Component
 {
     public const string NoVideoText = "No video right now";
+    public const string PlayingText = "Video playing";
 
     /// <summary>What the screens say when a rewarded video fails to show.</summary>
     public const string VideoFailedText = "The video could not be shown, try again later";
@@ -53,6 +56,7 @@ public sealed class RewardAdButtonCheck : Component
 
     protected override void Update()
     {
+        if (_playingShown != AdManager.RewardedVideoPlaying) Recheck();
         if (temp_time <= 0f)
         {
             temp_time = recheck_time;
@@ -63,15 +67,17 @@ public sealed class RewardAdButtonCheck : Component
 
     private float _labelSize;
     private bool? _markShown;
+    private bool _playingShown;
 
     private void Recheck()
     {
-        bool ready = AdManager.RewardedVideoReady;
+        _playingShown = AdManager.RewardedVideoPlaying;
+        bool ready = AdManager.RewardedVideoReady && !_playingShown;
         bool mark = ready && !AdMediation.AdFree;
         if (button != null) button.Interactable = ready;
         videoHint?.SetActive(!AdMediation.AdFree);
         if (label == null) return;
-        string text = ready ? readyText : NoVideoText;
+        string text = ready ? readyText : _playingShown ? PlayingText : NoVideoText;
         if (label.Value != text) label.Value = text;
         if (_markShown == mark) return;
         _markShown = mark;

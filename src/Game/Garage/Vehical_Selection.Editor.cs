@@ -1,5 +1,6 @@
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Diagnostics;
+using Drivetown.Engine.UI;
 using Drivetown.Game.Ads;
 using Drivetown.Game.Driving;
 using Drivetown.Game.Foundation;
@@ -12,7 +13,8 @@ namespace Drivetown.Game.Garage;
 /// once; each kind (body paint, window paint, tyres) is saved on its own, and only when the player
 /// has watched a rewarded video to its end. A video that fails to show is answered with
 /// <see cref="video_failed_notice"/>, and the editor stays open with the preview, so the player can
-/// try again. A save keeps what the car shows when SAVE is pressed: a preview is dropped whenever
+/// try again; a video watched to its end is answered with <see cref="saved_notice"/>, saying what
+/// was saved. A save keeps what the car shows when SAVE is pressed: a preview is dropped whenever
 /// the car goes back to its saved look (DONE, BACK, a finished save, another car), so a later save
 /// never writes a colour or tyre set the player had put away.
 /// </summary>
@@ -20,6 +22,17 @@ public sealed partial class Vehical_Selection
 {
     /// <summary>Says "The video could not be shown, try again later" for a while.</summary>
     public TimedPanel? video_failed_notice;
+
+    /// <summary>Says for a while what a watched video saved, in <see cref="saved_notice_text"/>.</summary>
+    public TimedPanel? saved_notice;
+    public Text? saved_notice_text;
+
+    public const string PaintSavedText = "Paint saved";
+    public const string WindowTintSavedText = "Window tint saved";
+    public const string TyresSavedText = "Tyres saved";
+
+    /// <summary>A video watched while the car already showed its saved look: nothing was written.</summary>
+    public const string NothingToSaveText = "Nothing new to save";
 
     /// <summary>Seconds between the covering fade and the change of view of the tyre panel.</summary>
     public const float TyreViewDelay = 0.2f;
@@ -191,6 +204,7 @@ public sealed partial class Vehical_Selection
         Unlisten(saving_body_color, save_body_color_failed);
         Log.Info("Got My Reward");
         if (_bodyRequest is var (key, color)) key.Set(color);
+        Confirm_saved(_bodyRequest is null ? NothingToSaveText : PaintSavedText);
         _bodyRequest = null;
         Reload_colors_n_tyres();
     }
@@ -199,6 +213,7 @@ public sealed partial class Vehical_Selection
     {
         Unlisten(saving_window_color, save_window_color_failed);
         if (_windowRequest is var (key, color)) key.Set(color);
+        Confirm_saved(_windowRequest is null ? NothingToSaveText : WindowTintSavedText);
         _windowRequest = null;
         Reload_colors_n_tyres();
     }
@@ -207,8 +222,15 @@ public sealed partial class Vehical_Selection
     {
         Unlisten(saving_tyre, save_tyre_failed);
         if (_tyreRequest is var (key, tyre)) key.Set(tyre);
+        Confirm_saved(_tyreRequest is null ? NothingToSaveText : TyresSavedText);
         _tyreRequest = null;
         Reload_colors_n_tyres();
+    }
+
+    private void Confirm_saved(string text)
+    {
+        if (saved_notice_text != null) saved_notice_text.Value = text;
+        saved_notice?.Show();
     }
 
     // A failed video keeps the editor and its preview as they are: the pending change is still

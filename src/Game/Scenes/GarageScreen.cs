@@ -72,6 +72,8 @@ internal static class GarageScreen
         framing.rightPanel = garage.Color_Picker!.RectTransform;
         garage.video_failed_notice = Notice(root, canvas.Transform, "VideoFailedNotice", RewardAdButtonCheck.VideoFailedText);
         garage.not_enough_coins_notice = Notice(root, canvas.Transform, "NotEnoughCoinsNotice", Vehical_Selection.NotEnoughCoinsText);
+        garage.saved_notice = Notice(root, canvas.Transform, "SavedNotice", Vehical_Selection.PaintSavedText);
+        garage.saved_notice_text = garage.saved_notice.panel!.GetComponentInChildren<Text>(includeInactive: true);
         Fade(root.Transform);
         var backKey = root.AddComponent<GarageBackKey>();
         backKey.Home = menu.GameObject;
@@ -387,7 +389,7 @@ internal static class GarageScreen
         return check;
     }
 
-    /// <summary>A line over the garage for a while when a video could not be shown.</summary>
+    /// <summary>A line over the garage for a while: a video that could not be shown, one that saved a look, too few coins.</summary>
     private static TimedPanel Notice(GameObject owner, Transform canvas, string name, string text)
     {
         // Between the rating bars and the paint panel, where neither covers it.

@@ -13,7 +13,7 @@ public sealed class ScriptedAdSdk : IAdMediation
     public bool InterstitialReady { get; set; }
     public bool RewardedReady { get; set; }
     public bool IsInitialized { get; private set; }
-    public bool IsShowingFullScreen => false;
+    public bool IsShowingFullScreen { get; set; }
 
     public void Initialize(bool userConsent) => Calls.Add($"initialize {userConsent}");
     public void LoadInterstitial(string placement) => Calls.Add("load interstitial " + placement);

@@ -266,4 +266,38 @@ public sealed class PaintAndTyreEditorTests
         var a = new Color(0.5f, 0.5f, 0.5f, 1f);
         Assert.Equal(same, Vehical_Selection.Same_color(a, a with { A = 1f - apart }));
     }
+
+    [Theory]
+    [InlineData("PaintButton", "BodyPaintSwatch5", "BodyPaintSaveButton", Vehical_Selection.PaintSavedText)]
+    [InlineData("WindowsButton", "WindowPaintSwatch3", "WindowPaintSaveButton", Vehical_Selection.WindowTintSavedText)]
+    [InlineData("TyresButton", "", "TyreSaveButton", Vehical_Selection.TyresSavedText)]
+    [InlineData("PaintButton", "", "BodyPaintSaveButton", Vehical_Selection.NothingToSaveText)]
+    public void WhileTheVideoPlays_SaveSaysSo_AndItsEndSaysWhatWasSaved(string open, string swatch, string save, string confirmation)
+    {
+        using var rig = new GarageRig();
+        var sdk = (ScriptedAdSdk)AdMediation.Sdk;
+        rig.Click(open);
+        rig.Run(0.3f);
+        if (swatch != "") rig.Click(swatch);
+        else if (open == "TyresButton") rig.Garage.Tyres_toggle[2].IsOn = true;
+        var button = MenuRig.Find<Button>(save);
+        var label = button.GetComponentInChildren<Text>()!;
+
+        rig.Click(save);
+        sdk.IsShowingFullScreen = true;
+        rig.Menu.Host.RunFrame();
+        Assert.False(button.Interactable);
+        Assert.Equal(RewardAdButtonCheck.PlayingText, label.Value);
+        Assert.False(GarageRig.Active("SavedNotice"));
+
+        sdk.IsShowingFullScreen = false;
+        RewardsScript.Instance.GiveReward();
+        rig.Menu.Host.RunFrame();
+        Assert.True(GarageRig.Active("SavedNotice"));
+        Assert.Equal(confirmation, MenuRig.Object("SavedNotice").GetComponentInChildren<Text>()!.Value);
+        Assert.True(button.Interactable);
+        Assert.Equal("SAVE", label.Value);
+        rig.Run(3.1f);
+        Assert.False(GarageRig.Active("SavedNotice"));
+    }
 }
