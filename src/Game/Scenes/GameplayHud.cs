@@ -126,17 +126,19 @@ internal static class GameplayHud
         var parked = new GameObject("Parked", root).AddComponent<TimedPanel>();
         parked.panel = parkedPanel.GameObject;
 
-        ui.pause_menu = Screen(screensCanvas, "pause_menu", "Paused", UiTheme.Text, out var pausePanel);
+        var settings = PauseSettings(root);
+        ui.pause_menu = Screen(screensCanvas, "pause_menu", "Paused", UiTheme.Text, out var pausePanel, height: PauseHeight);
         ui.pause_menu.GetComponent<ModalLayer>()!.Back.Add(game.Resume_Game);
-        Ui.Button(pausePanel, "resume_button", Row(0), "Resume", game.Resume_Game, Good);
-        Ui.Button(pausePanel, "restart_button", Row(1), "Restart", game.Reload_Current_Scene);
-        Ui.Button(pausePanel, "home_button", Row(2), "Home", game.back_to_menu, UiTheme.PanelLight);
+        Ui.Button(pausePanel, "resume_button", Row(0, PauseRows), "Resume", game.Resume_Game, Good);
+        Ui.Button(pausePanel, "restart_button", Row(1, PauseRows), "Restart", game.Reload_Current_Scene);
+        SettingsButton(pausePanel, settings);
+        Ui.Button(pausePanel, "home_button", Row(3, PauseRows), "Home", game.back_to_menu, UiTheme.PanelLight);
 
         ui.Drag_Race_lost_UI = Screen(screensCanvas, "Drag_Race_lost_UI", "You lost the race", UiTheme.Danger, out var lostPanel, DeepDim);
         Ui.Button(lostPanel, "restart_button", Row(1), "Try again", game.Reload_Current_Scene, Good);
         Ui.Button(lostPanel, "home_button", Row(2), "Home", game.back_to_menu, UiTheme.PanelLight);
 
-        var screens = BuildLevelScreens(screensCanvas, canvas, root, out var countdown, out var level);
+        var screens = BuildLevelScreens(screensCanvas, canvas, root, settings, out var countdown, out var level);
         var fade = BuildFade(root);
 
         return new Parts(ui, screens, countdown, fade, parked, level);
@@ -155,7 +157,7 @@ internal static class GameplayHud
     }
 
     // The level screens, and the level's panel on the display with its countdown.
-    private static GameplayButtonsHandler BuildLevelScreens(Transform canvas, Transform hud, Transform root, out CountdownTimer countdown, out LevelWidgets level)
+    private static GameplayButtonsHandler BuildLevelScreens(Transform canvas, Transform hud, Transform root, GameObject settings, out CountdownTimer countdown, out LevelWidgets level)
     {
         var handlerObject = new GameObject("LevelScreens", root);
         var screens = handlerObject.AddComponent<GameplayButtonsHandler>();
@@ -167,12 +169,13 @@ internal static class GameplayHud
         screens.objectiveText.Wrap = true;
         Ui.Button(objective, "ok_button", Row(2), "OK", screens.LevelObjectiveOKButtonPressed, Good);
 
-        screens.gamePauseScreen = Screen(canvas, "gamePauseScreen", "Level paused", UiTheme.Text, out var pause);
+        screens.gamePauseScreen = Screen(canvas, "gamePauseScreen", "Level paused", UiTheme.Text, out var pause, height: PauseHeight);
         names.Add(LevelName(pause));
         screens.gamePauseScreen.GetComponent<ModalLayer>()!.Back.Add(screens.ResumeButtonPressed);
-        Ui.Button(pause, "resume_button", Row(0), "Resume", screens.ResumeButtonPressed, Good);
-        Ui.Button(pause, "restart_button", Row(1), "Restart", screens.RestartButtonPressed);
-        Ui.Button(pause, "home_button", Row(2), "Home", screens.HomeButtonPressed, UiTheme.PanelLight);
+        Ui.Button(pause, "resume_button", Row(0, PauseRows), "Resume", screens.ResumeButtonPressed, Good);
+        Ui.Button(pause, "restart_button", Row(1, PauseRows), "Restart", screens.RestartButtonPressed);
+        SettingsButton(pause, settings);
+        Ui.Button(pause, "home_button", Row(3, PauseRows), "Home", screens.HomeButtonPressed, UiTheme.PanelLight);
 
         screens.gameFailScreen = Screen(canvas, "gameFailScreen", "Level failed", UiTheme.Danger, out var fail);
         names.Add(LevelName(fail));
@@ -259,6 +262,33 @@ internal static class GameplayHud
         return screen.GameObject;
     }
 
-    // Button rows of a screen's panel, top to bottom.
-    private static Place Row(int row) => Place.At(Anchor.Bottom, 0f, -(40f + (2 - row) * 118f), 460f, 96f);
+    // Button rows of a screen's panel, top to bottom, the last one 40 units above its bottom edge.
+    private static Place Row(int row, int rows = 3) => Place.At(Anchor.Bottom, 0f, -(40f + (rows - 1 - row) * 118f), 460f, 96f);
+
+    // The pause screens hold one row more than the others: resume, restart, settings, home.
+    private const int PauseRows = 4;
+    private const float PauseHeight = 640f + 118f;
+
+    /// <summary>
+    /// The settings panel over the pause screens, on a canvas above them; closing it (its close
+    /// button or the back key) goes back to the pause screen it was opened from.
+    /// </summary>
+    private static GameObject PauseSettings(Transform root)
+    {
+        var canvas = Ui.Canvas("settings_canvas", 20, root, navigable: true).Transform;
+        GameObject? panel = null;
+        panel = SettingsPanel.Build(canvas, () =>
+        {
+            Menus.SoundAndMusicController.Instance?.PlayButtonPressedSound();
+            panel!.SetActive(false);
+        });
+        return panel;
+    }
+
+    private static void SettingsButton(Transform pausePanel, GameObject settings) =>
+        Ui.Button(pausePanel, "settings_button", Row(2, PauseRows), "Settings", () =>
+        {
+            Menus.SoundAndMusicController.Instance?.PlayButtonPressedSound();
+            settings.SetActive(true);
+        }, UiTheme.PanelLight);
 }

@@ -9,9 +9,9 @@ using Drivetown.Game.Settings;
 namespace Drivetown.Game.Scenes;
 
 /// <summary>
-/// The settings panel of the main menu, in four pages under a row of tabs: general (quality,
-/// steering, the music and sound switches with their volumes), display, driving and controls;
-/// and its close button.
+/// The settings panel of the main menu and of the driving scene's pause screens, in four pages
+/// under a row of tabs: general (quality, steering, the music and sound switches with their
+/// volumes), display, driving and controls; and its close button.
 /// </summary>
 internal static class SettingsPanel
 {
