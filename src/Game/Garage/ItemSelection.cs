@@ -38,13 +38,13 @@ public sealed class ItemSelection : Component
     /// <summary>Position in <see cref="items"/> of the item shown.</summary>
     public int currentIndex;
 
-    protected override void Awake()
-    {
-        if (LoadingManager.Instance is { IsDestroyed: false } manager) manager.RemoveLoading();
-    }
+    /// <summary>Loads the scenes that PLAY and BACK lead to.</summary>
+    public LoadingManager? loading;
 
     protected override void Start()
     {
+        if (!Needs(loading, "the loading screen (LoadingManager)")) return;
+        loading!.RemoveLoading();
         UpdateCoins();
         foreach (var item in items) item.SetActive(false);
         items[0].SetActive(true);
@@ -118,13 +118,13 @@ public sealed class ItemSelection : Component
     {
         Click();
         SetPrefs();
-        LoadingManager.Instance?.LoadScene(GameConstants.LevelSelection);
+        loading!.LoadScene(GameConstants.LevelSelection);
     }
 
     public void BackButtonPressed()
     {
         Click();
-        LoadingManager.Instance?.LoadScene(GameConstants.MainMenu);
+        loading!.LoadScene(GameConstants.MainMenu);
     }
 
     public void ShopButtonPressed()

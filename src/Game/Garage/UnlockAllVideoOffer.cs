@@ -17,20 +17,25 @@ public sealed class UnlockAllVideoOffer : Component
     public TimedPanel? noVideoNotice;
     public TimedPanel? failedNotice;
 
+    /// <summary>Shows the video; without it the control could only ever say there is none.</summary>
+    public AdManager? ads;
+
+    protected override void Start() => Needs(ads, "the ad facade (AdManager)");
+
     public void Offer()
     {
         SoundAndMusicController.Instance?.PlayButtonPressedSound();
-        if (AdManager.instance is not { IsDestroyed: false } ads || !AdManager.RewardedVideoReady)
+        if (!AdManager.RewardedVideoReady)
         {
             noVideoNotice?.Show();
-            AdManager.instance?.RewardedAd();
+            ads!.RewardedAd();
             return;
         }
         // One pending offer at a time: a second press before the result does not unlock twice.
         Unsubscribe();
         RewardsScript.On_Reward_return += Rewarded;
         RewardsScript.On_Reward_Failed += Failed;
-        ads.RewardedAd();
+        ads!.RewardedAd();
     }
 
     protected override void OnDestroy() => Unsubscribe();

@@ -117,7 +117,7 @@ public sealed partial class Vehical_Selection
         foreach (var toggle in Tyres_toggle) toggle.IsOn = false;
         int saved = _tyreKey.Get();
         if (saved >= 0 && saved < Tyres_toggle.Count) Tyres_toggle[saved].IsOn = true;
-        FADE_IN_OUT.instance!.FADE_SET(true);
+        fade!.FADE_SET(true);
         Invoke(nameof(Tyre_Select_menu), TyreViewDelay);
     }
 
@@ -125,7 +125,7 @@ public sealed partial class Vehical_Selection
     {
         Disable_UI();
         rot_cam!.SetActive(false);
-        FADE_IN_OUT.instance!.FADE_SET(false);
+        fade!.FADE_SET(false);
         Tyre_cam!.SetActive(true);
         Tyres_selection!.SetActive(true);
         current_car_body_controller!.Load_car_paint();
@@ -135,7 +135,7 @@ public sealed partial class Vehical_Selection
     /// <summary>Leaves the tyre panel without saving.</summary>
     public void Tyre_back_click()
     {
-        FADE_IN_OUT.instance!.FADE_SET(true);
+        fade!.FADE_SET(true);
         Invoke(nameof(Return_From_Tyre_Select_menu), TyreViewDelay);
     }
 
@@ -143,7 +143,7 @@ public sealed partial class Vehical_Selection
     {
         Disable_UI();
         rot_cam!.SetActive(true);
-        FADE_IN_OUT.instance!.FADE_SET(false);
+        fade!.FADE_SET(false);
         Tyre_cam!.SetActive(false);
         Stats_panel!.SetActive(true);
         current_car_body_controller!.Reload_Tyre();
@@ -181,21 +181,21 @@ public sealed partial class Vehical_Selection
     public void save_body_color()
     {
         _bodyRequest = body_color_changed ? (_bodyPaintKey, temp_body_color) : null;
-        AdManager.instance?.RewardedAd();
+        ads!.RewardedAd();
         Listen(saving_body_color, save_body_color_failed);
     }
 
     public void save_window_color()
     {
         _windowRequest = window_color_changed ? (_windowPaintKey, temp_window_color) : null;
-        AdManager.instance?.RewardedAd();
+        ads!.RewardedAd();
         Listen(saving_window_color, save_window_color_failed);
     }
 
     public void save_tyre()
     {
         _tyreRequest = tyre_changed ? (_tyreKey, temp_tyre_no) : null;
-        AdManager.instance?.RewardedAd();
+        ads!.RewardedAd();
         Listen(saving_tyre, save_tyre_failed);
     }
 

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.UI;
+using Drivetown.Game.Ads;
+using Drivetown.Game.Driving;
 using Drivetown.Game.Foundation;
 using Drivetown.Game.Props;
 
@@ -49,6 +51,12 @@ public sealed partial class Vehical_Selection : Component
     public List<bool> car_unlock_bools = new();
     public int car_index;
 
+    /// <summary>Covers the change of view to and from the tyre panel.</summary>
+    public FADE_IN_OUT? fade;
+
+    /// <summary>Shows the rewarded video that every paint and tyre save waits for.</summary>
+    public AdManager? ads;
+
     private bool _started;
     private int? _showOnStart;
 
@@ -62,6 +70,7 @@ public sealed partial class Vehical_Selection : Component
 
     protected override void Start()
     {
+        if (!(Needs(fade, "the garage's fade (FADE_IN_OUT)") && Needs(ads, "the ad facade (AdManager)"))) return;
         _started = true;
         Car_Change(0);
         Read_unlocked();

@@ -22,7 +22,11 @@ public sealed class GarageDoor : Component
     /// <summary>What is closed before the garage opens.</summary>
     public List<GameObject> closeFirst = new();
 
-    protected override void Awake() => instance = this;
+    // Only a door that can open the garage is there for the adverts to use.
+    protected override void Start()
+    {
+        if (Needs(garage, "the garage (Vehical_Selection)") && Needs(openGarage, nameof(openGarage))) instance = this;
+    }
 
     protected override void OnDestroy()
     {
@@ -33,8 +37,7 @@ public sealed class GarageDoor : Component
     public void Open_on(string carName)
     {
         foreach (var screen in closeFirst) screen.SetActive(false);
-        if (garage is null) return;
-        if (!garage.GameObject.ActiveSelf) openGarage?.Invoke();
+        if (!garage!.GameObject.ActiveSelf) openGarage!();
         int index = garage.cars.FindIndex(c => c.Cars_detail.Unique_name == carName);
         if (index >= 0) garage.Show_car(index);
     }

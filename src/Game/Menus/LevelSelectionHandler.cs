@@ -32,19 +32,18 @@ public sealed class LevelSelectionHandler : Component
     /// <summary>Says how to open a locked level, for a few seconds after it is pressed.</summary>
     public Text? locked_message;
 
+    /// <summary>Takes its loading screen down and loads the driving scene or the main menu.</summary>
+    public LoadingManager? loading;
+
+    /// <summary>Carries the world and free drive chosen here into the driving scene.</summary>
+    public Scene_transition_Data? transition;
+
     private const float LockedMessageSeconds = 3f;
     private bool _started;
 
-    protected override void Awake()
+    protected override void Start()
     {
-        try
-        {
-            LoadingManager.Instance!.RemoveLoading();
-        }
-        catch (Exception e)
-        {
-            Log.Error(e.Message);
-        }
+        if (Needs(loading, "the loading screen (LoadingManager)") && Needs(transition, "the run's scene transition data (Scene_transition_Data)")) loading!.RemoveLoading();
     }
 
     protected override void OnEnable()
@@ -118,7 +117,7 @@ public sealed class LevelSelectionHandler : Component
     /// <summary>The card and the stars for the chosen level in the chosen world; called again when the world changes.</summary>
     public void ShowLevel()
     {
-        var place = Levels.LevelPlaces.Of(Scene_transition_Data.Instance?.worlds ?? World_Type.free);
+        var place = Levels.LevelPlaces.Of(transition?.worlds ?? World_Type.free);
         for (int j = 0; j < LevelButtons.Count; j++)
             LevelButtons[j].GetComponent<LevelSelectionButton>()?.ShowStars(Levels.LevelRecords.Stars(place, j + 1));
         var info = Levels.LevelCatalogue.Find(levelNo, place);
@@ -150,7 +149,7 @@ public sealed class LevelSelectionHandler : Component
             _ => null,
         };
         if (world is not { } chosen) return;
-        Scene_transition_Data.Instance!.worlds = chosen;
+        transition!.worlds = chosen;
         if (_started) ShowLevel();
     }
 
@@ -162,7 +161,7 @@ public sealed class LevelSelectionHandler : Component
     private void Drive(bool freeDrive)
     {
         Click();
-        if (Scene_transition_Data.Instance is { } transition) transition.freeDrive = freeDrive;
+        transition!.freeDrive = freeDrive;
         SavedKeys.SelectedLevel.Set(levelNo);
         if (lvl_1_Toggle is { IsOn: true }) Load(GameConstants.Gameplay);
         if (lvl_2_Toggle is { IsOn: true }) Load(GameConstants.GameplayOffroad);
@@ -175,7 +174,7 @@ public sealed class LevelSelectionHandler : Component
         Load(GameConstants.MainMenu);
     }
 
-    private static void Load(string scene) => LoadingManager.Instance?.LoadScene(scene);
+    private void Load(string scene) => loading!.LoadScene(scene);
 
     private static void Click() => SoundAndMusicController.Instance?.PlayButtonPressedSound();
 }

@@ -23,11 +23,14 @@ public sealed class MainMenuButtonsHandler : Component
     /// <summary>Says so when a page could not be opened, so the button does not seem dead.</summary>
     public TimedPanel? link_failed_notice;
 
+    /// <summary>Takes its loading screen down and loads the scenes the buttons lead to.</summary>
+    public LoadingManager? loading;
+
     private bool _started;
 
-    protected override void Awake()
+    protected override void Start()
     {
-        if (LoadingManager.Instance is { IsDestroyed: false } manager) manager.RemoveLoading();
+        if (Needs(loading, "the loading screen (LoadingManager)")) loading!.RemoveLoading();
     }
 
     protected override void OnEnable()
@@ -51,7 +54,7 @@ public sealed class MainMenuButtonsHandler : Component
         else SavedKeys.Coins.Set(SavedKeys.Coins.Initial);
     }
 
-    public void PlayButtonPressed() => LoadingManager.Instance?.LoadScene(GameConstants.LevelSelection);
+    public void PlayButtonPressed() => loading!.LoadScene(GameConstants.LevelSelection);
 
     /// <summary>The garage is reached through the scene's own binding; this does nothing.</summary>
     public void Garage_pressed() { }

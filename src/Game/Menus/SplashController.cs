@@ -9,14 +9,16 @@ public sealed class SplashController : Component
     /// <summary>Seconds of game time the splash stays up.</summary>
     public const float SplashSeconds = 2f;
 
+    public LoadingManager? loading;
+
     private bool _scheduled;
 
     protected override void OnEnable()
     {
-        if (_scheduled) return;
+        if (_scheduled || !Needs(loading, "the loading screen (LoadingManager)")) return;
         _scheduled = true;
         Invoke(nameof(LoadMainMenu), SplashSeconds);
     }
 
-    public void LoadMainMenu() => LoadingManager.Instance?.LoadScene(GameConstants.MainMenu);
+    public void LoadMainMenu() => loading!.LoadScene(GameConstants.MainMenu);
 }

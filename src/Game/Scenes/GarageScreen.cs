@@ -74,7 +74,8 @@ internal static class GarageScreen
         garage.not_enough_coins_notice = Notice(root, canvas.Transform, "NotEnoughCoinsNotice", Vehical_Selection.NotEnoughCoinsText);
         garage.saved_notice = Notice(root, canvas.Transform, "SavedNotice", Vehical_Selection.PaintSavedText);
         garage.saved_notice_text = garage.saved_notice.panel!.GetComponentInChildren<Text>(includeInactive: true);
-        Fade(root.Transform);
+        garage.fade = Fade(root.Transform);
+        garage.ads = AdManager.instance;
         var backKey = root.AddComponent<GarageBackKey>();
         backKey.Home = menu.GameObject;
         backKey.Back.Add(Close);
@@ -402,12 +403,12 @@ internal static class GarageScreen
         return timed;
     }
 
-    private static void Fade(Transform root)
+    private static FADE_IN_OUT Fade(Transform root)
     {
         var fadeCanvas = Ui.Canvas("garage_fade", 100, root);
         var cover = Ui.Image(fadeCanvas.Transform, "FADE", Place.Fill(), Sprite.Rectangle, Color.Clear, raycastTarget: false);
         FadeStates.Define(cover.GameObject.AddComponent<Animator>(), cover);
-        cover.GameObject.AddComponent<FADE_IN_OUT>();
+        return cover.GameObject.AddComponent<FADE_IN_OUT>();
     }
 
     private static void Click() => Menus.SoundAndMusicController.Instance?.PlayButtonPressedSound();

@@ -99,6 +99,7 @@ public static class ItemShopScreen
     {
         var page = Ui.Rect(parent, kind + "Page", Place.Fill());
         var selection = page.GameObject.AddComponent<ItemSelection>();
+        selection.loading = LoadingManager.Instance;
         selection.coins = coins;
 
         var list = Ui.Panel(page.Transform, "ItemList", Place.At(Anchor.TopLeft, 60f, 300f, 480f, 580f) with { Pivot = Vector2.Zero });
@@ -135,6 +136,7 @@ public static class ItemShopScreen
         check.labelBesideMark = besideMark;
         var offer = unlockAll.GameObject.AddComponent<UnlockAllVideoOffer>();
         offer.selection = selection;
+        offer.ads = AdManager.instance;
         unlockAll.OnClick.Add(offer.Offer);
         selection.unlockAllButton = unlockAll.GameObject;
 

@@ -4,6 +4,7 @@ using Drivetown.Engine.Core;
 using Drivetown.Engine.UI;
 using Drivetown.Game.Ads;
 using Drivetown.Game.Content;
+using Drivetown.Game.Foundation;
 using Drivetown.Game.Menus;
 
 namespace Drivetown.Game.Scenes;
@@ -37,7 +38,9 @@ public static class LevelSelectionScene
 
         yield return 0.3f;
         var handler = canvas.GameObject.AddComponent<LevelSelectionHandler>();
-        canvas.GameObject.AddComponent<LevelSelectionBackHandler>();
+        handler.loading = LoadingManager.Instance;
+        handler.transition = Scene_transition_Data.Instance;
+        canvas.GameObject.AddComponent<LevelSelectionBackHandler>().loading = LoadingManager.Instance;
         var link = canvas.GameObject.AddComponent<WorldVenueLink>();
 
         Ui.IconButton(canvas.Transform, "BackButton", Place.At(Anchor.TopLeft, 60f, 50f, 100f, 100f) with { Pivot = Vector2.Zero }, SpriteShape.ArrowLeft, handler.BackButtonPress, UiTheme.Panel);

@@ -26,6 +26,7 @@ public static class MainMenuScene
             "Free roam  •  Drift  •  Race  •  Off-road", 38f, TextAnchor.MiddleLeft, UiTheme.TextDim, bold: true).Shadow = true;
 
         var menu = canvas.GameObject.AddComponent<MainMenuButtonsHandler>();
+        menu.loading = LoadingManager.Instance;
         var click = (Action)(() => SoundAndMusicController.Instance?.PlayButtonPressedSound());
         menu.Total_Coins = MenuLook.CoinPill(canvas.Transform, "Total_Coins", StartingCoinsText,
             Place.At(Anchor.TopRight, -190f, 60f, 330f, 96f) with { Pivot = new Vector2(1f, 0f) });

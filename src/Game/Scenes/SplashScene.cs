@@ -47,6 +47,6 @@ public static class SplashScene
         card.currentTxt = line;
         card.blackImg = cover;
 
-        new GameObject("SplashController").AddComponent<SplashController>();
+        new GameObject("SplashController").AddComponent<SplashController>().loading = LoadingManager.Instance;
     }
 }

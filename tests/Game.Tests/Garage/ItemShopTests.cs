@@ -192,7 +192,7 @@ public class ItemShopTests
     private static ItemSelection Fixture(string kind, params int[] ids)
     {
         var page = new GameObject("Page");
-        var selection = page.AddComponent<ItemSelection>();
+        var selection = page.AddComponent(new ItemSelection { loading = MenuRig.Loading });
         foreach (int id in ids)
         {
             var item = new GameObject("Item", page.Transform);

@@ -2,6 +2,7 @@ using Drivetown.Engine.Core;
 using Drivetown.Engine.Services.Ads;
 using Drivetown.Engine.UI;
 using Drivetown.Game.Ads;
+using Drivetown.Game.Content;
 using Drivetown.Game.Foundation;
 using Drivetown.Game.Garage;
 using Drivetown.Game.Tests.Ads;
@@ -161,8 +162,10 @@ public sealed class PaintAndTyreEditorTests
         rig.Garage.OnSetColor_Body(Teal);
         rig.Click("TyresButton");
         Assert.False(GarageRig.Active("Tyres_selection"));
+        Assert.Equal(FadeStates.FadeIn, Fade(rig));
         rig.Run(Vehical_Selection.TyreViewDelay + 0.05f);
 
+        Assert.Equal(FadeStates.FadeOut, Fade(rig));
         Assert.True(GarageRig.Active("Tyres_selection"));
         Assert.True(GarageRig.Active("Tyre_cam"));
         Assert.False(GarageRig.Active("rot_cam"));
@@ -170,7 +173,17 @@ public sealed class PaintAndTyreEditorTests
         Assert.Equal(before, rig.BodyColour);
         Assert.Equal([false, true, false, false], rig.Garage.Tyres_toggle.Select(t => t.IsOn));
         Assert.False(rig.Garage.tyre_changed);
+
+        // Back to the showroom under the fade too.
+        rig.Click("TyreBackButton");
+        Assert.Equal(FadeStates.FadeIn, Fade(rig));
+        Assert.True(GarageRig.Active("Tyre_cam"));
+        rig.Run(Vehical_Selection.TyreViewDelay + 0.05f);
+        Assert.Equal(FadeStates.FadeOut, Fade(rig));
+        Assert.True(GarageRig.Active("rot_cam"));
     }
+
+    private static string? Fade(GarageRig rig) => rig.Garage.fade!.anim_cont!.CurrentState;
 
     [Fact]
     public void ATyreSet_IsPreviewed_AndSavedAfterTheVideo()

@@ -1,13 +1,16 @@
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Hosting;
+using Drivetown.Game.Garage;
+using Drivetown.Game.Menus;
 using Drivetown.Game.Missions;
 using Drivetown.Game.Tests.Driving;
 
-namespace Drivetown.Game.Tests.Missions;
+namespace Drivetown.Game.Tests.Scenes;
 
-public class MissingSceneTests
+/// <summary>Each component built without a collaborator it cannot work without, as a scene builder that forgot one would leave it.</summary>
+public class MissingCollaboratorTests
 {
-    public static TheoryData<Type, string> Missions => new()
+    public static TheoryData<Type, string> Components => new()
     {
         { typeof(RacingManager), "GameManager" },
         { typeof(Taxi_manager), "GameManager" },
@@ -17,11 +20,19 @@ public class MissingSceneTests
         { typeof(Game.Driving.GameplayButtonsHandler), "gameCompleteScreen" },
         { typeof(Game.Driving.Timer), "TimerText" },
         { typeof(Game.Driving.UIManager), "GameManager" },
+        { typeof(SplashController), "LoadingManager" },
+        { typeof(LevelSelectionBackHandler), "LoadingManager" },
+        { typeof(ItemSelection), "LoadingManager" },
+        { typeof(UnlockAllVideoOffer), "AdManager" },
+        { typeof(GarageDoor), "Vehical_Selection" },
+        { typeof(Vehical_Selection), "FADE_IN_OUT" },
+        { typeof(MainMenuButtonsHandler), "LoadingManager" },
+        { typeof(LevelSelectionHandler), "LoadingManager" },
     };
 
     [Theory]
-    [MemberData(nameof(Missions))]
-    public void APartOfTheDrivingSceneOutsideIt_SaysWhatItMisses_AndSwitchesItselfOff(Type mission, string missing)
+    [MemberData(nameof(Components))]
+    public void AComponentWithoutWhatItNeeds_SaysWhatItMisses_AndSwitchesItselfOff(Type mission, string missing)
     {
         using var log = new LogCapture();
         using var host = new HeadlessHost();
