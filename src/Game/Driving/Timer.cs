@@ -1,6 +1,7 @@
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Diagnostics;
 using Drivetown.Engine.UI;
+using Drivetown.Game.Foundation;
 using Drivetown.Game.Menus;
 
 namespace Drivetown.Game.Driving;
@@ -74,7 +75,7 @@ public sealed class Timer : Component
         if (key != _shownKey)
         {
             _shownKey = key;
-            _shown = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", span.Hours, span.Minutes);
+            _shown = ClockTexts.Of(span.Hours, span.Minutes);
         }
 
         if (CurrentTime > HurryUntil && CurrentTime <= HurryFrom && !isHurry)

@@ -54,8 +54,6 @@ public sealed class UIManager : Component
     // The speed changes every frame but its text only when the whole number does; the texts of the
     // speeds a car reaches are kept, per unit, so driving makes no garbage.
     private const int KeptSpeedTexts = 1000;
-    private const int KeptTimerMinutes = 60;
-    private static string[]? s_timerTexts;
     // Made up front (a few dozen kilobytes), so no frame of a drive makes a new speed text.
     private static readonly string[] s_kmhTexts = SpeedTexts(" Km/h");
     private static readonly string[] s_mphTexts = SpeedTexts(" mph");
@@ -149,9 +147,7 @@ public sealed class UIManager : Component
         float seconds = MathF.Floor(_time % 60f);
         if (_timeKey == (minutes, seconds) && Timer_Text!.Value.Length > 0) return;
         _timeKey = (minutes, seconds);
-        Timer_Text!.Value = minutes < KeptTimerMinutes
-            ? (s_timerTexts ??= TimerTexts())[(int)minutes * 60 + (int)seconds]
-            : string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+        Timer_Text!.Value = ClockTexts.Of((int)minutes, (int)seconds);
     }
 
     /// <summary>Shows a speed camera's measure (km/h, shown in the player's unit): a reward in white (and paid), or a miss in red.</summary>
@@ -242,15 +238,6 @@ public sealed class UIManager : Component
         speed_text!.Value = key < KeptSpeedTexts
             ? kept[(int)key]
             : key.ToString("f0", CultureInfo.InvariantCulture) + (_mph ? " mph" : " Km/h");
-    }
-
-    // Every clock text up to an hour, made together the first time a clock shows, so a running
-    // clock makes no new string each second.
-    private static string[] TimerTexts()
-    {
-        var texts = new string[KeptTimerMinutes * 60];
-        for (int i = 0; i < texts.Length; i++) texts[i] = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", i / 60, i % 60);
-        return texts;
     }
 
     private static string[] SpeedTexts(string unit)

@@ -96,7 +96,15 @@ public sealed class DRAG_RACING : Component
             My_waypoints[i].racing_manager = this;
             My_waypoints[i].my_index = i;
         }
+        for (int i = 0; i < KeptLapTexts; i++) _lapsDoneTexts[i] = "Laps Done : " + i.ToString(CultureInfo.InvariantCulture);
     }
+
+    // "Laps Done : 3" up to more laps than a race is driven, made with the scene: a lap makes no new string.
+    private const int KeptLapTexts = 100;
+    private readonly string[] _lapsDoneTexts = new string[KeptLapTexts];
+
+    private string LapsDoneText(int laps) =>
+        (uint)laps < KeptLapTexts ? _lapsDoneTexts[laps] : "Laps Done : " + laps.ToString(CultureInfo.InvariantCulture);
 
     protected override void Start()
     {
@@ -233,7 +241,7 @@ public sealed class DRAG_RACING : Component
             current_index = 0;
             Laps++;
             Main_text_setter("lap completed", 1.5f);
-            if (lap_text != null) lap_text.Value = "Laps Done : " + Laps.ToString(CultureInfo.InvariantCulture);
+            if (lap_text != null) lap_text.Value = LapsDoneText(Laps);
         }
     }
 

@@ -177,9 +177,21 @@ public sealed class RacingManager : Component
         marker = null;
     }
 
+    // "Laps = 2/8" for every gate of the track, made the first time: passing a gate makes no new string.
+    private string[] _progressTexts = [];
+
     private void WriteProgress()
     {
-        if (UIManager.instance?.lapTxt is { } lap)
-            lap.Value = "Laps = " + current_point.ToString(CultureInfo.InvariantCulture) + "/" + waypoints.Length.ToString(CultureInfo.InvariantCulture);
+        if (UIManager.instance?.lapTxt is not { } lap) return;
+        int gates = waypoints.Length;
+        if (_progressTexts.Length != gates + 1)
+        {
+            _progressTexts = new string[gates + 1];
+            for (int i = 0; i <= gates; i++)
+                _progressTexts[i] = "Laps = " + i.ToString(CultureInfo.InvariantCulture) + "/" + gates.ToString(CultureInfo.InvariantCulture);
+        }
+        lap.Value = (uint)current_point <= (uint)gates
+            ? _progressTexts[current_point]
+            : "Laps = " + current_point.ToString(CultureInfo.InvariantCulture) + "/" + gates.ToString(CultureInfo.InvariantCulture);
     }
 }

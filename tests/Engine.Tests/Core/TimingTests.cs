@@ -189,6 +189,48 @@ public class TimingTests
         Assert.Equal(0, allocated);
     }
 
+    // Shows a message for a while, as a lap completed does, and asks for the next one from its own call.
+    private sealed class Messenger : Component
+    {
+        public int Hidden;
+        public void Show() => Invoke(nameof(Hide), 0.5f);
+        public void Hide()
+        {
+            Hidden++;
+            Invoke(nameof(Hide), 0f);
+        }
+    }
+
+    [Fact]
+    public void Invoke_OfTheSameOperationAgain_RunsOncePerCall_AndAllocatesNothingOnceUnderWay()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var m = new GameObject("m").AddComponent<Messenger>();
+        m.Show();
+        host.RunFrames(6);
+        // The call made from inside its own call waits for the next frame, as a new call would.
+        Assert.Equal(2, m.Hidden);
+        Assert.True(m.IsInvoking(nameof(Messenger.Hide)));
+        m.CancelInvoke(nameof(Messenger.Hide));
+        Assert.False(m.IsInvoking(nameof(Messenger.Hide)));
+        host.RunFrames(3);
+        Assert.Equal(2, m.Hidden);
+
+        long before = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            // The first round makes the second call; the others only arm the two again.
+            if (i == 1) before = GC.GetAllocatedBytesForCurrentThread();
+            m.Show();
+            m.Show(); // asked twice while pending: both calls stand, as they always did
+            host.RunFrames(6);
+            m.CancelInvoke();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(2 + 20 * 2 * 2, m.Hidden);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Invoke_OfUnknownOperation_FailsClearly()
     {
