@@ -8,18 +8,18 @@ using Drivetown.Game.Scenes;
 namespace Drivetown.Bench.Scenes;
 
 /// <summary>
-/// Scene changes headless, as the player makes them: the time from the loading manager's
-/// <c>LoadScene</c> to the end of the new scene's first frame, for every scene (goal for
-/// "Gameplay": under 300 ms); and the game's start-up, from a fresh engine to the end of the
-/// splash's first frame, cold (the first in the process: code compiled, sounds synthesised) and
-/// warm (goal: under 1 s). Run under a display (<c>xvfb-run</c>) it also times the real program:
+/// Scene changes. What a player waits for needs a display (<c>xvfb-run</c>): the real program,
 /// from starting the process to the state dump its script writes on the splash's first frame,
-/// and, for every world, the wait from the click to a drivable driving scene (first and restart).
+/// and, for every world, from the click to the driving scene's first frame on screen, the first
+/// time in a fresh process and on a restart (goal: first under 300 ms and within 1.3x of a
+/// restart). Headless, without drawing (so no mesh merging or uploads): the loading manager's
+/// <c>LoadScene</c> to the end of the new scene's first frame, for every scene; and the game's
+/// start-up, from a fresh engine to the end of the splash's first frame, cold and warm.
 /// </summary>
 public sealed class SceneLoadBench : IBench
 {
     public string Name => "scene-loads";
-    public string Description => "LoadScene to the new scene's first frame for each scene (Gameplay goal < 300 ms), start-up to the splash's first frame (goal < 1 s)";
+    public string Description => "in a window: click to the driving scene's first frame, first and restart, per world (goal < 300 ms, within 1.3x); start-up to the splash; headless LoadScene per scene";
 
     private static readonly (string Scene, World_Type World)[] Loads =
     [
@@ -60,7 +60,7 @@ public sealed class SceneLoadBench : IBench
         {
             var t = times[load];
             string what = load.Scene is GameConstants.Gameplay or GameConstants.GameplayOffroad ? $"{load.Scene} ({load.World})" : load.Scene;
-            Console.WriteLine($"{what,-28} first {t[0],6:F1} ms, then median {Median(t.Skip(1)),6:F1} ms, max {t.Skip(1).Max(),6:F1} ms");
+            Console.WriteLine($"headless {what,-28} first {t[0],6:F1} ms, then median {Median(t.Skip(1)),6:F1} ms, max {t.Skip(1).Max(),6:F1} ms");
         }
     }
 
@@ -108,10 +108,11 @@ public sealed class SceneLoadBench : IBench
     }
 
     /// <summary>
-    /// What a player waits for: the built program in a window, one fresh process per world, from
-    /// the click on the level screen's free drive to the driving scene taking its loading screen
-    /// down (as the game logs it), the first time in the process and again on a restart from the
-    /// pause screen; the loading screen's frames, mesh uploads and the minimap's picture included.
+    /// What a player waits for: the built program in a window, a fresh process per world and
+    /// round (worlds in alternating rounds), from the click on the level screen's free drive to
+    /// the driving scene's first frame on screen (as the game logs it: built, started, drawn with
+    /// its meshes uploaded), the first time in the process and again on a restart from the pause
+    /// screen. The loading screen then stays up to <see cref="LoadingManager.MinimumSeconds"/>.
     /// </summary>
     private static void WindowLoads()
     {
@@ -122,30 +123,52 @@ public sealed class SceneLoadBench : IBench
             return;
         }
         string[] worlds = ["free", "drift", "race", "offroad"];
+        const int rounds = 3;
         var ready = new System.Text.RegularExpressions.Regex("\"Gameplay[^\"]*\" ready (\\d+) ms");
+        var first = worlds.ToDictionary(w => w, _ => new List<double>());
+        var restart = worlds.ToDictionary(w => w, _ => new List<double>());
+        var ratio = worlds.ToDictionary(w => w, _ => new List<double>());
+        var loads = new List<double>();
         string work = Path.Combine(Path.GetTempPath(), "drivetown-loads-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(work);
         try
         {
-            for (int w = 0; w < worlds.Length; w++)
-            {
-                string script = Path.Combine(work, $"{worlds[w]}.script");
-                File.WriteAllLines(script, ["wait 4", "click PlayButton", "wait 1.5", "click world_selection", "wait 0.3", $"click \"Item {w}\"", "wait 0.3",
-                    "click FreeDriveButton", "wait 4", "press Escape", "wait 0.5", "click restart_button", "wait 4", "quit"]);
-                string data = Path.Combine(work, "data-" + worlds[w]);
-                RunProgram(program, "--script", script, "--data-dir", data, "--ads", "off", "--vsync", "off");
-                string log = Path.Combine(data, "drivetown.log");
-                var waits = File.Exists(log) ? File.ReadLines(log).Select(l => ready.Match(l)).Where(m => m.Success).Select(m => double.Parse(m.Groups[1].Value)).ToList() : [];
-                Console.WriteLine(waits.Count < 2 ? $"window load, {worlds[w]}: the program did not log two loads of its driving scene"
-                    : $"window load, {worlds[w],-8} first {waits[0],4:F0} ms, restart {waits[1],4:F0} ms, {waits[0] / waits[1]:F2}x " +
-                      $"(goal: first under 300 ms and within 1.3x of a restart; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]})");
-            }
+            for (int r = 0; r < rounds; r++)
+                for (int w = 0; w < worlds.Length; w++)
+                {
+                    string script = Path.Combine(work, $"{worlds[w]}.script");
+                    File.WriteAllLines(script, ["wait 4", "click PlayButton", "wait 1.5", "click world_selection", "wait 0.3", $"click \"Item {w}\"", "wait 0.3",
+                        "click FreeDriveButton", "wait 4", "press Escape", "wait 0.5", "click restart_button", "wait 4", "quit"]);
+                    string data = Path.Combine(work, $"data-{worlds[w]}-{r}");
+                    loads.Add(LoadAverage());
+                    RunProgram(program, "--script", script, "--data-dir", data, "--ads", "off", "--vsync", "off");
+                    string log = Path.Combine(data, "drivetown.log");
+                    var waits = File.Exists(log) ? File.ReadLines(log).Select(l => ready.Match(l)).Where(m => m.Success).Select(m => double.Parse(m.Groups[1].Value)).ToList() : [];
+                    if (waits.Count < 2)
+                    {
+                        Console.WriteLine($"window load, {worlds[w]}: the program did not log two loads of its driving scene");
+                        continue;
+                    }
+                    first[worlds[w]].Add(waits[0]);
+                    restart[worlds[w]].Add(waits[1]);
+                    ratio[worlds[w]].Add(waits[0] / waits[1]);
+                }
         }
         finally
         {
             Directory.Delete(work, recursive: true);
         }
+        Console.WriteLine($"window loads, click to the driving scene's first frame, median of {rounds} fresh processes per world (load {loads.Min():F1}-{loads.Max():F1}):");
+        foreach (var w in worlds)
+        {
+            if (first[w].Count == 0) continue;
+            Console.WriteLine($"  {w,-8} first {Median(first[w]),4:F0} ms (max {first[w].Max(),4:F0}), restart {Median(restart[w]),4:F0} ms, first/restart {Median(ratio[w]):F2}x " +
+                "(goal: first under 300 ms and within 1.3x of a restart)");
+        }
+        Console.WriteLine($"  the loading screen stays up at least {LoadingManager.MinimumSeconds * 1000:F0} ms from the click, so a quicker load is still seen that late");
     }
+
+    private static double LoadAverage() => double.Parse(File.ReadAllText("/proc/loadavg").Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
 
     private static string ProgramPath() =>
         Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "Game.Desktop", "bin", "Release", "net10.0", "drivetown.dll");

@@ -248,9 +248,10 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         body.Tag = c;
         body.MotionType = MotionType.Static;
         body.Friction = 0.5f;
-        body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        // Placed before its shapes join: moving a body with shapes re-files each of them in the broad phase.
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
+        body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         foreach (var shape in c.Shapes) _owners[shape] = c;
         // Asleep from the start: awake static bodies make the first steps of a big world slow.
         body.SetActivationState(false);

@@ -30,8 +30,9 @@ public sealed class LoadingManager : Component
     /// <summary>Name of the scene being loaded; set by <see cref="LoadScene"/>.</summary>
     public string SceneToLoad = "";
 
-    // From the ask to the new scene's start-up taking the loading screen down: what the player waits.
+    // From the ask to the new scene's first frame on screen: what the player waits.
     private readonly System.Diagnostics.Stopwatch _waited = new();
+    private double _startedAfter = -1;
 
     /// <summary>Background pictures; one is shown per load.</summary>
     public List<Image> images = new();
@@ -78,6 +79,7 @@ public sealed class LoadingManager : Component
         _removing = false;
         SceneToLoad = SceneName;
         _waited.Restart();
+        _startedAfter = -1;
         StartCoroutine(LoadSceneAsync());
         ImageChanger();
         AdManager.instance?.ShowBannerAd();
@@ -93,11 +95,8 @@ public sealed class LoadingManager : Component
     /// </summary>
     public void RemoveLoading()
     {
-        if (_waited.IsRunning)
-        {
-            _waited.Stop();
-            Log.Info($"\"{SceneToLoad}\" ready {_waited.Elapsed.TotalMilliseconds:F0} ms after it was asked for");
-        }
+        // The frame this start-up belongs to is drawn next; the first Update after it logs the wait.
+        if (_waited.IsRunning && _startedAfter < 0) _startedAfter = _waited.Elapsed.TotalMilliseconds;
         StopAllCoroutines();
         if (loadingScreen is { ActiveSelf: true } && Time.RealTime - _shownAt < MinimumSeconds)
         {
@@ -111,7 +110,15 @@ public sealed class LoadingManager : Component
 
     protected override void Update()
     {
+        if (_startedAfter >= 0) LogWait();
         if (_removing && Time.RealTime - _shownAt >= MinimumSeconds) TakeDown();
+    }
+
+    private void LogWait()
+    {
+        _waited.Stop();
+        Log.Info($"\"{SceneToLoad}\" ready {_waited.Elapsed.TotalMilliseconds:F0} ms after it was asked for (started after {_startedAfter:F0} ms, then its first frame drawn)");
+        _startedAfter = -1;
     }
 
     private void TakeDown()
