@@ -140,13 +140,14 @@ public sealed class GameplayButtonsHandler : Component
         gameCompleteScreen!.SetActive(true);
     }
 
-    // The countdown and the world stop with the first end of the level; false for any later one.
+    // The countdown, the world and the pop-ups stop with the first end of the level; false for any later one.
     private bool EndLevel()
     {
         if (LevelOver) return false;
         LevelOver = true;
         Timer.Instance!.PauseTimer();
         Time.TimeScale = 0f;
+        UIManager.instance?.Hide_pop_ups();
         return true;
     }
 

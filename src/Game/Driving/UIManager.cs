@@ -42,6 +42,8 @@ public sealed class UIManager : Component
     public Text? Mission_hint_text;
     public GameObject? Drag_Race_lost_UI;
     public Image? Parking_image;
+    /// <summary>"Parked!" over the speed, shown for a moment when a bay fills.</summary>
+    public GameObject? parked_ui;
     public Text? speed_text;
     public Text? lapTxt;
 
@@ -175,6 +177,19 @@ public sealed class UIManager : Component
     }
 
     public void Hide_speedcheck_UI() => speedcheck_UI!.SetActive(false);
+
+    /// <summary>
+    /// Takes the passing pop-ups away (the offer, a camera's measure, mission complete or cancelled,
+    /// parked): a screen that ends the level stands alone, with nothing showing through its backdrop.
+    /// </summary>
+    public void Hide_pop_ups()
+    {
+        start_mission_ui?.SetActive(false);
+        speedcheck_UI?.SetActive(false);
+        Mission_Completed_UI?.SetActive(false);
+        cancel_mission_ui?.SetActive(false);
+        parked_ui?.SetActive(false);
+    }
 
     /// <summary>Cinematic mode: letterbox bars on, minimap, overlay and touch controls off (and back).</summary>
     public void Turn_Ciematatic_mode(bool _on)

@@ -42,6 +42,7 @@ public static class LevelRules
             problems.Add($"{name}: levelTime {Number(info.levelTime)}: use {MinSeconds} to {MaxSeconds} seconds");
         if (string.IsNullOrWhiteSpace(info.levelObjective)) problems.Add($"{name}: levelObjective is empty; the objective screen shows it");
         else if (info.levelObjective.Length > MaxObjectiveLength) problems.Add($"{name}: levelObjective is {info.levelObjective.Length} characters; at most {MaxObjectiveLength} fit the screen");
+        else if (ObjectiveText.Problem(info.levelObjective) is { } braces) problems.Add($"{name}: levelObjective: {braces}");
         if (info.playerPos is null) problems.Add($"{name}: playerPos is null; leave it \"\" for a spawn point");
         if (!(info.runUp >= 0f && info.runUp <= MaxRunUp)) problems.Add($"{name}: runUp {Number(info.runUp)}: use 0 to {MaxRunUp} metres");
         if (!info.isCarLevel) problems.Add($"{name}: isCarLevel is false; every level is driven in a car");

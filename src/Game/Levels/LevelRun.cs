@@ -46,6 +46,9 @@ public sealed class LevelRun : Component
     public Text? fail_reason_text;
     public Text? time_up_progress_text;
 
+    /// <summary>The level pause screen's line on what its restart and the mission restart key each start again.</summary>
+    public Text? pause_hint_text;
+
     /// <summary>The drift score of the scene: its banked points count from the level's start.</summary>
     public DriftScore? drift;
 
@@ -60,6 +63,9 @@ public sealed class LevelRun : Component
     public bool NewBest { get; private set; }
 
     public int Number => levelIndex + 1;
+
+    /// <summary>The objective as shown, its speeds in the player's unit.</summary>
+    public string Objective { get; private set; } = "";
 
     /// <summary>Seconds left on the countdown.</summary>
     public float SecondsLeft => countdown is null ? 0f : MathF.Max(countdown.CurrentTime, 0f) / TimerUnitsPerSecond;
@@ -86,6 +92,7 @@ public sealed class LevelRun : Component
         MissionReports.CameraPaid += OnCameraPaid;
         MissionReports.Parked += OnParked;
         MissionReports.CoinsEarned += OnCoinsEarned;
+        GameManager.Restarted += OnRestarted;
     }
 
     protected override void OnDisable()
@@ -95,6 +102,7 @@ public sealed class LevelRun : Component
         MissionReports.CameraPaid -= OnCameraPaid;
         MissionReports.Parked -= OnParked;
         MissionReports.CoinsEarned -= OnCoinsEarned;
+        GameManager.Restarted -= OnRestarted;
     }
 
     protected override void Start()
@@ -114,16 +122,34 @@ public sealed class LevelRun : Component
 
         string name = $"Level {Number} · {PlaceName(place)}";
         foreach (var text in level_name_texts) text.Value = name;
-        if (level_objective_text != null) level_objective_text.Value = level.levelObjective;
+        string objective = Objective = ObjectiveText.Shown(level.levelObjective);
+        if (level_objective_text != null) level_objective_text.Value = objective;
         level_panel?.SetActive(true);
+        if (pause_hint_text != null) pause_hint_text.Value = PauseHint(level.goal);
         ShowProgress();
         _driftAtStart = drift?.points ?? 0;
         if (race != null) race.Finished += OnRacerFinished;
 
-        screens!.objectiveText!.Value = level.levelObjective;
+        screens!.objectiveText!.Value = objective;
         countdown!.StartTimer(level.levelTime * TimerUnitsPerSecond);
         screens.ShowObjectiveScreen();
-        Log.Info($"Level {Number} in {Where}: {level.levelObjective}");
+        Log.Info($"Level {Number} in {Where}: {objective}");
+    }
+
+    /// <summary>
+    /// The pause screen's word on restarting: its button starts the whole level again, countdown and
+    /// all; where the goal has missions or laps, the restart key starts only the one under way, on the level's clock.
+    /// </summary>
+    public static string PauseHint(LevelGoal goal)
+    {
+        const string level = "Restart level starts it again with its full time.";
+        bool restartable = goal.timeRush > 0 || goal.checkpoints > 0 || goal.fares > 0 || goal.coins > 0 || goal.laps > 0;
+        var restart = Settings.GameActions.Restart;
+        var bound = restart.Key != Engine.Input.Key.None ? restart.Key : restart.AltKey;
+        if (!restartable || bound == Engine.Input.Key.None) return level;
+        string key = Settings.ControlBindings.KeyName(bound);
+        string what = goal.laps > 0 ? "the race" : "the mission under way";
+        return $"{level} {key} restarts only {what}: the level's clock runs on.";
     }
 
     // "the City", "the Circuit", for the log.
@@ -143,6 +169,18 @@ public sealed class LevelRun : Component
         if (!goal.Needs(Mission_Type.time)) g.Withdraw_Missions(g.Checkpoints_TimeRush);
         if (!goal.Needs(Mission_Type.checkpointcollect)) g.Withdraw_Missions(g.Checkpoints_CheckPointCollect);
         if (!goal.Needs(Mission_Type.taxi)) g.Withdraw_Missions(g.Checkpoints_Taxi);
+    }
+
+    // A kind of mission the goal has had enough of goes too, so the minimap shows what is still to do
+    // (where coins are the goal, every mission keeps paying).
+    private void WithdrawMetMissions()
+    {
+        var goal = info!.goal;
+        var g = game!;
+        if (goal.coins > 0) return;
+        if (Progress!.TimeRushes >= goal.timeRush) g.Withdraw_Missions(g.Checkpoints_TimeRush);
+        if (Progress.Checkpoints >= goal.checkpoints) g.Withdraw_Missions(g.Checkpoints_CheckPointCollect);
+        if (Progress.Fares >= goal.fares) g.Withdraw_Missions(g.Checkpoints_Taxi);
     }
 
     protected override void Update()
@@ -177,6 +215,14 @@ public sealed class LevelRun : Component
             Progress!.LapDriven(now - _lapStartedAt);
             _lapStartedAt = now;
         }
+    }
+
+    // The lap race started again from its line: its laps and clock count from nothing, and so does the watch on them.
+    private void OnRestarted(Component what)
+    {
+        if (what != game?.Drag_Racing_track) return;
+        _lapsSeen = 0;
+        _lapStartedAt = 0f;
     }
 
     private void ShowProgress()
@@ -257,12 +303,16 @@ public sealed class LevelRun : Component
 
     private void OnTrackFinished(RacingManager track, float secondsLeft)
     {
-        if (Counting) Progress!.TrackFinished(track.Race_time > 0f, secondsLeft);
+        if (!Counting) return;
+        Progress!.TrackFinished(track.Race_time > 0f, secondsLeft);
+        WithdrawMetMissions();
     }
 
     private void OnFareDropped(Taxi_manager route)
     {
-        if (Counting) Progress!.FareDropped();
+        if (!Counting) return;
+        Progress!.FareDropped();
+        WithdrawMetMissions();
     }
 
     private void OnCameraPaid(SpeedCamera camera)

@@ -124,7 +124,7 @@ public sealed class LevelSelectionHandler : Component
         if (info is null) return;
         if (level_title_text != null)
             level_title_text.Value = $"LEVEL {(levelNo + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)} · {Levels.LevelRun.Clock(info.levelTime)}";
-        if (level_card_objective_text != null) level_card_objective_text.Value = info.levelObjective;
+        if (level_card_objective_text != null) level_card_objective_text.Value = Levels.ObjectiveText.Shown(info.levelObjective);
         if (level_best_text != null) level_best_text.Value = BestLine(place, levelNo + 1, info);
     }
 

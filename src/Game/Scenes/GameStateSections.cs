@@ -48,7 +48,7 @@ public static class GameStateSections
         w.WriteStartObject();
         w.WriteNumber("number", run.Number);
         w.WriteString("place", run.place.ToString());
-        w.WriteString("objective", run.info?.levelObjective);
+        w.WriteString("objective", run.Objective);
         w.WriteStartObject("goal");
         if (run.info?.goal is { } g)
         {

@@ -33,7 +33,7 @@ internal static class GameplayHud
 
     /// <summary>What a running level shows: its panel on the display and the texts of its screens.</summary>
     public sealed record LevelWidgets(GameObject Panel, Text Progress, Text Objective, List<Text> Names, Text Result, GameObject NewBest,
-        List<Image> Stars, Text FailReason, Text TimeUpProgress);
+        List<Image> Stars, Text FailReason, Text TimeUpProgress, Text PauseHint);
 
     public static Parts Build(GameManager game, Transform root)
     {
@@ -123,6 +123,7 @@ internal static class GameplayHud
         var parkedPanel = Ui.Panel(canvas, "parked_ui", Place.At(Anchor.Bottom, 0f, -(Margin + BannerRoom + 140f), 420f, 170f));
         Ui.Text(parkedPanel.Transform, "title", Place.Fill(), "Parked!", UiTheme.TitleSize, bold: true, color: Good);
         parkedPanel.GameObject.SetActive(false);
+        ui.parked_ui = parkedPanel.GameObject;
         var parked = new GameObject("Parked", root).AddComponent<TimedPanel>();
         parked.panel = parkedPanel.GameObject;
 
@@ -173,9 +174,12 @@ internal static class GameplayHud
         names.Add(LevelName(pause));
         screens.gamePauseScreen.GetComponent<ModalLayer>()!.Back.Add(screens.ResumeButtonPressed);
         Ui.Button(pause, "resume_button", Row(0, PauseRows), "Resume", screens.ResumeButtonPressed, Good);
-        Ui.Button(pause, "restart_button", Row(1, PauseRows), "Restart", screens.RestartButtonPressed);
+        Ui.Button(pause, "restart_button", Row(1, PauseRows), "Restart level", screens.RestartButtonPressed);
         SettingsButton(pause, settings);
         Ui.Button(pause, "home_button", Row(3, PauseRows), "Home", screens.HomeButtonPressed, UiTheme.PanelLight);
+        // What each restart starts again: the level with its full time, or only the mission under way.
+        var pauseHint = Ui.Text(pause, "pause_hint_text", Place.TopStrip(60f, 166f), "", 26f, color: UiTheme.TextDim);
+        pauseHint.Wrap = true;
 
         screens.gameFailScreen = Screen(canvas, "gameFailScreen", "Level failed", UiTheme.Danger, out var fail);
         names.Add(LevelName(fail));
@@ -221,7 +225,7 @@ internal static class GameplayHud
         hurry.Shadow = true;
         countdown.HurryText = hurry.GameObject;
 
-        level = new LevelWidgets(panel.GameObject, progress, objectiveLine, names, result, newBest.GameObject, stars, failReason, timeUpProgress);
+        level = new LevelWidgets(panel.GameObject, progress, objectiveLine, names, result, newBest.GameObject, stars, failReason, timeUpProgress, pauseHint);
         return screens;
     }
 

@@ -49,6 +49,7 @@ internal static class LevelSetup
         run.result_stars = w.Stars;
         run.fail_reason_text = w.FailReason;
         run.time_up_progress_text = w.TimeUpProgress;
+        run.pause_hint_text = w.PauseHint;
         // The circuit's field: as many opponents as the level races, the finish after its laps.
         if (game.Drag_Racing_track?.GetComponent<AI.RacePositions>() is { } race)
         {

@@ -47,4 +47,32 @@ public sealed class CircuitLevelTests
         Assert.True(GameplayButtonsHandler.Instance.gameFailScreen!.ActiveSelf);
         Assert.False(SavedKeys.ShopCoins.Exists);
     }
+
+    [Fact]
+    public void ALapLevel_GoesOnCountingLaps_AfterTheRaceIsRestartedMidWay()
+    {
+        var circuit = new LevelInfo { levelTime = 600f, levelObjective = "Two laps.", goal = new LevelGoal { laps = 2, lapTime = 300f } };
+        using var host = new HeadlessHost();
+        LevelCatalogue.Use(Enumerable.Range(1, 10).Select(n => new LevelDefinition { number = n, circuit = circuit }).ToList());
+        GameStart.QuickPlay(World_Type.race, car: 0, level: 1);
+        host.RunFrames(5);
+        var run = LevelRun.instance!;
+        GameplayButtonsHandler.Instance!.LevelObjectiveOKButtonPressed();
+        var track = GameManager.instance!.Drag_Racing_track!;
+        void Lap()
+        {
+            for (int i = 0; i < track.My_waypoints.Length; i++) track.Player_next_point(i);
+            host.RunSeconds(1f);
+        }
+        host.RunSeconds(2f);
+        Lap();
+        Assert.Equal("Laps 1/2", run.level_progress_text!.Value);
+
+        // Half a lap more, then the restart key: the race's own count starts from nothing again.
+        for (int i = 0; i < track.My_waypoints.Length / 2; i++) track.Player_next_point(i);
+        Assert.True(GameManager.instance.Restart_Running());
+        host.RunSeconds(2f);
+        Lap();
+        Assert.Equal(LevelState.complete, run.State);
+    }
 }

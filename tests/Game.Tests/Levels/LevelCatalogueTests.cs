@@ -18,6 +18,17 @@ public sealed class LevelCatalogueTests
     }
 
     [Fact]
+    public void TheShippedObjectives_GiveEverySpeedInBraces_SoItFollowsThePlayersUnit()
+    {
+        foreach (var level in LevelCatalogue.Load(LevelCatalogue.ShippedFile))
+            foreach (var place in LevelPlaces.All)
+            {
+                string outside = System.Text.RegularExpressions.Regex.Replace(level.In(place)!.levelObjective, @"\{\d+ km/h\}", "");
+                Assert.DoesNotMatch(@"(?i)km/h|mph", outside);
+            }
+    }
+
+    [Fact]
     public void TheBuiltInLevels_PassTheirOwnRules()
     {
         var data = new LevelsFileData { levels = LevelCatalogue.BuiltIn().ToList() };
@@ -60,6 +71,8 @@ public sealed class LevelCatalogueTests
         { "position met by finishing last", File(circuit: """{ "levelTime": 300, "levelObjective": "x", "levelOpponents": 2, "goal": { "laps": 2, "position": 3 } }"""), "met by finishing last" },
         { "opponents in the country", File(country: """{ "levelTime": 120, "levelObjective": "x", "levelOpponents": 2, "goal": { "cameras": 1 } }"""), "opponents race on the circuit only" },
         { "spare beyond the time", File(city: """{ "levelTime": 60, "levelObjective": "x", "goal": { "timeRush": 1, "spare": 90 } }"""), "goal.spare 90" },
+        { "a brace that is no speed", File(city: """{ "levelTime": 120, "levelObjective": "Pass at {fast} or more.", "goal": { "cameras": 1 } }"""), "level 3 city: levelObjective: braces" },
+        { "a speed left open", File(city: """{ "levelTime": 120, "levelObjective": "Pass at {100 km/h or more.", "goal": { "cameras": 1 } }"""), "level 3 city: levelObjective: braces" },
         { "nine levels", File(count: 9), "levels: 9 levels" },
         { "not JSON", "{ \"levels\": [ {", "levels" },
         { "null", "null", "holds no levels" },

@@ -106,6 +106,83 @@ public sealed class LevelRunTests : IDisposable
     }
 
     [Fact]
+    public void TheScreenThatEndsTheLevel_StandsAlone_WithNoPopUpShowingThroughIt()
+    {
+        var rig = Drive(City(new LevelGoal { cameras = 1 }));
+        Screens.LevelObjectiveOKButtonPressed();
+        // The paying pass that completes the level shows its measure in the same moment.
+        rig.Ui.speed_check_set(130f, 100);
+        rig.Ui.MissionCompleted(400);
+        MissionReports.ReportCameraPaid(null!);
+        rig.Host.RunFrames(1);
+        Assert.True(Screens.gameCompleteScreen!.ActiveSelf);
+        Assert.False(rig.Ui.speedcheck_UI!.ActiveSelf);
+        Assert.False(rig.Ui.Mission_Completed_UI!.ActiveSelf);
+        Assert.False(rig.Ui.parked_ui!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0, "Restart level starts it again with its full time.")]
+    [InlineData(0, 1, 0, "Restart level starts it again with its full time. T restarts only the mission under way: the level's clock runs on.")]
+    [InlineData(0, 0, 2, "Restart level starts it again with its full time. T restarts only the race: the level's clock runs on.")]
+    public void ThePauseScreen_SaysWhatEachRestartStartsAgain(int cameras, int fares, int laps, string said)
+    {
+        Drive(City(new LevelGoal { cameras = cameras, fares = fares, laps = laps }));
+        Assert.Equal(said, Run.pause_hint_text!.Value);
+        var restart = Run.pause_hint_text.Transform.Parent!.GameObject.GetComponentsInChildren<Drivetown.Engine.UI.Button>(includeInactive: true).Single(b => b.GameObject.Name == "restart_button");
+        Assert.Equal("Restart level", restart.GameObject.GetComponentInChildren<Drivetown.Engine.UI.Text>(includeInactive: true)!.Value);
+    }
+
+    // The test world with real tracks and routes, driven as the level <paramref name="city"/>.
+    private static Missions.MissionRig LevelWithMissions(LevelInfo city, int timeRushes = 1, int taxis = 0)
+    {
+        var rig = new Missions.MissionRig(timeRushes: timeRushes, checkpointCollects: 0, taxis: taxis);
+        LevelCatalogue.Use(Enumerable.Range(1, 10).Select(n => new LevelDefinition { number = n, city = city }).ToList());
+        Scene_transition_Data.Instance!.freeDrive = false;
+        SavedKeys.SelectedLevel.Set(0);
+        SceneManager.LoadScene(GameConstants.Gameplay);
+        rig.Host.RunFrames(2);
+        Screens.LevelObjectiveOKButtonPressed();
+        return rig;
+    }
+
+    [Fact]
+    public void AMissionRestartedInALevel_KeepsTheLevelsClock_WhileRestartLevelStartsItAfresh()
+    {
+        using var rig = LevelWithMissions(City(new LevelGoal { timeRush = 1 }, 200f));
+        rig.Game.start_time_mission();
+        rig.AcceptAndStart();
+        rig.Host.RunSeconds(20f);
+        float left = Run.SecondsLeft;
+        Assert.True(rig.Game.Restart_Running());
+        rig.Host.RunSeconds(1f);
+        Assert.InRange(Run.SecondsLeft, left - 1.2f, left - 0.8f);
+
+        Screens.RestartButtonPressed();
+        rig.Host.RunSeconds(2f);
+        Assert.Equal(LevelState.objective, Run.State);
+        Assert.Equal(200f, Run.SecondsLeft);
+    }
+
+    [Fact]
+    public void AMissionKindTheGoalHasHadEnoughOf_IsTakenAway_TheOthersStay()
+    {
+        using var rig = LevelWithMissions(City(new LevelGoal { timeRush = 1, fares = 1 }), timeRushes: 2, taxis: 2);
+        var game = GameManager.instance!;
+        var timeStarts = game.Checkpoints_TimeRush.ToList();
+        var taxiStarts = game.Checkpoints_Taxi.ToList();
+        game.start_time_mission();
+        rig.AcceptAndStart();
+        rig.Host.RunSeconds(8f);
+        var track = game.Time_Race_Track.Single(t => t.race_started);
+        foreach (var gate in track.waypoints) rig.DriveInto(gate);
+        rig.Host.RunSeconds(5f); // the completed panel goes and the start points come back
+        Assert.Equal("Time rushes 1/1  Fares 0/1", Run.level_progress_text!.Value);
+        Assert.All(timeStarts, s => Assert.False(s.ActiveSelf));
+        Assert.All(taxiStarts, s => Assert.True(s.ActiveSelf));
+    }
+
+    [Fact]
     public void ABestResult_IsKeptOnlyWhenBetter()
     {
         var rig = Drive(City(new LevelGoal { cameras = 1 }, seconds: 100f));

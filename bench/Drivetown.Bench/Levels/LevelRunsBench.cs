@@ -1,0 +1,131 @@
+using System.Globalization;
+using Drivetown.Engine.Core;
+using Drivetown.Engine.Hosting;
+using Drivetown.Game.AI;
+using Drivetown.Game.Driving;
+using Drivetown.Game.Foundation;
+using Drivetown.Game.Levels;
+using Drivetown.Game.Scenes;
+
+namespace Drivetown.Bench.Levels;
+
+/// <summary>
+/// Plays every level headless through the real level flow, as a player would: OK on the
+/// objective, every offer taken, the autopilot driving to the missions, cameras, bays and laps,
+/// a flick drifter in the drift world. Prints one line per level: completed or not, in how long
+/// against its time, and the progress it reached. LEVELS="city drift/3" picks places or levels;
+/// LEVEL_SEED sets the random seed (traffic, spawn points); LEVEL_TRACE=1 prints where the car and
+/// the autopilot are every 5 s.
+/// </summary>
+public sealed class LevelRunsBench : IBench
+{
+    public string Name => "level-runs";
+    public string Description => "every level driven headless by the autopilot or a drifter: result and time against the level's time (LEVELS=city drift/3 picks)";
+
+    public void Run()
+    {
+        string[] picks = (Environment.GetEnvironmentVariable("LEVELS") ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("LEVEL_SEED"), out int s) ? s : 1;
+        Console.WriteLine("| place | level | goal | time | by | result | took | progress |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        foreach (var place in LevelPlaces.All)
+            for (int n = 1; n <= LevelRules.LevelCount; n++)
+                if (Picked(picks, place, n)) Console.WriteLine(Play(place, n, seed));
+    }
+
+    private static bool Picked(string[] picks, LevelPlace place, int number) =>
+        picks.Length == 0 || picks.Any(p => p == place.ToString() || p == $"{place}/{number}");
+
+    private static World_Type WorldOf(LevelPlace place) => place switch
+    {
+        LevelPlace.drift => World_Type.drift,
+        LevelPlace.country => World_Type.offroad,
+        LevelPlace.circuit => World_Type.race,
+        _ => World_Type.free,
+    };
+
+    private static string Play(LevelPlace place, int number, int seed)
+    {
+        using var host = new HeadlessHost();
+        GameRandom.Seed(seed);
+        GameStart.QuickPlay(WorldOf(place), car: 0, level: number);
+        host.RunFrames(3);
+        var run = LevelRun.instance!;
+        var info = run.info!;
+        var goal = info.goal;
+        var game = GameManager.instance!;
+        var ui = UIManager.instance!;
+        GameplayButtonsHandler.Instance!.LevelObjectiveOKButtonPressed();
+
+        FlickDrifter? drifter = null;
+        string by;
+        if (goal.drift > 0)
+        {
+            drifter = new FlickDrifter(game.current_car!, DriftScore.instance!);
+            by = "drifter";
+        }
+        else
+        {
+            Autopilot.Engaged = true;
+            Autopilot.Goal = goal.bays > 0 ? AutopilotGoal.Parking : goal.cameras > 0 && !NeedsMissions(goal) ? AutopilotGoal.SpeedCamera : AutopilotGoal.Missions;
+            by = "autopilot";
+        }
+
+        var nudge = new StartPointNudge(game);
+        bool trace = Environment.GetEnvironmentVariable("LEVEL_TRACE") == "1";
+        int frames = (int)((info.levelTime + 10f) * 60f);
+        for (int f = 0; f < frames && run.State is LevelState.objective or LevelState.running; f++)
+        {
+            drifter?.Drive(host.FrameSeconds);
+            if (f % 300 == 0 && trace) Console.WriteLine($"  {f / 60} s: car at {game.current_car!.Transform.Position} {game.current_car.CurrentSpeed * 3.6f:F0} mission {game.is_mission_in_progress} target {Autopilot.instance?.Target} goal {Autopilot.Goal} {run.Progress!.Text} offer {ui.start_mission_ui?.ActiveSelf}");
+            if (drifter is null) nudge.Step(host.FrameSeconds);
+            if (ui.start_mission_ui is { ActiveSelf: true })
+            {
+                game.Start_Selected_Mission();
+                game.NoMissionSelect();
+            }
+            // Missions done, cameras left: on to the cameras.
+            if (Autopilot.Goal == AutopilotGoal.Missions && goal.cameras > 0 && MissionsMet(run.Progress!, goal) && !game.is_mission_in_progress)
+                Autopilot.Goal = AutopilotGoal.SpeedCamera;
+            host.RunFrame();
+        }
+        Autopilot.Engaged = false;
+        string field = "";
+        if (goal.position > 0 && RacePositions.instance is { } race)
+        {
+            // How far behind the field was when the player finished: laps and the share of the next.
+            field = " field:" + string.Join(",", race.Entrants.Where(e => !e.IsPlayer)
+                .Select(e => e.FinishPlace > 0 ? $" {e.Name} finished {LevelProgress.Ordinal(e.FinishPlace)}" : $" {e.Name} {e.Laps} lap(s) +{e.Progress:0.00}"));
+        }
+        float took = info.levelTime - run.SecondsLeft;
+        string result = run.State switch
+        {
+            LevelState.complete => $"complete, {run.Result!.Value.Stars} star(s)",
+            LevelState.failed => "failed: " + run.fail_reason_text?.Value,
+            LevelState.timeUp => "time up",
+            _ => "still running",
+        };
+        if (nudge.Nudges > 0) by += $" (+{nudge.Nudges} nudge(s) onto a start point)";
+        return $"| {place} | {number} | {GoalText(goal)} | {LevelRun.Clock(info.levelTime)} | {by} | {result} | {LevelRun.Clock(took)} ({took.ToString("0", CultureInfo.InvariantCulture)} s) | {run.Progress!.Text}{field} |";
+    }
+
+    private static bool NeedsMissions(LevelGoal g) => g.timeRush > 0 || g.checkpoints > 0 || g.fares > 0 || g.coins > 0;
+
+    private static bool MissionsMet(LevelProgress p, LevelGoal g) =>
+        p.TimeRushes >= g.timeRush && p.Checkpoints >= g.checkpoints && p.Fares >= g.fares && p.Coins >= g.coins;
+
+    private static string GoalText(LevelGoal g)
+    {
+        var parts = new List<string>();
+        if (g.timeRush > 0) parts.Add(g.spare > 0 ? $"time rush, {g.spare:0} s spare" : "time rush");
+        if (g.checkpoints > 0) parts.Add($"{g.checkpoints} checkpoint run");
+        if (g.fares > 0) parts.Add($"{g.fares} fare(s)");
+        if (g.cameras > 0) parts.Add($"{g.cameras} camera pass(es)");
+        if (g.bays > 0) parts.Add($"{g.bays} bay");
+        if (g.coins > 0) parts.Add($"{g.coins} coins");
+        if (g.drift > 0) parts.Add($"{g.drift} drift points");
+        if (g.position > 0) parts.Add($"{LevelProgress.Ordinal(g.position)} or better over {g.laps} lap(s)");
+        else if (g.laps > 0) parts.Add(g.lapTime > 0 ? $"{g.laps} lap(s) under {LevelRun.Clock(g.lapTime)}" : $"{g.laps} lap(s)");
+        return string.Join(" + ", parts);
+    }
+}
