@@ -70,4 +70,30 @@ public class CloneTests
         copy.SetActive(true);
         Assert.Equal(new[] { "m.Awake", "m.OnEnable" }, journal);
     }
+
+    [Fact]
+    public void ACopy_KeepsTheTemplatesTagLayerAndSwitchedOffParts_AndItsPose()
+    {
+        using var host = new HeadlessHost();
+        // A template kept under a moved holder: its own pose is local to the holder.
+        var holder = new GameObject("Templates");
+        holder.Transform.Position = new Vector3(100, 0, 0);
+        var template = new GameObject("marker", holder.Transform) { Tag = "Finish", Layer = 5 };
+        template.Transform.LocalPosition = new Vector3(1, 2, 3);
+        template.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        new GameObject("glow", template.Transform).SetActive(false);
+
+        var loose = Component.Instantiate(template);
+        Assert.Equal(("Finish", 5), (loose.Tag, loose.Layer));
+        Assert.False(loose.Transform.Find("glow")!.GameObject.ActiveSelf);
+        Assert.Equal(template.Transform.Position, loose.Transform.Position);
+        Assert.Equal(template.Transform.Rotation, loose.Transform.Rotation);
+
+        var parent = new GameObject("parent");
+        parent.Transform.Position = new Vector3(0, 0, -50);
+        var placed = Component.Instantiate(template, parent.Transform);
+        Assert.Same(parent.Transform, placed.Transform.Parent);
+        Assert.Equal(template.Transform.LocalPosition, placed.Transform.LocalPosition);
+        Assert.Equal(template.Transform.LocalRotation, placed.Transform.LocalRotation);
+    }
 }

@@ -150,4 +150,42 @@ public class TransformCacheTests
         t.Rotation = wanted;
         Near(wanted, t.Rotation);
     }
+
+    [Fact]
+    public void Moves_TurnsAndPathLookups_DoWhatTheyName()
+    {
+        using var host = new HeadlessHost();
+        var t = new GameObject("car").Transform;
+        t.Position = new Vector3(1, 0, 0);
+        t.EulerAngles = new Vector3(0, 90, 0);
+
+        t.Translate(new Vector3(0, 0, 2)); // forward, turned to +X
+        Near(new Vector3(3, 0, 0), t.Position);
+        t.Translate(new Vector3(0, 0, 2), worldSpace: true);
+        Near(new Vector3(3, 0, 2), t.Position);
+
+        t.Rotate(new Vector3(0, 90, 0));
+        Near(new Vector3(0, 0, -1), t.Forward);
+
+        // A quarter turn about +Y through the origin: +X goes to -Z, and the heading turns with it.
+        t.RotateAround(Vector3.Zero, Vector3.UnitY, 90f);
+        Near(new Vector3(2, 0, -3), t.Position);
+        Near(new Vector3(-1, 0, 0), t.Forward);
+
+        var wheel = new GameObject("wheel", new GameObject("axle", t).Transform);
+        new GameObject("wheel", t);
+        Assert.Same(wheel.Transform, t.Find("axle/wheel"));
+        Assert.Null(t.Find("axle/tyre"));
+    }
+
+    [Fact]
+    public void LookingStraightAlongTheUpAxis_StillGivesATurnThatFacesThere()
+    {
+        using var host = new HeadlessHost();
+        var t = new GameObject("camera").Transform;
+        t.Position = new Vector3(0, 10, 0);
+        t.LookAt(Vector3.Zero);
+        Near(new Vector3(0, -1, 0), t.Forward);
+        Assert.True(float.IsFinite(t.Rotation.W) && MathF.Abs(t.Rotation.Length() - 1f) < 1e-4f);
+    }
 }

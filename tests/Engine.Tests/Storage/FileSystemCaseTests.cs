@@ -33,6 +33,24 @@ public sealed class FileSystemCaseTests : IDisposable
 
     private string SavePath => _dir.File(SaveFileStore.FileName);
 
+    /// <summary>The save file and the records file: each is written and kept aside its own way.</summary>
+    public static TheoryData<string> Kinds => new() { "save", "records" };
+
+    private sealed record Store(Func<bool> HasValue, Action<int> Set, Func<bool> Flush);
+
+    private string PathOf(string kind) => kind == "save" ? SavePath : _dir.File(RecordStore.FileName);
+
+    private static Store Open(string kind, string path)
+    {
+        if (kind == "save")
+        {
+            var save = SaveFileStore.Open(path);
+            return new(() => save.HasKey("TotalCoins"), v => save.SetInt("TotalCoins", v), save.Flush);
+        }
+        var records = RecordStore.Open(path);
+        return new(() => records.TryGet("levels", "city/1", out _), v => records.Set("levels", "city/1", new RecordEntry(v)), records.Flush);
+    }
+
     private static void MakeFifo(string path)
     {
         using var mkfifo = Process.Start("mkfifo", path);
@@ -40,41 +58,48 @@ public sealed class FileSystemCaseTests : IDisposable
         Assert.Equal(0, mkfifo.ExitCode);
     }
 
-    public static TheoryData<string> NotPlainFiles => new() { "folder", "link to a file", "dangling link", "link to /dev/zero", "pipe" };
+    public static TheoryData<string, string> NotPlainFiles => new()
+    {
+        { "save", "folder" }, { "save", "link to a file" }, { "save", "dangling link" }, { "save", "link to /dev/zero" }, { "save", "pipe" },
+        { "records", "folder" }, { "records", "link to a file" }, { "records", "pipe" },
+    };
 
     [Theory]
     [MemberData(nameof(NotPlainFiles))]
-    public async Task NotAPlainFile_IsLeftAlone_ReportedOnce_AndNeverWritten(string what)
+    public async Task NotAPlainFile_IsLeftAlone_ReportedOnce_AndNeverWritten(string kind, string what)
     {
+        string path = PathOf(kind);
         string target = _dir.File("elsewhere.json");
-        File.WriteAllText(target, """{"version": 1, "values": {"TotalCoins": {"type": "int", "value": 3}}}""");
+        File.WriteAllText(target, kind == "save"
+            ? """{"version": 1, "values": {"TotalCoins": {"type": "int", "value": 3}}}"""
+            : """{"version": 1, "tables": {"levels": {"city/1": {"score": 3}}}}""");
         byte[] targetBytes = File.ReadAllBytes(target);
         switch (what)
         {
-            case "folder": Directory.CreateDirectory(SavePath); break;
-            case "link to a file": File.CreateSymbolicLink(SavePath, target); break;
-            case "dangling link": File.CreateSymbolicLink(SavePath, _dir.File("nothing-here")); break;
-            case "link to /dev/zero": File.CreateSymbolicLink(SavePath, "/dev/zero"); break;
-            case "pipe": MakeFifo(SavePath); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "link to a file": File.CreateSymbolicLink(path, target); break;
+            case "dangling link": File.CreateSymbolicLink(path, _dir.File("nothing-here")); break;
+            case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "pipe": MakeFifo(path); break;
         }
 
         // A pipe would block the start until someone wrote to it: run it where a hang shows.
-        var open = Task.Run(() => SaveFileStore.Open(SavePath));
+        var open = Task.Run(() => Open(kind, path));
         Assert.Same(open, await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(20))));
-        var save = await open;
+        var store = await open;
 
-        Assert.False(save.HasKey("TotalCoins"));
+        Assert.False(store.HasValue());
         string notice = Assert.Single(StartupProblems.Messages);
-        Assert.Contains(SavePath, notice);
+        Assert.Contains(path, notice);
         Assert.Contains("left alone", notice);
 
-        save.SetInt("TotalCoins", 1000);
-        Assert.True(save.Flush());
-        Assert.False(File.Exists(SavePath + ".tmp"));
+        store.Set(1000);
+        Assert.True(store.Flush());
+        Assert.False(File.Exists(path + ".tmp"));
         Assert.Equal(targetBytes, File.ReadAllBytes(target));
-        Assert.Empty(_dir.Corrupt(SaveFileStore.FileName));
-        Assert.Equal(what == "folder", Directory.Exists(SavePath));
-        if (what.StartsWith("link", StringComparison.Ordinal) || what == "dangling link") Assert.NotNull(new FileInfo(SavePath).LinkTarget);
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.corrupt-*"));
+        Assert.Equal(what == "folder", Directory.Exists(path));
+        if (what.StartsWith("link", StringComparison.Ordinal) || what == "dangling link") Assert.NotNull(new FileInfo(path).LinkTarget);
     }
 
     [Fact]
@@ -108,8 +133,9 @@ public sealed class FileSystemCaseTests : IDisposable
         Assert.False(File.Exists(SavePath + ".tmp"));
     }
 
-    [Fact]
-    public void AFileThatCannotBeMovedAside_IsLeftUntouched_AndNeverWrittenOver()
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void AFileThatCannotBeMovedAside_IsLeftUntouched_AndNeverWrittenOver(string kind)
     {
         // A name so long that the ".corrupt-..." copy exceeds what the file system allows: the rename fails
         // however the tests are run (a read-only folder does not stop a root user).
@@ -117,12 +143,12 @@ public sealed class FileSystemCaseTests : IDisposable
         byte[] original = "not json"u8.ToArray();
         File.WriteAllBytes(path, original);
 
-        var save = SaveFileStore.Open(path);
+        var store = Open(kind, path);
 
         string notice = Assert.Single(StartupProblems.Messages);
         Assert.Contains("could not be moved aside", notice);
-        save.SetInt("TotalCoins", 1000);
-        Assert.True(save.Flush()); // nothing to do: the store does not persist this time
+        store.Set(1000);
+        Assert.True(store.Flush()); // nothing to do: the store does not persist this time
         Assert.Equal(original, File.ReadAllBytes(path));
         Assert.False(File.Exists(path + ".tmp"));
         Assert.Single(Directory.GetFiles(_dir.Path));
@@ -165,29 +191,40 @@ public sealed class FileSystemCaseTests : IDisposable
         Assert.False(File.Exists(SavePath));
     }
 
-    [Fact]
-    public void AFailedWrite_IsLoggedTheFirstTime_AndLeavesNoTempFile()
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void AFailedWrite_IsLoggedTheFirstTime_AndLeavesNoTempFile(string kind)
     {
-        var save = SaveFileStore.Open(SavePath);
-        save.SetInt("TotalCoins", 1);
-        Assert.True(save.Flush());
+        string path = PathOf(kind);
+        var store = Open(kind, path);
+        store.Set(1);
+        Assert.True(store.Flush());
         // A full folder in the file's place: the rename over it fails.
-        File.Delete(SavePath);
-        Directory.CreateDirectory(SavePath);
-        File.WriteAllText(Path.Combine(SavePath, "inside"), "x");
-        save.SetInt("TotalCoins", 2);
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "inside"), "x");
+        store.Set(2);
 
-        Assert.False(save.Flush());
+        Assert.False(store.Flush());
 
-        Assert.False(File.Exists(SavePath + ".tmp"));
+        Assert.False(File.Exists(path + ".tmp"));
         string error = Assert.Single(_errors);
-        Assert.Contains(SavePath, error);
-        Assert.Contains("folder", error);
-        // Reported once: the store no longer tries, so later frames neither write nor log.
-        save.SetInt("TotalCoins", 3);
-        save.Flush();
+        Assert.Contains(path, error);
+        // Reported once: later tries neither leave a temporary file nor log again.
+        store.Set(3);
+        store.Flush();
         Assert.Single(_errors);
-        Assert.False(File.Exists(SavePath + ".tmp"));
+        Assert.False(File.Exists(path + ".tmp"));
+        if (kind == "save")
+        {
+            // The save file gives up for this run: something other than the player's file stands there now.
+            Assert.Contains("folder", error);
+            return;
+        }
+        // The records keep trying: once the folder is gone they reach the disk.
+        Directory.Delete(path, recursive: true);
+        Assert.True(store.Flush());
+        Assert.True(Open(kind, path).HasValue());
     }
 
     [Fact]

@@ -40,6 +40,12 @@ public sealed class RecordStoreTests : IDisposable
         Assert.Equal(["city/1"], again.Keys("levels"));
         Assert.Empty(again.Keys("nothing"));
         Assert.Empty(StartupProblems.Messages);
+
+        // A later write replaces the file whole: only the new contents are in it.
+        store.Set("levels", "city/2", new RecordEntry(7));
+        Assert.True(store.Flush());
+        Assert.True(RecordStore.Open(RecordsPath).TryGet("levels", "city/2", out _));
+        Assert.Empty(_dir.Corrupt(RecordStore.FileName));
     }
 
     [Theory]
@@ -142,10 +148,14 @@ public sealed class RecordStoreTests : IDisposable
         string aside = Assert.Single(_dir.Corrupt(RecordStore.FileName));
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.Contains(aside, Assert.Single(StartupProblems.Messages));
+        // Copied, not moved: the good records stay in the file even if nothing new is ever saved.
+        Assert.Equal(content, File.ReadAllText(RecordsPath));
 
         store.Set("levels", "city/4", new RecordEntry(7));
         Assert.True(store.Flush());
-        Assert.True(RecordStore.Open(RecordsPath).TryGet("levels", "city/1", out _));
+        var again = RecordStore.Open(RecordsPath);
+        Assert.True(again.TryGet("levels", "city/1", out _));
+        Assert.True(again.TryGet("levels", "city/4", out _));
         Assert.Equal(content, File.ReadAllText(aside));
     }
 

@@ -150,4 +150,23 @@ public sealed class StoreRoundTripTests : IDisposable
         Assert.True(stores.Flush());
         Assert.False(Stores.Open(_dir.Path).Saves.HasKey("c"));
     }
+
+    [Fact]
+    public void TextWithABrokenPair_IsRefusedWithAClearError()
+    {
+        // Written here, not in attributes: an attribute's text cannot hold half a pair.
+        var prefs = PreferencesStore.InMemory();
+        foreach (string text in new[] { "ends in half a pair \ud83d", "\ude97 pair the wrong way round \ud83d" })
+            Assert.Throws<ArgumentException>(() => prefs.SetString("name", text));
+    }
+
+    [Fact]
+    public void TextWithWholePairs_IsKept_FirstAndLastCharactersIncluded()
+    {
+        const string text = "\ud83d\ude97 Sprout \ud83c\udfc1";
+        var stores = Stores.Open(_dir.Path);
+        stores.Preferences.SetString("name", text);
+        Assert.True(stores.Flush());
+        Assert.Equal(text, Stores.Open(_dir.Path).Preferences.GetString("name", ""));
+    }
 }
