@@ -4,9 +4,9 @@ using static Raylib_cs.Raylib;
 namespace Drivetown.Engine.Raylib;
 
 /// <summary>
-/// The GPU side of one render texture: the target its camera draws into and, once the camera
-/// has left it alone for a while (the minimap's map is drawn once), a plain copy of its picture
-/// that images show instead. The software GL driver finishes all the drawing in progress before
+/// The GPU side of one picture drawn into a texture (a camera's render texture, a cached UI
+/// group): the target drawn into and, once nothing has drawn into it for a while (the minimap's
+/// map is drawn once), a plain copy of the picture, byte for byte, that is shown instead. The software GL driver finishes all the drawing in progress before
 /// it samples a texture that has been drawn into, so showing the target itself stalls the frame
 /// at the first image of it (measured: 0.5 to 3 ms a frame for the minimap, by load).
 /// </summary>

@@ -24,7 +24,8 @@ internal sealed class CachedPictures : IDisposable
 
     private sealed class Picture
     {
-        public RenderTexture2D Target;
+        public RenderTarget? Gpu;
+        public int Renders;
         public int Signature;
         public long LastUsed;
         public long LastChange = long.MinValue / 2;
@@ -59,14 +60,14 @@ internal sealed class CachedPictures : IDisposable
             picture = new Picture();
             _pictures.Add(group, picture);
         }
-        else if (picture.Target.Texture.Width != w || picture.Target.Texture.Height != h)
+        else if (picture.Gpu is { } old && (old.Target.Texture.Width != w || old.Target.Texture.Height != h))
         {
-            RL.UnloadRenderTexture(picture.Target);
-            picture.Target = default;
+            old.Unload();
+            picture.Gpu = null;
         }
-        if (picture.Target.Id == 0)
+        if (picture.Gpu is null)
         {
-            picture.Target = RL.LoadRenderTexture(w, h);
+            picture.Gpu = new RenderTarget(w, h);
             picture.Stale = true;
         }
         picture.LastUsed = _frame;
@@ -89,7 +90,7 @@ internal sealed class CachedPictures : IDisposable
         if (picture.Empty) return;
         // The picture holds its colours already weighed by their coverage.
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-        RL.DrawTexturePro(picture.Target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(x0, y0, w, h), Vector2.Zero, 0f, Color.White);
+        RL.DrawTexturePro(picture.Gpu.Shown(picture.Renders, _frame), new Rectangle(0, 0, w, -h), new Rectangle(x0, y0, w, h), Vector2.Zero, 0f, Color.White);
         RL.EndBlendMode();
     }
 
@@ -103,12 +104,12 @@ internal sealed class CachedPictures : IDisposable
         return false;
     }
 
-    private static void Render(Picture picture, List<UiNode> nodes, int start, int end, Vector2 origin, UiPainter painter, ScissorStack clip)
+    private void Render(Picture picture, List<UiNode> nodes, int start, int end, Vector2 origin, UiPainter painter, ScissorStack clip)
     {
         picture.Stale = false;
         int shapes = painter.Images + painter.TextRuns;
         clip.Suspend();
-        RL.BeginTextureMode(picture.Target);
+        RL.BeginTextureMode(picture.Gpu!.Target);
         RL.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         RL.BeginBlendMode(BlendMode.CustomSeparate);
@@ -118,6 +119,8 @@ internal sealed class CachedPictures : IDisposable
         Rlgl.PopMatrix();
         RL.EndBlendMode();
         RL.EndTextureMode();
+        picture.Renders++;
+        picture.Gpu.MarkDrawn(_frame);
         clip.Resume();
         picture.Empty = painter.Images + painter.TextRuns == shapes;
     }
@@ -130,7 +133,7 @@ internal sealed class CachedPictures : IDisposable
             if (group.IsDestroyed || _frame - picture.LastUsed > FramesKeptUnused) _gone.Add(group);
         foreach (var group in _gone)
         {
-            RL.UnloadRenderTexture(_pictures[group].Target);
+            _pictures[group].Gpu?.Unload();
             _pictures.Remove(group);
         }
         _gone.Clear();
@@ -138,7 +141,7 @@ internal sealed class CachedPictures : IDisposable
 
     public void Dispose()
     {
-        foreach (var picture in _pictures.Values) RL.UnloadRenderTexture(picture.Target);
+        foreach (var picture in _pictures.Values) picture.Gpu?.Unload();
         _pictures.Clear();
     }
 }
