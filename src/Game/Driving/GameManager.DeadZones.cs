@@ -57,7 +57,7 @@ public sealed partial class GameManager
         travel.Y = 0f;
         _goneHeading = travel.LengthSquared() > 1f ? Vector3.Normalize(travel) : t.Forward with { Y = 0f };
         current_car.Controllable = false;
-        FADE_IN_OUT.instance!.FADE_SET(true);
+        fade!.FADE_SET(true);
         Invoke(nameof(Back_from_dead_zone), GoneSeconds);
     }
 
@@ -76,7 +76,7 @@ public sealed partial class GameManager
         else MoveCar(_startPosition, _startRotation);
         car_cam!.ResetCamera();
         current_car.Controllable = true;
-        FADE_IN_OUT.instance!.FADE_SET(false);
+        fade!.FADE_SET(false);
     }
 
     /// <summary>

@@ -49,13 +49,13 @@ public sealed partial class GameManager
     private void Offer(Mission_Type kind)
     {
         temp_mission_type = kind;
-        UIManager.instance!.Mission_Start_Menu(kind);
+        ui!.Mission_Start_Menu(kind);
     }
 
     /// <summary>Declines the offered mission: the offer panel closes and nothing else changes.</summary>
     public void NoMissionSelect()
     {
-        UIManager.instance!.start_mission_ui!.SetActive(false);
+        ui!.start_mission_ui!.SetActive(false);
         offered_start_point = null;
     }
 
@@ -67,7 +67,7 @@ public sealed partial class GameManager
         if (IsInvoking(nameof(canceled_mission)))
         {
             CancelInvoke(nameof(canceled_mission));
-            UIManager.instance!.cancel_mission_ui!.SetActive(false);
+            ui!.cancel_mission_ui!.SetActive(false);
         }
         is_mission_in_progress = true;
         _acceptedStartPoint = offered_start_point;
@@ -75,7 +75,7 @@ public sealed partial class GameManager
         foreach (var track in Time_Race_Track) track.Reset_Race();
         Hide_Missions(false);
         current_car!.GameObject.SetActive(false);
-        FADE_IN_OUT.instance!.FADE_SET(true);
+        fade!.FADE_SET(true);
         Invoke(nameof(Set_Stuff_For_Mission), MissionStartDelaySeconds);
     }
 
@@ -119,7 +119,7 @@ public sealed partial class GameManager
     {
         current_car!.GameObject.SetActive(true);
         car_cam!.ResetCamera();
-        FADE_IN_OUT.instance!.FADE_SET(false);
+        fade!.FADE_SET(false);
     }
 
     // Drawn at random among the entries that belong to the accepted start point (several tracks
@@ -156,8 +156,8 @@ public sealed partial class GameManager
     /// <summary>A track or route was completed: the completed panel, the reward paid, and the mission over.</summary>
     public void Race_completed(int reward)
     {
-        UIManager.instance!.MissionCompleted(reward);
-        UIManager.instance.Coin_Update(reward);
+        ui!.MissionCompleted(reward);
+        ui.Coin_Update(reward);
         // Otherwise the next cancel (the car-righting button) would wind up a mission already won.
         is_mission_in_progress = false;
     }
@@ -166,8 +166,8 @@ public sealed partial class GameManager
     public void Mission_failed()
     {
         Hide_Missions(true);
-        UIManager.instance!.Timer_Set(0f, 0f);
-        UIManager.instance.Show_cancel_panel(UIManager.TimeUpText);
+        ui!.Timer_Set(0f, 0f);
+        ui.Show_cancel_panel(UIManager.TimeUpText);
         Invoke(nameof(canceled_mission), FailedPanelSeconds);
         is_mission_in_progress = false;
     }
@@ -183,7 +183,7 @@ public sealed partial class GameManager
         foreach (var track in Checkpoint_track) track.Reset_Race();
         foreach (var track in Time_Race_Track) track.Reset_Race();
         foreach (var route in Taxi_tracks) route.cancel_mission();
-        UIManager.instance!.Show_cancel_panel(UIManager.CancelledText);
+        ui!.Show_cancel_panel(UIManager.CancelledText);
         Invoke(nameof(canceled_mission), CancelledPanelSeconds);
         is_mission_in_progress = false;
     }
@@ -191,8 +191,8 @@ public sealed partial class GameManager
     public void canceled_mission()
     {
         Hide_Missions(true);
-        UIManager.instance!.Timer_Set(0f, 0f);
-        UIManager.instance.cancel_mission_ui!.SetActive(false);
+        ui!.Timer_Set(0f, 0f);
+        ui.cancel_mission_ui!.SetActive(false);
     }
 
     /// <summary>
@@ -202,10 +202,10 @@ public sealed partial class GameManager
     /// </summary>
     public void Speed_cam_Hit()
     {
-        FADE_IN_OUT.instance!.Add_Black_bars(true);
+        fade!.Add_Black_bars(true);
         map!.Canvas!.SetActive(false);
-        UIManager.instance!.main_canvas!.GameObject.SetActive(false);
-        UIManager.instance.cf_canvas!.SetActive(false);
+        ui!.main_canvas!.GameObject.SetActive(false);
+        ui.cf_canvas!.SetActive(false);
         Time.TimeScale = fixed_time / Speed_Cam_SlowMo_max;
         // A second hit within the first one's slow motion keeps the view saved by the first: saving
         // again would keep the slow-motion mode as the player's view for good.
@@ -221,12 +221,12 @@ public sealed partial class GameManager
 
     public void SlowModeEnd()
     {
-        FADE_IN_OUT.instance!.Add_Black_bars(false);
+        fade!.Add_Black_bars(false);
         Time.TimeScale = fixed_time;
         car_cam!.Mode = temp_cam_mode;
         car_cam.Target = temp_target;
-        UIManager.instance!.main_canvas!.GameObject.SetActive(true);
-        UIManager.instance.cf_canvas!.SetActive(true);
+        ui!.main_canvas!.GameObject.SetActive(true);
+        ui.cf_canvas!.SetActive(true);
         map!.Canvas!.SetActive(true);
     }
 }

@@ -41,6 +41,12 @@ public sealed partial class GameManager : Component
     private static RunState Run => EngineContext.Current.Get<RunState>();
 
     /// <summary>Player cars of the free and offroad worlds; index = "SelectedVehicle".</summary>
+    /// <summary>The scene's display: speed, coins, mission panels, pause menu.</summary>
+    public UIManager? ui;
+
+    /// <summary>The screen's fade and bars, over every change of place and the cinematics.</summary>
+    public FADE_IN_OUT? fade;
+
     public List<CarController> Cars = new();
 
     /// <summary>The same cars, drift-tuned, for the drift and race worlds; same order.</summary>
@@ -181,16 +187,16 @@ public sealed partial class GameManager : Component
 
     protected override void Start()
     {
-        if (!Needs(UIManager.instance, "the driving scene's UIManager") || !Needs(FADE_IN_OUT.instance, "the screen's fade (FADE_IN_OUT)")) return;
+        if (!Needs(ui, "the driving scene's UIManager") || !Needs(fade, "the screen's fade (FADE_IN_OUT)")) return;
         // A first visit writes the starting balance; the coin text already shows it.
-        if (!SavedKeys.Coins.EnsureExists()) UIManager.instance!.Coin_Update(0);
-        FADE_IN_OUT.instance!.FADE_SET(false);
+        if (!SavedKeys.Coins.EnsureExists()) ui!.Coin_Update(0);
+        fade!.FADE_SET(false);
     }
 
     protected override void Update()
     {
         if (current_car != null)
-            UIManager.instance!.Set_Car_Speed((float)(current_car.CurrentSpeed * MetresPerSecondToKmh));
+            ui!.Set_Car_Speed((float)(current_car.CurrentSpeed * MetresPerSecondToKmh));
     }
 
     /// <summary>Puts the car at rest at <paramref name="position"/>: a respawned car keeps no speed from its fall.</summary>
@@ -232,7 +238,7 @@ public sealed partial class GameManager : Component
             level.Pause();
             return;
         }
-        UIManager.instance!.pause_menu!.SetActive(true);
+        ui!.pause_menu!.SetActive(true);
         Time.TimeScale = 0f;
         Run.On_Pause_game?.Invoke();
         AdManager.instance?.InterstitialAd();
@@ -240,7 +246,7 @@ public sealed partial class GameManager : Component
 
     public void Resume_Game()
     {
-        UIManager.instance!.pause_menu!.SetActive(false);
+        ui!.pause_menu!.SetActive(false);
         Time.TimeScale = fixed_time;
         Run.On_Resume_game?.Invoke();
     }

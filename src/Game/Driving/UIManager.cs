@@ -17,6 +17,12 @@ public sealed class UIManager : Component
     private const float SpeedCheckSeconds = 1f;
     private const float MissionCompletedSeconds = 2f;
 
+    /// <summary>The scene's hub, whose map and missions the cinematic mode and the mission panels hide.</summary>
+    public GameManager? game;
+
+    /// <summary>The screen's fade, whose bars frame the cinematic mode.</summary>
+    public FADE_IN_OUT? fade;
+
     public Canvas? main_canvas;
     public GameObject? cf_canvas;
 
@@ -92,12 +98,12 @@ public sealed class UIManager : Component
 
     // The cinematic mode and the mission panels work the fade's bars and the game's map and missions.
     protected override void Start() =>
-        _ = Needs(GameManager.instance, "the driving scene's GameManager") && Needs(FADE_IN_OUT.instance, "the screen's fade (FADE_IN_OUT)");
+        _ = Needs(game, "the driving scene's GameManager") && Needs(fade, "the screen's fade (FADE_IN_OUT)");
 
     // The on-screen wheel turns with the car's steering, whatever steers it.
     protected override void Update()
     {
-        if (touch_controls != null && GameManager.instance?.current_car is { } car) touch_controls.ShownSteer = car.SteerInput;
+        if (touch_controls != null && game?.current_car is { } car) touch_controls.ShownSteer = car.SteerInput;
     }
 
     protected override void OnDestroy()
@@ -194,8 +200,8 @@ public sealed class UIManager : Component
     /// <summary>Cinematic mode: letterbox bars on, minimap, overlay and touch controls off (and back).</summary>
     public void Turn_Ciematatic_mode(bool _on)
     {
-        FADE_IN_OUT.instance!.Add_Black_bars(_on);
-        GameManager.instance!.map!.Canvas!.SetActive(!_on);
+        fade!.Add_Black_bars(_on);
+        game!.map!.Canvas!.SetActive(!_on);
         main_canvas!.GameObject.SetActive(!_on);
         cf_canvas!.SetActive(!_on);
     }
@@ -228,7 +234,7 @@ public sealed class UIManager : Component
     public void mission_completed()
     {
         Mission_Completed_UI!.SetActive(false);
-        GameManager.instance!.Hide_Missions(true);
+        game!.Hide_Missions(true);
     }
 
     /// <summary>Adds <paramref name="add_coins"/> to the saved coin balance (0 only refreshes) and shows it.</summary>

@@ -133,6 +133,8 @@ public static class GameplayScene
         game.Waypoint = WaypointTemplate(templates);
 
         var hud = GameplayHud.Build(game, new GameObject("Overlay").Transform);
+        (game.ui, game.fade) = (hud.Ui, hud.Fade);
+        (hud.Ui.game, hud.Ui.fade) = (game, hud.Fade);
         var drift = GameplayHud.AddDriftScore(hud.Ui.main_canvas!.Transform, new GameObject("DriftScore"));
         BindMissions(game, world, hud);
         overlay?.Invoke(game, hud.Ui.main_canvas!.Transform);

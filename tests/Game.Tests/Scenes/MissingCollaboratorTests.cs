@@ -20,6 +20,7 @@ public class MissingCollaboratorTests
         { typeof(Game.Driving.GameplayButtonsHandler), "gameCompleteScreen" },
         { typeof(Game.Driving.Timer), "TimerText" },
         { typeof(Game.Driving.UIManager), "GameManager" },
+        { typeof(Game.Driving.GameManager), "UIManager" },
         { typeof(SplashController), "LoadingManager" },
         { typeof(LevelSelectionBackHandler), "LoadingManager" },
         { typeof(ItemSelection), "LoadingManager" },
