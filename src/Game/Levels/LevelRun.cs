@@ -37,7 +37,7 @@ public sealed class LevelRun : Component
     public Text? level_progress_text;
     public Text? level_objective_text;
 
-    /// <summary>"Level 3 · City" on the screens that name the level.</summary>
+    /// <summary>"Level 3 · Free City" on the screens that name the level.</summary>
     public List<Text> level_name_texts = new();
 
     public Text? result_text;
@@ -152,15 +152,16 @@ public sealed class LevelRun : Component
         return $"{level} {key} restarts only {what}: the level's clock runs on.";
     }
 
-    // "the City", "the Circuit", for the log.
+    // "the Free City", "the Race Track", for the log.
     private string Where => "the " + PlaceName(place);
 
+    /// <summary>The place's name as the level screen's world list shows it.</summary>
     public static string PlaceName(LevelPlace place) => place switch
     {
-        LevelPlace.drift => "Drift City",
-        LevelPlace.country => "Country",
-        LevelPlace.circuit => "Circuit",
-        _ => "City",
+        LevelPlace.drift => PlaceNames.DriftCity,
+        LevelPlace.country => PlaceNames.OffRoad,
+        LevelPlace.circuit => PlaceNames.RaceTrack,
+        _ => PlaceNames.FreeCity,
     };
 
     private void WithdrawUnneededMissions(LevelGoal goal)

@@ -229,7 +229,7 @@ internal static class GameplayHud
         return screens;
     }
 
-    // "Level 3 · City" under a screen's title.
+    // "Level 3 · Free City" under a screen's title.
     private static Text LevelName(Transform panel) =>
         Ui.Text(panel, "level_name_text", Place.TopStrip(50f, 126f), "", 34f, color: UiTheme.TextDim);
 

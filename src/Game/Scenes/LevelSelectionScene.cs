@@ -13,9 +13,13 @@ namespace Drivetown.Game.Scenes;
 public static class LevelSelectionScene
 {
     /// <summary>The drop-down's options, in the order the level screen maps them to worlds.</summary>
-    public static readonly string[] WorldNames = ["Free City", "Drift City", "Race Track", "Off-road"];
+    public static readonly string[] WorldNames = WorldVenueLink.OptionWorlds.Select(PlaceNames.Of).ToArray();
 
-    public static readonly string[] VenueNames = ["City", "Country", "Circuit"];
+    /// <summary>The venue toggles' labels, by toggle (lvl_1 to lvl_3): each venue outside the city bears its world's name.</summary>
+    public static readonly string[] VenueNames = [PlaceNames.City, PlaceNames.OffRoad, PlaceNames.RaceTrack];
+
+    // Where each venue toggle stands in its row: in the order of the world list (city, race track, off-road).
+    private static readonly int[] VenueColumns = [0, 2, 1];
 
     private static readonly PictureKind[] WorldPictures = [PictureKind.CityDusk, PictureKind.NightDrift, PictureKind.RaceTrack, PictureKind.CountryHills];
 
@@ -55,8 +59,9 @@ public static class LevelSelectionScene
         MenuLook.Label(left.Transform, "VenueLabel", Place.At(Anchor.TopLeft, 50f, 226f, 400f, 50f) with { Pivot = Vector2.Zero }, "VENUE");
         var venues = Ui.ToggleGroup(left.Transform, "VenueGroup", Place.At(Anchor.TopLeft, 50f, 282f, 940f, 96f) with { Pivot = Vector2.Zero });
         var toggles = new Toggle[3];
-        for (int i = 0; i < 3; i++)
-            toggles[i] = Ui.Toggle(venues.Transform, $"lvl_{i + 1}_Toggle", Place.At(Anchor.TopLeft, i * 320f, 0f, 300f, 96f) with { Pivot = Vector2.Zero }, VenueNames[i], venues, isOn: i == 0);
+        // Made in the row's order, so the keyboard steps through them as they stand.
+        foreach (int i in new[] { 0, 2, 1 })
+            toggles[i] = Ui.Toggle(venues.Transform, $"lvl_{i + 1}_Toggle", Place.At(Anchor.TopLeft, VenueColumns[i] * 320f, 0f, 300f, 96f) with { Pivot = Vector2.Zero }, VenueNames[i], venues, isOn: i == 0);
         (handler.lvl_1_Toggle, handler.lvl_2_Toggle, handler.lvl_3_Toggle) = (toggles[0], toggles[1], toggles[2]);
         (link.world_selection, link.lvl_1_Toggle, link.lvl_2_Toggle, link.lvl_3_Toggle) = (dropdown, toggles[0], toggles[1], toggles[2]);
 

@@ -64,6 +64,31 @@ public class LevelSelectionTests
     }
 
     [Theory]
+    [InlineData(0, "lvl_1_Toggle", "City")]
+    [InlineData(1, "lvl_1_Toggle", "City")]
+    [InlineData(2, "lvl_3_Toggle", "Race Track")]
+    [InlineData(3, "lvl_2_Toggle", "Off-road")]
+    public void EachPlace_HasOneName_InTheWorldList_OnItsVenue_AndOnTheLevelScreens(int option, string venue, string venueName)
+    {
+        using var rig = new MenuRig(startScene: GameConstants.LevelSelection);
+        var list = MenuRig.Find<Dropdown>("world_selection");
+        list.Value = option;
+        rig.Host.RunFrame();
+        string name = list.Options[option];
+        Assert.Equal(venueName, MenuRig.Find<Toggle>(venue).GetComponentInChildren<Text>()!.Value);
+        if (venueName != "City") Assert.Equal(name, venueName);
+        Assert.Equal(name, LevelRun.PlaceName(LevelPlaces.Of(Scene_transition_Data.Instance!.worlds)));
+    }
+
+    [Fact]
+    public void TheVenues_StandInTheOrderOfTheWorldList()
+    {
+        using var rig = new MenuRig(startScene: GameConstants.LevelSelection);
+        float X(string toggle) => MenuRig.Find<Toggle>(toggle).RectTransform.ScreenRect.X;
+        Assert.True(X("lvl_1_Toggle") < X("lvl_3_Toggle") && X("lvl_3_Toggle") < X("lvl_2_Toggle"));
+    }
+
+    [Theory]
     [InlineData("lvl_1_Toggle", World_Type.free)]
     [InlineData("lvl_2_Toggle", World_Type.offroad)]
     [InlineData("lvl_3_Toggle", World_Type.race)]
