@@ -85,22 +85,21 @@ public sealed partial class Vehical_Selection : Component
     {
         Preview_picker_color();
 
-        int last = cars.Count - 1;
-        if (car_index == last)
-        {
-            next_button!.SetActive(false);
-            previous_button!.SetActive(true);
-        }
-        if (car_index == 0)
-        {
-            next_button!.SetActive(true);
-            previous_button!.SetActive(false);
-        }
-        if (car_index > 0 && car_index < last)
-        {
-            next_button!.SetActive(true);
-            previous_button!.SetActive(true);
-        }
+        // Both arrows always stand where they are; the one that would step past an end of the
+        // list is dimmed, and the keyboard focus on it goes to the other arrow.
+        _previousArrow ??= previous_button!.GetComponent<Button>();
+        _nextArrow ??= next_button!.GetComponent<Button>();
+        Arrow(_previousArrow, _nextArrow, car_index > 0);
+        Arrow(_nextArrow, _previousArrow, car_index < cars.Count - 1);
+    }
+
+    private Button? _previousArrow, _nextArrow;
+
+    private static void Arrow(Button? arrow, Button? other, bool usable)
+    {
+        if (arrow is null || arrow.Interactable == usable) return;
+        arrow.Interactable = usable;
+        if (!usable && other != null && UiSystem.Current.Selected == arrow) UiSystem.Current.Selected = other;
     }
 
     /// <summary>Steps to the next car (<paramref name="forward"/>) or the previous one; no wrap-around. The panels are recomputed even at an end.</summary>

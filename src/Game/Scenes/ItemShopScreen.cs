@@ -102,6 +102,7 @@ public static class ItemShopScreen
         selection.loading = LoadingManager.Instance;
         selection.coins = coins;
 
+        var paints = kind == ItemSelection.VehicleKind ? page.GameObject.AddComponent<ShopCarPaints>() : null;
         var list = Ui.Panel(page.Transform, "ItemList", Place.At(Anchor.TopLeft, 60f, 300f, 480f, 580f) with { Pivot = Vector2.Zero });
         var stage = Ui.Panel(page.Transform, "Showcase", Place.At(Anchor.TopLeft, 580f, 300f, 760f, 580f) with { Pivot = Vector2.Zero });
         for (int i = 0; i < items.Count; i++)
@@ -112,8 +113,9 @@ public static class ItemShopScreen
             label.FontSize = 36f;
             label.Alignment = TextAnchor.MiddleLeft;
             label.RectTransform.SetPlace(Place.Fill(86f, 4f, 12f, 4f));
-            Ui.Image(pick.Transform, "Swatch", Place.At(Anchor.Left, 20f, 0f, 48f, 48f) with { Pivot = new Vector2(0f, 0.5f) }, Sprite.Circle, items[i].Color, raycastTarget: false);
-            selection.items.Add(Item(stage.Transform, kind, i, items[i], selection));
+            var swatch = Ui.Image(pick.Transform, "Swatch", Place.At(Anchor.Left, 20f, 0f, 48f, 48f) with { Pivot = new Vector2(0f, 0.5f) }, Sprite.Circle, items[i].Color, raycastTarget: false);
+            selection.items.Add(Item(stage.Transform, kind, i, items[i], selection, out var picture));
+            paints?.cars.Add(new ShopCarPaints.Car(items[i].Name, items[i].Color, swatch, paint => CarPicture(picture, index, paint)));
             selection.itemNames.Add(items[i].Name);
             selection.itemDetails.Add(items[i].Details);
         }
@@ -149,11 +151,13 @@ public static class ItemShopScreen
     }
 
     /// <summary>An item on the showcase: its picture, the shade and lock while it is not owned, its buy button with the price, and the owned badge.</summary>
-    private static GameObject Item(Transform stage, string kind, int id, ShopItem item, ItemSelection selection)
+    private static GameObject Item(Transform stage, string kind, int id, ShopItem item, ItemSelection selection, out RectTransform picture)
     {
         var root = Ui.Rect(stage, "Item " + item.Name, Place.Fill());
         var frame = Ui.Image(root.Transform, "Frame", Place.At(Anchor.Top, 0f, 24f, 712f, 400f) with { Pivot = new Vector2(0.5f, 0f) }, Sprite.Rounded(22f), Color.FromBytes(26, 30, 42), raycastTarget: false);
-        Picture(frame.RectTransform, kind, item, id);
+        // The picture has a holder of its own under the badges, so it can be drawn again in another paint.
+        picture = Ui.Rect(frame.Transform, "PictureHolder", Place.Fill());
+        Picture(picture, kind, item, id);
 
         var shade = Ui.Image(frame.Transform, "LockedShade", Place.Fill(), Sprite.Rounded(22f), new Color(0.02f, 0.03f, 0.06f, 0.55f), raycastTarget: false);
         var lockBadge = Ui.Image(frame.Transform, "LockIcon", Place.Center(130f, 130f), Sprite.Circle, UiTheme.Panel, raycastTarget: false);
@@ -189,8 +193,7 @@ public static class ItemShopScreen
         switch (kind)
         {
             case ItemSelection.VehicleKind:
-                var car = CarCatalogue.Shipped[id];
-                Pictures.Draw(frame, "Picture", PictureKind.Studio, cover: false, new CarStyle(ShopItems.Outline(car.Model), item.Color));
+                CarPicture(frame, id, item.Color);
                 break;
             case ItemSelection.PlayerKind:
                 Driver(frame.Transform, item.Color);
@@ -199,6 +202,14 @@ public static class ItemShopScreen
                 Horn(frame.Transform, item.Color);
                 break;
         }
+    }
+
+    /// <summary>Car <paramref name="id"/> of the line-up in <paramref name="paint"/>, in place of what <paramref name="holder"/> showed.</summary>
+    private static void CarPicture(RectTransform holder, int id, Color paint)
+    {
+        for (int i = holder.Transform.ChildCount - 1; i >= 0; i--) Component.DestroyImmediate(holder.Transform.GetChild(i).GameObject);
+        var car = CarCatalogue.Shipped[id];
+        Pictures.Draw(holder, "Picture", PictureKind.Studio, cover: false, new CarStyle(ShopItems.Outline(car.Model), paint));
     }
 
     /// <summary>A horn's badge: the horn's disc with sound rings around it.</summary>

@@ -269,4 +269,26 @@ public class ItemShopTests
         Assert.False(shop.unlockAllButton!.ActiveSelf);
         Assert.Contains("show rewarded " + AdPlacements.Default, sdk.Calls);
     }
+
+    [Fact]
+    public void TheCarsPage_ShowsACarInThePaintSavedForIt_InItsSwatchAndItsPicture()
+    {
+        using var rig = new MenuRig(startScene: GameConstants.MainMenu);
+        var paint = new Color(0.2f, 0.8f, 0.3f);
+        string name = Game.Cars.CarCatalogue.Shipped[0].UniqueName;
+        var shop = OpenShop(rig, ItemSelection.VehicleKind);
+        Image Swatch() => MenuRig.Find<Image>("Pick " + name).Transform.Find("Swatch")!.GameObject.GetComponent<Image>()!;
+        bool PictureShows(Color c) => shop.items[0].GetComponentsInChildren<Image>(true).Any(i => i.Color == c);
+        Assert.NotEqual(paint, Swatch().Color);
+        Assert.False(PictureShows(paint));
+
+        // Painted in the garage, then the shop opened again.
+        SavedKeys.BodyPaint(name).Set(paint);
+        rig.Click("BackButton");
+        Assert.True(rig.Host.RunUntil(() => MenuRig.Scene == GameConstants.MainMenu && GameObject.Find("MainMenuCanvas") != null, 600));
+        rig.Host.RunFrames(2);
+        shop = OpenShop(rig, ItemSelection.VehicleKind);
+        Assert.Equal(paint, Swatch().Color);
+        Assert.True(PictureShows(paint));
+    }
 }

@@ -1,5 +1,6 @@
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Input;
+using Drivetown.Engine.UI;
 using Drivetown.Game.Cars;
 using Drivetown.Game.Foundation;
 using Drivetown.Game.Tests.Menus;
@@ -9,6 +10,9 @@ namespace Drivetown.Game.Tests.Garage;
 public sealed class Vehical_SelectionTests
 {
     private static int CarCount => CarCatalogue.Shipped.Count;
+
+    // An arrow stands at both ends of the list; it can be pressed only while it has a car to go to.
+    private static bool Usable(string arrow) => GarageRig.Active(arrow) && MenuRig.Find<Button>(arrow).Interactable;
 
     private static void Browse(GarageRig rig, int steps, string arrow = "next_button")
     {
@@ -28,8 +32,9 @@ public sealed class Vehical_SelectionTests
         Assert.False(GarageRig.Active("Select_button"));
         Assert.True(GarageRig.Active("Selection_menu"));
         Assert.False(GarageRig.Active("Buy_car_menu"));
-        Assert.True(GarageRig.Active("next_button"));
-        Assert.False(GarageRig.Active("previous_button"));
+        Assert.True(Usable("next_button"));
+        Assert.True(GarageRig.Active("previous_button"));
+        Assert.False(Usable("previous_button"));
         Assert.False(GarageRig.Active("MainMenuCanvas"));
     }
 
@@ -50,8 +55,32 @@ public sealed class Vehical_SelectionTests
         Assert.Equal(CarCount - 1, rig.Garage.car_index);
         Assert.True(GarageRig.Active("Buy_car_menu"));
         Assert.True(rig.Garage.Select_button!.ActiveSelf);
-        Assert.False(GarageRig.Active("next_button"));
-        Assert.True(GarageRig.Active("previous_button"));
+        Assert.True(GarageRig.Active("next_button"));
+        Assert.False(Usable("next_button"));
+        Assert.True(Usable("previous_button"));
+    }
+
+    [Fact]
+    public void TheKeyboardFocusOnAnArrowThatDims_GoesToTheOtherArrow_SoEnterNeverLeavesTheGarage()
+    {
+        using var rig = new GarageRig();
+        UiSystem.Current.Selected = MenuRig.Find<Button>("next_button");
+        void Enter(int times)
+        {
+            for (int i = 0; i < times; i++)
+            {
+                rig.Menu.Host.Press(Key.Enter);
+                rig.Menu.Host.RunFrame();
+            }
+        }
+        Enter(CarCount - 1);
+        Assert.Equal(CarCount - 1, rig.Garage.car_index);
+        Assert.Same(MenuRig.Find<Button>("previous_button"), UiSystem.Current.Selected);
+
+        Enter(CarCount - 1);
+        Assert.Equal(0, rig.Garage.car_index);
+        Assert.Same(MenuRig.Find<Button>("next_button"), UiSystem.Current.Selected);
+        Assert.True(GarageRig.Active("Garage"));
     }
 
     [Theory]
@@ -89,7 +118,7 @@ public sealed class Vehical_SelectionTests
 
         Assert.Equal(10, SavedKeys.Coins.Get());
         Assert.True(SavedKeys.CarsUnlocked.Get()[^1]);
-        Assert.False(GarageRig.Active("next_button"));
+        Assert.False(Usable("next_button"));
     }
 
     [Fact]
