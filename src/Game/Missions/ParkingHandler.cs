@@ -37,6 +37,9 @@ public sealed class ParkingHandler : Component
     /// <summary>Coins a completed spot pays through <see cref="Pay_reward"/>.</summary>
     public int reward = 100;
 
+    /// <summary>The scene's display: the bay's fill and the coins it pays; handed by the scene builder.</summary>
+    public UIManager? ui;
+
     /// <summary>Raised when the spot is completed.</summary>
     public SceneEvent On_parking_Complete = new();
 
@@ -49,7 +52,7 @@ public sealed class ParkingHandler : Component
     // A car already standing in the bay when the scene starts was reported before this ran.
     protected override void Start()
     {
-        if (!Needs(UIManager.instance, "the driving scene's UIManager")) return;
+        if (!Needs(ui, "the driving scene's UIManager")) return;
         if (!TimeStarted) ParkingImage()?.SetActive(false);
     }
 
@@ -87,7 +90,7 @@ public sealed class ParkingHandler : Component
         if (_car != null && !IsParked(_car)) return;
         TimeValue += Time.DeltaTime;
         value = maxValue * MathF.Min(1f, MathF.Max(0f, TimeValue * FillPerSecond));
-        var image = UIManager.instance!.Parking_image!;
+        var image = ui!.Parking_image!;
         image.FillAmount = value;
         if (value >= maxValue)
         {
@@ -99,7 +102,7 @@ public sealed class ParkingHandler : Component
     }
 
     /// <summary>Pays <see cref="reward"/> into the coin balance; bound to the completion.</summary>
-    public void Pay_reward() => UIManager.instance!.Coin_Update(reward);
+    public void Pay_reward() => ui!.Coin_Update(reward);
 
     /// <summary>Whether <paramref name="car"/> stands still with its whole outline inside this bay's.</summary>
     public bool IsParked(Collider car)
@@ -134,5 +137,5 @@ public sealed class ParkingHandler : Component
 
     public void Timer_Complete() => On_parking_Complete.Invoke();
 
-    private static GameObject? ParkingImage() => UIManager.instance?.Parking_image?.GameObject;
+    private GameObject? ParkingImage() => ui?.Parking_image?.GameObject;
 }

@@ -53,23 +53,26 @@ public sealed class RacingManager : Component
     public bool lost_game;
     public bool race_started;
 
+    /// <summary>The scene's hub and display, handed by the scene builder.</summary>
+    public GameManager? game;
+    public UIManager? ui;
+
     protected override void Start()
     {
         Disable_All_points();
-        if (!Needs(GameManager.instance, "the driving scene's GameManager") || !Needs(UIManager.instance, "the driving scene's UIManager")) return;
+        if (!Needs(game, "the driving scene's GameManager") || !Needs(ui, "the driving scene's UIManager")) return;
         WriteProgress();
     }
 
     public void Start_Race()
     {
         race_started = true;
-        var car = GameManager.instance!.current_car!.Transform;
+        var car = game!.current_car!.Transform;
         car.Position = Start_pos!.Transform.Position;
         car.Rotation = Start_pos.Transform.Rotation;
         Disable_All_points();
         temp_time = Race_time;
         waypoints[0].SetActive(true);
-        var game = GameManager.instance;
         icon = game.Add_item_MinMap(waypoints[0].Transform.Position, MinMap_Item_Type.red);
         // A track of one checkpoint has no next one to mark.
         if (waypoints.Length > 1) next_icon = game.Add_item_MinMap(waypoints[1].Transform.Position, MinMap_Item_Type.yellow);
@@ -82,9 +85,9 @@ public sealed class RacingManager : Component
     {
         if (Race_time <= 0f || lost_game || !race_started) return;
         // The clock starts when the start cinematic ends: the player cannot drive while it plays.
-        if (GameManager.instance is { IsStartCinematicPlaying: true })
+        if (game is { IsStartCinematicPlaying: true })
         {
-            UIManager.instance!.Timer_Set(temp_time, DangerSeconds);
+            ui!.Timer_Set(temp_time, DangerSeconds);
             return;
         }
         if (temp_time <= 0f)
@@ -92,13 +95,13 @@ public sealed class RacingManager : Component
             lost_game = true;
             Disable_All_points();
             DestroyMarkers();
-            GameManager.instance!.Destroy_All_Waypoint();
-            UIManager.instance!.Timer_Set(0f, 0f);
+            game!.Destroy_All_Waypoint();
+            ui!.Timer_Set(0f, 0f);
             Lost_Game();
             return;
         }
         temp_time -= Time.DeltaTime;
-        UIManager.instance!.Timer_Set(temp_time, DangerSeconds);
+        ui!.Timer_Set(temp_time, DangerSeconds);
     }
 
     /// <summary>The player passed the active checkpoint: the next one becomes active, or the track is completed.</summary>
@@ -125,8 +128,8 @@ public sealed class RacingManager : Component
         }
         if (current_point == count)
         {
-            GameManager.instance!.Destroy_All_Waypoint();
-            UIManager.instance!.Timer_Set(0f, 0f);
+            game!.Destroy_All_Waypoint();
+            ui!.Timer_Set(0f, 0f);
             DestroyMarker(ref icon);
             win_game();
         }
@@ -141,7 +144,7 @@ public sealed class RacingManager : Component
         lost_game = false;
         race_started = false;
         DestroyMarkers();
-        GameManager.instance!.Destroy_All_Waypoint();
+        game!.Destroy_All_Waypoint();
     }
 
     public void Disable_All_points()
@@ -154,14 +157,14 @@ public sealed class RacingManager : Component
     {
         race_started = false;
         Log.Info("Race lost");
-        GameManager.instance!.Mission_failed();
+        game!.Mission_failed();
     }
 
     public void win_game()
     {
         race_started = false;
         MissionReports.ReportTrackFinished(this, Race_time > 0f ? MathF.Max(temp_time, 0f) : 0f);
-        GameManager.instance!.Race_completed(Race_reward);
+        game!.Race_completed(Race_reward);
         Log.Info("Race complete");
     }
 
@@ -182,7 +185,7 @@ public sealed class RacingManager : Component
 
     private void WriteProgress()
     {
-        if (UIManager.instance?.lapTxt is not { } lap) return;
+        if (ui!.lapTxt is not { } lap) return;
         int gates = waypoints.Length;
         if (_progressTexts.Length != gates + 1)
         {

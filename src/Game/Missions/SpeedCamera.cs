@@ -30,30 +30,34 @@ public sealed class SpeedCamera : Component
     /// <summary>The camera's own display, hidden while it works out a paying pass; found at start.</summary>
     public Canvas? my_canvas;
 
+    /// <summary>The scene's hub and display, handed by the scene builder.</summary>
+    public GameManager? game;
+    public UIManager? ui;
+
     protected override void Start()
     {
         my_canvas = GetComponentInChildren<Canvas>();
-        _ = Needs(GameManager.instance, "the driving scene's GameManager") && Needs(UIManager.instance, "the driving scene's UIManager");
+        _ = Needs(game, "the driving scene's GameManager") && Needs(ui, "the driving scene's UIManager");
     }
 
     public void chck_speed()
     {
-        float speed = (float)(GameManager.instance!.current_car!.CurrentSpeed * MetresPerSecondToKmh);
+        float speed = (float)(game!.current_car!.CurrentSpeed * MetresPerSecondToKmh);
         previous_speed = speed;
         if (speed <= NoticedKmh) return;
         if (speed < min_speed_required)
         {
-            UIManager.instance!.speed_check_set(speed, 0);
+            ui!.speed_check_set(speed, 0);
             return;
         }
-        GameManager.instance.Speed_cam_Hit();
+        game.Speed_cam_Hit();
         my_canvas?.GameObject.SetActive(false);
         Invoke(nameof(Resetter), ResultDelaySeconds);
     }
 
     public void Resetter()
     {
-        UIManager.instance!.speed_check_set(previous_speed, Price_coins);
+        ui!.speed_check_set(previous_speed, Price_coins);
         my_canvas?.GameObject.SetActive(true);
         MissionReports.ReportCameraPaid(this);
     }

@@ -32,19 +32,22 @@ public sealed class Taxi_manager : Component
     /// <summary>Coins paid at the drop-off.</summary>
     public int Coin_reward;
 
+    /// <summary>The scene's hub and display, handed by the scene builder.</summary>
+    public GameManager? game;
+    public UIManager? ui;
+
     /// <summary>Between the start of a ride and its drop-off or cancelling.</summary>
     public bool IsRunning => my_minmap_point != null;
 
     protected override void Start() =>
-        _ = Needs(GameManager.instance, "the driving scene's GameManager") && Needs(UIManager.instance, "the driving scene's UIManager");
+        _ = Needs(game, "the driving scene's GameManager") && Needs(ui, "the driving scene's UIManager");
 
     public void Start_Mission()
     {
         Pick_point!.SetActive(true);
-        var game = GameManager.instance!;
-        my_waypoint = game.Add_Waypoint(Pick_point.Transform.Position, PickRaise);
+        my_waypoint = game!.Add_Waypoint(Pick_point.Transform.Position, PickRaise);
         my_minmap_point = game.Add_item_MinMap(Pick_point.Transform.Position, MinMap_Item_Type.green);
-        UIManager.instance!.Mission_hint(PickUpHint);
+        ui!.Mission_hint(PickUpHint);
     }
 
     public void Picked_Passenger()
@@ -54,7 +57,7 @@ public sealed class Taxi_manager : Component
         var at = Drop_point.Transform.Position;
         if (my_minmap_point != null) my_minmap_point.Transform.Position = at;
         if (my_waypoint != null) my_waypoint.Transform.Position = at;
-        UIManager.instance!.Mission_hint(DropOffHint);
+        ui!.Mission_hint(DropOffHint);
     }
 
     public void Droped_Passenger()
@@ -62,19 +65,19 @@ public sealed class Taxi_manager : Component
         Pick_point!.SetActive(false);
         Drop_point!.SetActive(false);
         DestroyMarker();
-        UIManager.instance!.Mission_hint("");
-        GameManager.instance!.Destroy_All_Waypoint();
+        ui!.Mission_hint("");
+        game!.Destroy_All_Waypoint();
         MissionReports.ReportFareDropped(this);
-        GameManager.instance.Race_completed(Coin_reward);
+        game.Race_completed(Coin_reward);
     }
 
     public void cancel_mission()
     {
         Pick_point!.SetActive(false);
-        GameManager.instance!.Destroy_All_Waypoint();
+        game!.Destroy_All_Waypoint();
         DestroyMarker();
         Drop_point!.SetActive(false);
-        UIManager.instance!.Mission_hint("");
+        ui!.Mission_hint("");
     }
 
     private void DestroyMarker()

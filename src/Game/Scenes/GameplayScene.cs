@@ -135,6 +135,7 @@ public static class GameplayScene
         var hud = GameplayHud.Build(game, new GameObject("Overlay").Transform);
         (game.ui, game.fade) = (hud.Ui, hud.Fade);
         (hud.Ui.game, hud.Ui.fade) = (game, hud.Fade);
+        HandMissions(world, game, hud.Ui);
         var drift = GameplayHud.AddDriftScore(hud.Ui.main_canvas!.Transform, new GameObject("DriftScore"));
         BindMissions(game, world, hud);
         overlay?.Invoke(game, hud.Ui.main_canvas!.Transform);
@@ -181,6 +182,16 @@ public static class GameplayScene
         player.Timeline = Cinematics.MissionStart(camera.Transform, hud.Ui.Turn_Ciematatic_mode);
         player.Stopped.Add(game.Start_mission);
         game.cinematics_at_race_start = player;
+    }
+
+    // Every mission place reports to the scene's hub and shows on its display.
+    private static void HandMissions(DrivingWorld world, GameManager game, UIManager ui)
+    {
+        foreach (var race in world.TimeRushTracks.Concat(world.CheckpointTracks)) (race.game, race.ui) = (game, ui);
+        foreach (var route in world.TaxiRoutes) (route.game, route.ui) = (game, ui);
+        foreach (var start in world.SpeedCameraStarts)
+            if (start.GetComponent<SpeedCamera>() is { } camera) (camera.game, camera.ui) = (game, ui);
+        foreach (var spot in world.ParkingSpots) spot.ui = ui;
     }
 
     // Driving off a start point withdraws its offer.

@@ -21,7 +21,7 @@ public sealed class MistypedSaveTests
         Assert.Equal(1000, SaveFile.GetInt("TotalCoins"));
         Assert.Equal(1, log.Count("'TotalCoins'"));
 
-        var camera = new GameObject("SpeedCamera").AddComponent<SpeedCamera>();
+        var camera = new GameObject("SpeedCamera").AddComponent(new SpeedCamera { game = rig.Game, ui = rig.Ui });
         rig.Game.current_car!.Transform.Position = new Vector3(0f, 200f, 0f);
         rig.Game.current_car.Body!.Velocity = new Vector3(0f, 0f, 150f / 3.6f);
         rig.Host.RunFrame();

@@ -22,6 +22,7 @@ public sealed class ParkingTests
         place.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(4f, 2f, length), Center = new Vector3(0f, 1f, 0f) });
         place.SetActive(active);
         var bay = new Bay { Spot = MissionPlaces.Spot(place) };
+        bay.Spot.ui = rig.Ui;
         bay.Spot.maxValue = maxValue;
         bay.Spot.On_parking_Exit.Add(() => bay.Events.Add("exit"));
         bay.Spot.On_parking_Complete.Add(() => bay.Events.Add("complete"));

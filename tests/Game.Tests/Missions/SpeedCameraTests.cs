@@ -17,12 +17,8 @@ public sealed class SpeedCameraTests
         return (float)(rig.Game.current_car.CurrentSpeed * 3.6);
     }
 
-    private static SpeedCamera Camera(float minSpeed = 100f)
-    {
-        var camera = new GameObject("SpeedCamera").AddComponent<SpeedCamera>();
-        camera.min_speed_required = minSpeed;
-        return camera;
-    }
+    private static SpeedCamera Camera(MissionRig rig, float minSpeed = 100f) =>
+        new GameObject("SpeedCamera").AddComponent(new SpeedCamera { game = rig.Game, ui = rig.Ui, min_speed_required = minSpeed });
 
     [Theory]
     [InlineData(40f, 100f, false)]
@@ -31,7 +27,7 @@ public sealed class SpeedCameraTests
     public void ASlowPass_PaysNothing_AndIsToldOnlyAbove60(float kmh, float minSpeed, bool toldTooSlow)
     {
         using var rig = new MissionRig();
-        var camera = Camera(minSpeed);
+        var camera = Camera(rig, minSpeed);
         int before = SavedKeys.Coins.Get();
         float measured = Fly(rig, kmh);
         camera.chck_speed();
@@ -55,7 +51,7 @@ public sealed class SpeedCameraTests
     public void APassAtTheAskedSpeed_SlowsTime_HidesTheCameraDisplay_ThenShowsThePassSpeedAndPays(float kmh, float? minSpeed)
     {
         using var rig = new MissionRig();
-        var camera = Camera();
+        var camera = Camera(rig);
         var display = Engine.UI.Ui.Canvas("display", 0, camera.Transform);
         rig.Host.RunFrame();
         Assert.Same(display, camera.my_canvas);
