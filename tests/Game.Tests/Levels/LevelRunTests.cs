@@ -134,9 +134,9 @@ public sealed class LevelRunTests : IDisposable
     }
 
     // The test world with real tracks and routes, driven as the level <paramref name="city"/>.
-    private static Missions.MissionRig LevelWithMissions(LevelInfo city, int timeRushes = 1, int taxis = 0)
+    private static Missions.MissionRig LevelWithMissions(LevelInfo city, int timeRushes = 1, int taxis = 0, int checkpointCollects = 0)
     {
-        var rig = new Missions.MissionRig(timeRushes: timeRushes, checkpointCollects: 0, taxis: taxis);
+        var rig = new Missions.MissionRig(timeRushes: timeRushes, checkpointCollects: checkpointCollects, taxis: taxis);
         LevelCatalogue.Use(Enumerable.Range(1, 10).Select(n => new LevelDefinition { number = n, city = city }).ToList());
         Scene_transition_Data.Instance!.freeDrive = false;
         SavedKeys.SelectedLevel.Set(0);
@@ -144,6 +144,74 @@ public sealed class LevelRunTests : IDisposable
         rig.Host.RunFrames(2);
         Screens.LevelObjectiveOKButtonPressed();
         return rig;
+    }
+
+    public static TheoryData<string> MissionKinds => new() { "timeRush", "checkpoints", "fares", "coins", "cameras", "bays" };
+
+    /// <summary>
+    /// One level of each mission kind played to its end through the real missions: the gates of a
+    /// track, a taxi's pick-up and drop-off, a camera's paying pass, a bay filled by the car
+    /// standing in it. (Drift points and the circuit's laps and places have tests of their own.)
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(MissionKinds))]
+    public void ALevelOfEachKind_IsCompletedByPlayingItsMission(string kind)
+    {
+        var goal = kind switch
+        {
+            "timeRush" => new LevelGoal { timeRush = 1, spare = 5f },
+            "checkpoints" => new LevelGoal { checkpoints = 1 },
+            "fares" => new LevelGoal { fares = 1 },
+            "coins" => new LevelGoal { coins = 1000 }, // a time rush pays 1000
+            "cameras" => new LevelGoal { cameras = 1 },
+            _ => new LevelGoal { bays = 1 },
+        };
+        using var rig = LevelWithMissions(City(goal, 300f), timeRushes: 1, taxis: 1, checkpointCollects: 1);
+        var game = GameManager.instance!;
+        void Race(Action offer, List<RacingManager> tracks)
+        {
+            offer();
+            rig.AcceptAndStart();
+            rig.Host.RunSeconds(8f); // the start cinematic
+            foreach (var gate in tracks.Single(t => t.race_started).waypoints) rig.DriveInto(gate);
+        }
+        switch (kind)
+        {
+            case "timeRush" or "coins":
+                Race(game.start_time_mission, game.Time_Race_Track);
+                break;
+            case "checkpoints":
+                Race(game.start_checkpoint_mission, game.Checkpoint_track);
+                break;
+            case "fares":
+                game.Start_taxi_Mission();
+                rig.AcceptAndStart();
+                rig.DriveInto(game.Taxi_tracks[0].Pick_point!);
+                rig.DriveInto(game.Taxi_tracks[0].Drop_point!);
+                break;
+            case "cameras":
+                var camera = new GameObject("SpeedCamera").AddComponent<SpeedCamera>();
+                rig.PlaceCar(new System.Numerics.Vector3(0f, 200f, 0f)); // in the air the car keeps its speed
+                game.current_car!.Body!.Velocity = new System.Numerics.Vector3(0f, 0f, 130f / 3.6f);
+                rig.Host.RunFrame();
+                camera.chck_speed();
+                rig.Host.RunSeconds(6f); // the slow-motion moment, then the pay
+                break;
+            default:
+                var bay = new GameObject("ParkingHandler");
+                bay.Transform.Position = new System.Numerics.Vector3(-60f, 0f, 60f);
+                bay.AddComponent(new Drivetown.Engine.Physics.BoxCollider { IsTrigger = true, Size = new System.Numerics.Vector3(4f, 2f, 6f), Center = new System.Numerics.Vector3(0f, 1f, 0f) });
+                MissionPlaces.Spot(bay);
+                rig.Host.RunFrame();
+                rig.PlaceCar(bay.Transform.Position + new System.Numerics.Vector3(0f, 0.5f, 0f));
+                rig.Host.RunSeconds(7f);
+                break;
+        }
+        rig.Host.RunFrames(2);
+        Assert.Equal(LevelState.complete, Run.State);
+        Assert.True(Screens.gameCompleteScreen!.ActiveSelf);
+        Assert.Equal(GameplayButtonsHandler.LevelReward, SavedKeys.ShopCoins.Get());
+        Assert.True(LevelRecords.TryGetBest(LevelPlace.city, 1, out _));
     }
 
     [Fact]
