@@ -11,8 +11,9 @@ namespace Drivetown.Bench.Levels;
 
 /// <summary>
 /// Plays every level headless through the real level flow, as a player would: OK on the
-/// objective, every offer taken, the autopilot driving to the missions, cameras, bays and laps,
-/// a flick drifter in the drift world. Prints one line per level: completed or not, in how long
+/// objective, every offer taken, the autopilot driving to the missions, bays and laps (and to the
+/// cameras once the missions are done), a camera runner for levels of camera passes, a flick
+/// drifter in the drift world. Prints one line per level: completed or not, in how long
 /// against its time, and the progress it reached. LEVELS="city drift/3" picks places or levels;
 /// LEVEL_SEED sets the random seed (traffic, spawn points); LEVEL_TRACE=1 prints where the car and
 /// the autopilot are every 5 s.
@@ -58,16 +59,23 @@ public sealed class LevelRunsBench : IBench
         GameplayButtonsHandler.Instance!.LevelObjectiveOKButtonPressed();
 
         FlickDrifter? drifter = null;
+        CameraRunner? cameras = null;
         string by;
         if (goal.drift > 0)
         {
             drifter = new FlickDrifter(game.current_car!, DriftScore.instance!);
             by = "drifter";
         }
+        else if (goal.cameras > 0 && !NeedsMissions(goal))
+        {
+            // The autopilot keeps to the camera it chose first; several passes take the runner.
+            cameras = new CameraRunner(game, Autopilot.instance!.Planner!);
+            by = "camera runner";
+        }
         else
         {
             Autopilot.Engaged = true;
-            Autopilot.Goal = goal.bays > 0 ? AutopilotGoal.Parking : goal.cameras > 0 && !NeedsMissions(goal) ? AutopilotGoal.SpeedCamera : AutopilotGoal.Missions;
+            Autopilot.Goal = goal.bays > 0 ? AutopilotGoal.Parking : AutopilotGoal.Missions;
             by = "autopilot";
         }
 
@@ -77,8 +85,9 @@ public sealed class LevelRunsBench : IBench
         for (int f = 0; f < frames && run.State is LevelState.objective or LevelState.running; f++)
         {
             drifter?.Drive(host.FrameSeconds);
-            if (f % 300 == 0 && trace) Console.WriteLine($"  {f / 60} s: car at {game.current_car!.Transform.Position} {game.current_car.CurrentSpeed * 3.6f:F0} mission {game.is_mission_in_progress} target {Autopilot.instance?.Target} goal {Autopilot.Goal} {run.Progress!.Text} offer {ui.start_mission_ui?.ActiveSelf}");
-            if (drifter is null) nudge.Step(host.FrameSeconds);
+            cameras?.Step();
+            if (f % 300 == 0 && trace) Console.WriteLine($"  {f / 60} s: car at {game.current_car!.Transform.Position} {game.current_car.CurrentSpeed * 3.6f:F0} mission {game.is_mission_in_progress} target {Autopilot.instance?.Target} goal {Autopilot.Goal} {cameras} {run.Progress!.Text} offer {ui.start_mission_ui?.ActiveSelf}");
+            if (drifter is null && cameras is null) nudge.Step(host.FrameSeconds);
             if (ui.start_mission_ui is { ActiveSelf: true })
             {
                 game.Start_Selected_Mission();

@@ -191,6 +191,7 @@ public sealed class LevelRun : Component
         if (screens!.timeUpScreen!.ActiveSelf)
         {
             State = LevelState.timeUp;
+            HideDriftLines();
             if (time_up_progress_text != null) time_up_progress_text.Value = Progress!.Text;
             Log.Info($"Level {Number} in {Where}: time up at {Progress!.Text}");
             return;
@@ -259,9 +260,17 @@ public sealed class LevelRun : Component
         if (State == LevelState.running) Fail(Progress?.FailReason ?? "The race was lost.");
     }
 
+    // The drift score's lines stand where the end screens' titles are: they would show through.
+    private void HideDriftLines()
+    {
+        drift?.score_text?.GameObject.SetActive(false);
+        drift?.combo_text?.GameObject.SetActive(false);
+    }
+
     private void Complete()
     {
         State = LevelState.complete;
+        HideDriftLines();
         var level = info!;
         var result = LevelResult.Of(level, Progress!.Position, SecondsLeft);
         Result = result;
@@ -279,6 +288,7 @@ public sealed class LevelRun : Component
     private void Fail(string reason)
     {
         State = LevelState.failed;
+        HideDriftLines();
         if (fail_reason_text != null) fail_reason_text.Value = reason;
         Log.Info($"Level {Number} in {Where} failed: {reason}");
         screens!.LevelFailed();

@@ -178,7 +178,7 @@ internal static class GameplayHud
         SettingsButton(pause, settings);
         Ui.Button(pause, "home_button", Row(3, PauseRows), "Home", screens.HomeButtonPressed, UiTheme.PanelLight);
         // What each restart starts again: the level with its full time, or only the mission under way.
-        var pauseHint = Ui.Text(pause, "pause_hint_text", Place.TopStrip(60f, 166f), "", 26f, color: UiTheme.TextDim);
+        var pauseHint = Ui.Text(pause, "pause_hint_text", Place.TopStrip(70f, 184f), "", 26f, color: UiTheme.TextDim);
         pauseHint.Wrap = true;
 
         screens.gameFailScreen = Screen(canvas, "gameFailScreen", "Level failed", UiTheme.Danger, out var fail);

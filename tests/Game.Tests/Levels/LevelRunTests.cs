@@ -294,6 +294,9 @@ public sealed class LevelRunTests : IDisposable
         score.points += 450;
         rig.Host.RunFrames(1);
         Assert.Equal(LevelState.complete, Run.State);
+        // Its lines stand where the complete screen's title is.
+        Assert.False(score.score_text!.GameObject.ActiveSelf);
+        Assert.False(score.combo_text!.GameObject.ActiveSelf);
     }
 
     [Fact]
