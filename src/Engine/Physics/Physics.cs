@@ -36,8 +36,11 @@ public static class Physics
     {
         hit = default;
         if (!Prepare(origin, direction, maxDistance, layerMask, hitTriggers, ignore, out var world, out var dir)) return false;
-        bool found = world.JitterWorld.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, s_rayFilter, null,
-            out var proxy, out var normal, out var lambda);
+        var o = origin.ToJ();
+        var d = dir.ToJ();
+        bool found = world.ShortRays.RayCast(o, d, maxDistance, s_rayFilter, world.Bodies, out bool answered, out var near, out var normal, out var lambda);
+        IDynamicTreeProxy? proxy = near;
+        if (!answered) found = world.JitterWorld.DynamicTree.RayCast(o, d, maxDistance, s_rayFilter, null, out proxy, out normal, out lambda);
         Finish();
         if (!found || proxy is not RigidBodyShape shape || world.OwnerOf(shape) is not { } collider) return false;
         hit = new RaycastHit { Collider = collider, Distance = lambda, Point = origin + dir * lambda, Normal = normal.ToNumerics() };

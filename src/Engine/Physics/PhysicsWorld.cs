@@ -27,6 +27,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private readonly List<RigidBodyShape> _scratchShapes = new();
     private readonly Dictionary<RigidBodyShape, Collider> _owners = new(ReferenceEqualityComparer.Instance);
     private readonly TriggerTracker _triggers;
+    private readonly ShortRayGrid _shortRays = new();
     private bool _dirty;
 
     private PhysicsWorld()
@@ -58,6 +59,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     }
 
     internal World JitterWorld => _world;
+    internal ShortRayGrid ShortRays => _shortRays;
     internal IReadOnlyList<Rigidbody> Bodies => _bodies;
 
     internal Collider? OwnerOf(RigidBodyShape shape) => _owners.TryGetValue(shape, out var c) ? c : null;
@@ -210,7 +212,11 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     {
         if (c.StaticBody != null)
         {
-            foreach (var shape in c.Shapes) _owners.Remove(shape);
+            foreach (var shape in c.Shapes)
+            {
+                _owners.Remove(shape);
+                _shortRays.Remove(shape);
+            }
             _world.Remove(c.StaticBody);
             c.StaticBody = null;
         }
@@ -252,7 +258,11 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
         body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
-        foreach (var shape in c.Shapes) _owners[shape] = c;
+        foreach (var shape in c.Shapes)
+        {
+            _owners[shape] = c;
+            _shortRays.Add(shape);
+        }
         // Asleep from the start: awake static bodies make the first steps of a big world slow.
         body.SetActivationState(false);
         c.StaticBody = body;
@@ -423,6 +433,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             if (!IsFinite(t.Position) || !IsFinite(t.Rotation)) continue;
             c.StaticBody.Position = t.Position.ToJ();
             c.StaticBody.Orientation = t.Rotation.ToJ();
+            foreach (var shape in c.Shapes) _shortRays.Move(shape);
         }
     }
 

@@ -155,4 +155,71 @@ public class QueryTests
         Assert.Equal(new[] { "C", "A" }, results.Select(r => r.Name));
         GC.KeepAlive(a); GC.KeepAlive(c);
     }
+
+    /// <summary>
+    /// Short casts (a wheel's) are answered from a grid of the static shapes instead of the
+    /// broadphase tree: across a mixed scene, and after statics move, grow and go, the answer is
+    /// the tree's own (the nearest collider that blocks, or none).
+    /// </summary>
+    [Fact]
+    public void ShortRaycasts_FindWhatTheBroadphaseFinds_AsStaticsMoveAndGo()
+    {
+        using var host = new HeadlessHost();
+        var random = new Random(5);
+        Ground(400f);
+        var boxes = new List<GameObject>();
+        for (int i = 0; i < 300; i++)
+        {
+            var at = new Vector3(random.NextSingle() * 120f - 60f, random.NextSingle() * 3f, random.NextSingle() * 120f - 60f);
+            var size = new Vector3(0.3f + random.NextSingle() * 6f, 0.2f + random.NextSingle() * 2f, 0.3f + random.NextSingle() * 6f);
+            var box = Box($"Box {i}", at, size, trigger: i % 10 == 0);
+            box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.NextSingle() * 6f);
+            box.GetComponent<BoxCollider>()!.Center = new Vector3(0, random.NextSingle(), 0);
+            boxes.Add(box);
+        }
+        var hills = new GameObject("Hills");
+        hills.Transform.Position = new Vector3(-80, 0, -80);
+        var field = hills.AddComponent(new HeightFieldCollider { CellSize = 2f });
+        var heights = new float[9 * 9];
+        for (int k = 0; k < heights.Length; k++) heights[k] = random.NextSingle() * 2f;
+        field.SetHeights(heights, 9, 9);
+        var mover = Body(Box("Mover", new Vector3(2, 4, 2), new Vector3(2, 1, 4)), 100f);
+        mover.UseGravity = false;
+        host.RunFrame();
+
+        void AllAgree()
+        {
+            var world = PhysicsWorld.Active;
+            int hits = 0;
+            for (int i = 0; i < 600; i++)
+            {
+                var from = new Vector3(random.NextSingle() * 180f - 90f, random.NextSingle() * 6f, random.NextSingle() * 180f - 90f);
+                // Most fall about as a wheel's does; every third goes any way at all.
+                var dir = i % 3 == 0
+                    ? Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f))
+                    : Vector3.Normalize(new Vector3(0.2f * (random.NextSingle() - 0.5f), -1f, 0.2f * (random.NextSingle() - 0.5f)));
+                float length = 0.5f + random.NextSingle() * 4f;
+                bool found = PhysicsApi.Raycast(from, dir, length, -1, out var hit);
+                bool tree = world.JitterWorld.DynamicTree.RayCast(from.ToJ(), dir.ToJ(), length,
+                    p => p is Jitter2.Collision.Shapes.RigidBodyShape s && world.OwnerOf(s) is { IsTrigger: false }, null, out var proxy, out _, out var lambda);
+                Assert.Equal(tree, found);
+                if (!found) continue;
+                hits++;
+                Assert.Equal(lambda, hit.Distance, 4);
+                // Two colliders met at the very same distance may be told either way.
+                var treeCollider = world.OwnerOf((Jitter2.Collision.Shapes.RigidBodyShape)proxy!);
+                if (treeCollider != hit.Collider)
+                    Assert.True(PhysicsApi.Raycast(from, dir, lambda + 1e-4f, -1, out _), $"ray {i}: {hit.Collider.Name} for {treeCollider?.Name}");
+            }
+            Assert.True(hits > 100, $"only {hits} of the rays hit anything");
+        }
+
+        AllAgree();
+        for (int i = 0; i < boxes.Count; i += 7) boxes[i].Transform.Position += new Vector3(20, 0, -15);
+        for (int i = 3; i < boxes.Count; i += 11) boxes[i].Transform.LocalScale = new Vector3(3, 1, 2);
+        for (int i = 5; i < boxes.Count; i += 13) boxes[i].SetActive(false);
+        mover.Position = new Vector3(-10, 1, 5);
+        host.RunFrame();
+        AllAgree();
+    }
 }
