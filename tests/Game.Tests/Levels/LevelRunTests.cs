@@ -190,7 +190,7 @@ public sealed class LevelRunTests : IDisposable
                 rig.DriveInto(game.Taxi_tracks[0].Drop_point!);
                 break;
             case "cameras":
-                var camera = new GameObject("SpeedCamera").AddComponent<SpeedCamera>();
+                var camera = new GameObject("SpeedCamera").AddComponent(new SpeedCamera { game = game, ui = rig.Ui });
                 rig.PlaceCar(new System.Numerics.Vector3(0f, 200f, 0f)); // in the air the car keeps its speed
                 game.current_car!.Body!.Velocity = new System.Numerics.Vector3(0f, 0f, 130f / 3.6f);
                 rig.Host.RunFrame();
@@ -201,7 +201,7 @@ public sealed class LevelRunTests : IDisposable
                 var bay = new GameObject("ParkingHandler");
                 bay.Transform.Position = new System.Numerics.Vector3(-60f, 0f, 60f);
                 bay.AddComponent(new Drivetown.Engine.Physics.BoxCollider { IsTrigger = true, Size = new System.Numerics.Vector3(4f, 2f, 6f), Center = new System.Numerics.Vector3(0f, 1f, 0f) });
-                MissionPlaces.Spot(bay);
+                MissionPlaces.Spot(bay).ui = rig.Ui;
                 rig.Host.RunFrame();
                 rig.PlaceCar(bay.Transform.Position + new System.Numerics.Vector3(0f, 0.5f, 0f));
                 rig.Host.RunSeconds(7f);
