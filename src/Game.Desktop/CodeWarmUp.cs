@@ -1,13 +1,14 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Drivetown.Game.World;
 
 namespace Drivetown.Desktop;
 
 /// <summary>
-/// Compiles the game's code ahead of its first use, on a background thread of low priority while
-/// the title card and the menu show: the first drive's load then runs compiled code instead of
-/// compiling it on the way (a few hundred milliseconds of the player's wait). Generic code, which
-/// needs its type arguments, is left to be compiled when it first runs.
+/// Gets the first drive ready on a background thread of low priority while the title card and
+/// the menu show: plans the worlds (kept for the driving scenes), then compiles the game's code
+/// ahead of its first use, so the first drive's load runs compiled code instead of compiling it on
+/// the way. Generic code, which needs its type arguments, is left to be compiled when it first runs.
 /// </summary>
 internal static class CodeWarmUp
 {
@@ -16,6 +17,9 @@ internal static class CodeWarmUp
         var thread = new Thread(() =>
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
+            WorldPlans.PlanAhead();
+            Drivetown.Engine.Diagnostics.Log.Info($"Worlds planned ahead in {clock.Elapsed.TotalMilliseconds:F0} ms");
+            clock.Restart();
             int methods = Compile(assemblies);
             Drivetown.Engine.Diagnostics.Log.Info($"Code warm-up: {methods} methods compiled in {clock.Elapsed.TotalMilliseconds:F0} ms");
         })

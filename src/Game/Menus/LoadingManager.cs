@@ -30,9 +30,10 @@ public sealed class LoadingManager : Component
     /// <summary>Name of the scene being loaded; set by <see cref="LoadScene"/>.</summary>
     public string SceneToLoad = "";
 
-    // From the ask to the new scene's first frame on screen: what the player waits.
+    // From the ask to the new scene's first frame of play on screen: what the player waits.
     private readonly System.Diagnostics.Stopwatch _waited = new();
     private double _startedAfter = -1;
+    private int _framesToWait;
 
     /// <summary>Background pictures; one is shown per load.</summary>
     public List<Image> images = new();
@@ -95,8 +96,13 @@ public sealed class LoadingManager : Component
     /// </summary>
     public void RemoveLoading()
     {
-        // The frame this start-up belongs to is drawn next; the first Update after it logs the wait.
-        if (_waited.IsRunning && _startedAfter < 0) _startedAfter = _waited.Elapsed.TotalMilliseconds;
+        // The frame of this start-up and the scene's first frame of play (its meshes uploaded, its
+        // map drawn) are drawn next; the Update after them logs the wait.
+        if (_waited.IsRunning && _startedAfter < 0)
+        {
+            _startedAfter = _waited.Elapsed.TotalMilliseconds;
+            _framesToWait = 2;
+        }
         StopAllCoroutines();
         if (loadingScreen is { ActiveSelf: true } && Time.RealTime - _shownAt < MinimumSeconds)
         {
@@ -110,14 +116,14 @@ public sealed class LoadingManager : Component
 
     protected override void Update()
     {
-        if (_startedAfter >= 0) LogWait();
+        if (_startedAfter >= 0 && --_framesToWait == 0) LogWait();
         if (_removing && Time.RealTime - _shownAt >= MinimumSeconds) TakeDown();
     }
 
     private void LogWait()
     {
         _waited.Stop();
-        Log.Info($"\"{SceneToLoad}\" ready {_waited.Elapsed.TotalMilliseconds:F0} ms after it was asked for (started after {_startedAfter:F0} ms, then its first frame drawn)");
+        Log.Info($"\"{SceneToLoad}\" ready {_waited.Elapsed.TotalMilliseconds:F0} ms after it was asked for (started after {_startedAfter:F0} ms, then its first frame of play drawn)");
         _startedAfter = -1;
     }
 

@@ -10,9 +10,13 @@ public static class RaceWorld
 {
     public const string FileName = "race.json";
 
-    public static CircuitPlan LoadPlan(string? path = null)
+    private static readonly KeptPlan<CircuitPlan> s_shipped = new(() => LayoutFile.Shipped(FileName), PlanFile);
+
+    /// <summary>Loads, checks and plans the circuit of <paramref name="path"/>; the shipped file's plan when null, kept between loads.</summary>
+    public static CircuitPlan LoadPlan(string? path = null) => path is null ? s_shipped.Get() : PlanFile(path);
+
+    private static CircuitPlan PlanFile(string path)
     {
-        path ??= LayoutFile.Shipped(FileName);
         var read = LayoutFile.Load<RaceLayout>(path, "race circuit");
         if (read.Layout is null)
         {

@@ -8,10 +8,13 @@ namespace Drivetown.Game.World.City;
 /// </summary>
 public static class CityWorld
 {
-    /// <summary>Loads, checks and plans the city of <paramref name="path"/> (the shipped file when null).</summary>
-    public static CityPlan LoadPlan(string? path = null)
+    private static readonly KeptPlan<CityPlan> s_shipped = new(() => CityLayoutLoader.ShippedFile, PlanFile);
+
+    /// <summary>Loads, checks and plans the city of <paramref name="path"/>; the shipped file's plan when null, kept between loads.</summary>
+    public static CityPlan LoadPlan(string? path = null) => path is null ? s_shipped.Get() : PlanFile(path);
+
+    private static CityPlan PlanFile(string path)
     {
-        path ??= CityLayoutLoader.ShippedFile;
         var read = CityLayoutLoader.Load(path);
         if (read.Layout is null)
         {

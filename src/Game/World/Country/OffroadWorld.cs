@@ -12,9 +12,13 @@ public static class OffroadWorld
 {
     public const string FileName = "offroad.json";
 
-    public static OffroadPlan LoadPlan(string? path = null)
+    private static readonly KeptPlan<OffroadPlan> s_shipped = new(() => LayoutFile.Shipped(FileName), PlanFile);
+
+    /// <summary>Loads, checks and plans the country of <paramref name="path"/>; the shipped file's plan when null, kept between loads.</summary>
+    public static OffroadPlan LoadPlan(string? path = null) => path is null ? s_shipped.Get() : PlanFile(path);
+
+    private static OffroadPlan PlanFile(string path)
     {
-        path ??= LayoutFile.Shipped(FileName);
         var read = LayoutFile.Load<OffroadLayout>(path, "offroad country");
         if (read.Layout is null)
         {
