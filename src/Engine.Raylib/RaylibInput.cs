@@ -4,14 +4,21 @@ using static Raylib_cs.Raylib;
 
 namespace Drivetown.Engine.Raylib;
 
-/// <summary>Reads raylib's keyboard, mouse and first gamepad into the engine's <see cref="InputState"/>.</summary>
+/// <summary>
+/// Reads raylib's keyboard, mouse and first gamepad into the engine's <see cref="InputState"/>.
+/// A key pressed and let go between two frames (a quick tap) counts as down for one frame: raylib's
+/// key state has forgotten it by then, its queue of the frame's key presses has not.
+/// </summary>
 internal static class RaylibInput
 {
     private static readonly KeyboardKey[] s_keys = BuildKeyMap();
+    private static readonly Key[] s_ours = BuildReverseMap();
 
     public static void Read(InputState into)
     {
         for (int i = 1; i < s_keys.Length; i++) into.Keys[i] = IsKeyDown(s_keys[i]);
+        for (int pressed = GetKeyPressed(); pressed != 0; pressed = GetKeyPressed())
+            if (pressed > 0 && pressed < s_ours.Length && s_ours[pressed] != Key.None) into.Keys[(int)s_ours[pressed]] = true;
         into.MouseButtons[(int)Input.MouseButton.Left] = IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         into.MouseButtons[(int)Input.MouseButton.Right] = IsMouseButtonDown(Raylib_cs.MouseButton.Right);
         into.MouseButtons[(int)Input.MouseButton.Middle] = IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
@@ -53,6 +60,14 @@ internal static class RaylibInput
 
     private static void SetButton(InputState into, Input.GamepadButton ours, Raylib_cs.GamepadButton theirs) =>
         into.GamepadButtons[(int)ours] = IsGamepadButtonDown(0, theirs);
+
+    // Engine key by raylib key code; Key.None for the codes the engine has no key for.
+    private static Key[] BuildReverseMap()
+    {
+        var map = new Key[(int)s_keys.Max() + 1];
+        for (int i = 1; i < s_keys.Length; i++) if (s_keys[i] != KeyboardKey.Null) map[(int)s_keys[i]] = (Key)i;
+        return map;
+    }
 
     private static KeyboardKey[] BuildKeyMap()
     {
