@@ -47,6 +47,9 @@ public sealed partial class GameManager : Component
     /// <summary>The screen's fade and bars, over every change of place and the cinematics.</summary>
     public FADE_IN_OUT? fade;
 
+    /// <summary>Takes its loading screen down once the scene is up, and loads the menu or the scene again.</summary>
+    public LoadingManager? loading;
+
     public List<CarController> Cars = new();
 
     /// <summary>The same cars, drift-tuned, for the drift and race worlds; same order.</summary>
@@ -98,7 +101,6 @@ public sealed partial class GameManager : Component
 
     protected override void Awake()
     {
-        LoadingManager.Instance?.RemoveLoading();
         instance = this;
         all_waypoints = new List<GameObject>();
         mission_min_icons = new List<GameObject>();
@@ -187,6 +189,8 @@ public sealed partial class GameManager : Component
 
     protected override void Start()
     {
+        if (!Needs(loading, "the loading screen (LoadingManager)")) return;
+        loading!.RemoveLoading();
         if (!Needs(ui, "the driving scene's UIManager") || !Needs(fade, "the screen's fade (FADE_IN_OUT)")) return;
         // A first visit writes the starting balance; the coin text already shows it.
         if (!SavedKeys.Coins.EnsureExists()) ui!.Coin_Update(0);
@@ -254,13 +258,13 @@ public sealed partial class GameManager : Component
     public void back_to_menu()
     {
         Resume_Game();
-        LoadingManager.Instance!.LoadScene(GameConstants.MainMenu);
+        loading!.LoadScene(GameConstants.MainMenu);
     }
 
     public void Reload_Current_Scene()
     {
         Resume_Game();
-        LoadingManager.Instance!.Reload_Scene();
+        loading!.Reload_Scene();
     }
 
     /// <summary>Cycles the camera: follow, wheel view, dashboard view, follow again.</summary>

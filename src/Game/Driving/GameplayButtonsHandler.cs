@@ -28,6 +28,15 @@ public sealed class GameplayButtonsHandler : Component
     public GameObject? levelObjectiveScreen;
     public Text? objectiveText;
 
+    /// <summary>The level's countdown, held while a screen is up.</summary>
+    public Timer? countdown;
+
+    /// <summary>Loads the menu or the next drive.</summary>
+    public LoadingManager? loading;
+
+    /// <summary>The scene's display, whose pop-ups the end of a level takes down.</summary>
+    public UIManager? ui;
+
     /// <summary>The level has ended: complete, failed or out of time.</summary>
     public bool LevelOver { get; private set; }
 
@@ -38,7 +47,8 @@ public sealed class GameplayButtonsHandler : Component
         _ = Needs(gameCompleteScreen, nameof(gameCompleteScreen)) && Needs(gameFailScreen, nameof(gameFailScreen))
             && Needs(gamePauseScreen, nameof(gamePauseScreen)) && Needs(timeUpScreen, nameof(timeUpScreen))
             && Needs(levelObjectiveScreen, nameof(levelObjectiveScreen))
-            && Needs(Timer.Instance, "the countdown (Timer)") && Needs(LoadingManager.Instance, "the loading screen (LoadingManager)");
+            && Needs(countdown, "the countdown (Timer)") && Needs(loading, "the loading screen (LoadingManager)")
+            && Needs(ui, "the driving scene's UIManager");
 
     protected override void OnDestroy()
     {
@@ -49,7 +59,7 @@ public sealed class GameplayButtonsHandler : Component
     {
         Click();
         gamePauseScreen!.SetActive(true);
-        Timer.Instance!.PauseTimer();
+        countdown!.PauseTimer();
         Time.TimeScale = 0f;
     }
 
@@ -58,7 +68,7 @@ public sealed class GameplayButtonsHandler : Component
     {
         Click();
         Time.TimeScale = 1f;
-        Timer.Instance!.ResumeTimer();
+        countdown!.ResumeTimer();
         gamePauseScreen!.SetActive(false);
     }
 
@@ -66,14 +76,14 @@ public sealed class GameplayButtonsHandler : Component
     {
         Click();
         Time.TimeScale = 1f;
-        LoadingManager.Instance!.LoadScene(GameConstants.MainMenu);
+        loading!.LoadScene(GameConstants.MainMenu);
     }
 
     public void RestartButtonPressed()
     {
         Click();
         Time.TimeScale = 1f;
-        LoadingManager.Instance!.LoadScene(GameConstants.Gameplay);
+        loading!.LoadScene(GameConstants.Gameplay);
     }
 
     public void NextButtonPressed()
@@ -81,7 +91,7 @@ public sealed class GameplayButtonsHandler : Component
         Click();
         Time.TimeScale = 1f;
         SavedKeys.SelectedLevel.Set(NextLevel(SavedKeys.SelectedLevel.Get()));
-        LoadingManager.Instance!.LoadScene(GameConstants.Gameplay);
+        loading!.LoadScene(GameConstants.Gameplay);
     }
 
     /// <summary>
@@ -101,7 +111,7 @@ public sealed class GameplayButtonsHandler : Component
 
     public void ShowObjectiveScreen()
     {
-        Timer.Instance!.PauseTimer();
+        countdown!.PauseTimer();
         Time.TimeScale = 0f;
         levelObjectiveScreen!.SetActive(true);
     }
@@ -110,7 +120,7 @@ public sealed class GameplayButtonsHandler : Component
     {
         Click();
         Time.TimeScale = 1f;
-        Timer.Instance!.ResumeTimer();
+        countdown!.ResumeTimer();
         levelObjectiveScreen!.SetActive(false);
     }
 
@@ -145,9 +155,9 @@ public sealed class GameplayButtonsHandler : Component
     {
         if (LevelOver) return false;
         LevelOver = true;
-        Timer.Instance!.PauseTimer();
+        countdown!.PauseTimer();
         Time.TimeScale = 0f;
-        UIManager.instance?.Hide_pop_ups();
+        ui!.Hide_pop_ups();
         return true;
     }
 

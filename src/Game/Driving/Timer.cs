@@ -26,6 +26,9 @@ public sealed class Timer : Component
     /// <summary>The hurry notice; may be absent.</summary>
     public GameObject? HurryText;
 
+    /// <summary>The level screens, told when the time is up.</summary>
+    public GameplayButtonsHandler? screens;
+
     /// <summary>What <see cref="ResetTimer"/> restores, in timer units.</summary>
     public float MaxTime;
 
@@ -56,7 +59,7 @@ public sealed class Timer : Component
     protected override void Start()
     {
         // The hurry text may be absent; the time's own text and the screen that says time is up may not.
-        if (!Needs(TimerText, nameof(TimerText)) || !Needs(GameplayButtonsHandler.Instance, "the level screens (GameplayButtonsHandler)")) return;
+        if (!Needs(TimerText, nameof(TimerText)) || !Needs(screens, "the level screens (GameplayButtonsHandler)")) return;
         HurryText?.SetActive(false);
         // No hurry notice in the first seconds of the level.
         isHurry = true;
@@ -116,7 +119,7 @@ public sealed class Timer : Component
     {
         if (CurrentTime > 0f) return;
         SoundAndMusicController.Instance?.PlayMissionFailSound();
-        GameplayButtonsHandler.Instance!.TimeUp();
+        screens!.TimeUp();
         Log.Info("Time's Up . . . . . . . . . . .");
         CancelInvoke(nameof(TimerTickMS));
     }

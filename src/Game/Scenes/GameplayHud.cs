@@ -7,6 +7,7 @@ using Drivetown.Game.BestTimes;
 using Drivetown.Game.Content;
 using Drivetown.Game.Driving;
 using Drivetown.Game.Levels;
+using Drivetown.Game.Menus;
 using Drivetown.Game.Missions;
 using Drivetown.Game.Props;
 using CountdownTimer = Drivetown.Game.Driving.Timer;
@@ -140,6 +141,7 @@ internal static class GameplayHud
         Ui.Button(lostPanel, "home_button", Row(2), "Home", game.back_to_menu, UiTheme.PanelLight);
 
         var screens = BuildLevelScreens(screensCanvas, canvas, root, settings, out var countdown, out var level);
+        screens.ui = ui;
         var fade = BuildFade(root);
 
         return new Parts(ui, screens, countdown, fade, parked, level);
@@ -224,6 +226,7 @@ internal static class GameplayHud
         var hurry = Ui.Text(hud, "HurryText", Place.Center(700f, 120f, 0f, -260f), "Hurry up!", 96f, bold: true, color: UiTheme.Danger);
         hurry.Shadow = true;
         countdown.HurryText = hurry.GameObject;
+        (countdown.screens, screens.countdown, screens.loading) = (screens, countdown, LoadingManager.Instance);
 
         level = new LevelWidgets(panel.GameObject, progress, objectiveLine, names, result, newBest.GameObject, stars, failReason, timeUpProgress, pauseHint);
         return screens;

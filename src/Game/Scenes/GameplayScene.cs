@@ -133,7 +133,7 @@ public static class GameplayScene
         game.Waypoint = WaypointTemplate(templates);
 
         var hud = GameplayHud.Build(game, new GameObject("Overlay").Transform);
-        (game.ui, game.fade) = (hud.Ui, hud.Fade);
+        (game.ui, game.fade, game.loading) = (hud.Ui, hud.Fade, LoadingManager.Instance);
         (hud.Ui.game, hud.Ui.fade) = (game, hud.Fade);
         HandMissions(world, game, hud.Ui);
         var drift = GameplayHud.AddDriftScore(hud.Ui.main_canvas!.Transform, new GameObject("DriftScore"));

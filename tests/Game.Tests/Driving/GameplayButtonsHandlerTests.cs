@@ -44,11 +44,13 @@ public sealed class GameplayButtonsHandlerTests
     {
         using var rig = new LevelRig();
         SaveFile.SetInt(GameConstants.TotalCoins, 1234);
+        rig.Screens.ui!.speedcheck_UI!.SetActive(true);
         rig.Screens.LevelCompleted();
         Assert.Equal(1000, Prefs.GetInt(GameConstants.TotalCoins, -1));
         Assert.Equal(1234, SaveFile.GetInt(GameConstants.TotalCoins));
         Assert.True(rig.Screens.gameCompleteScreen!.ActiveSelf);
         Assert.False(rig.Timer.isRunning);
+        Assert.False(rig.Screens.ui.speedcheck_UI.ActiveSelf); // the pop-ups give way to the screen
 
         // Paid once: a second report of the same completion changes nothing.
         rig.Screens.LevelCompleted();

@@ -5,6 +5,7 @@ using Drivetown.Engine.UI;
 using Drivetown.Game.Content;
 using Drivetown.Game.Driving;
 using Drivetown.Game.Foundation;
+using Drivetown.Game.Menus;
 using Drivetown.Game.Scenes;
 
 namespace Drivetown.Game.Tests.Driving;
@@ -33,6 +34,15 @@ public sealed class GameplaySceneTests
         Assert.Equal(game.Cars.Select(c => c.GameObject.Name), game.Drift_Cars.Select(c => c.GameObject.Name));
         Assert.True(game.car_spawn_points.Count >= 6 && game.Drift_car_spawn_points.Count >= 6);
         Assert.NotEmpty(game.mission_min_icons);
+    }
+
+    [Fact]
+    public void TheDrivingScene_TakesTheLoadingScreenDownOnceItIsUp()
+    {
+        using var rig = new DrivingRig(beforeLoad: () => LoadingManager.Instance!.loadingScreen!.SetActive(true));
+        var screen = LoadingManager.Instance!.loadingScreen!;
+        rig.Host.RunSeconds(LoadingManager.MinimumSeconds + 0.2f);
+        Assert.False(screen.ActiveSelf);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Drivetown.Engine.Core;
 using Drivetown.Engine.Hosting;
 using Drivetown.Engine.UI;
 using Drivetown.Game.Driving;
+using Drivetown.Game.Menus;
 using Drivetown.Game.Scenes;
 using CountdownTimer = Drivetown.Game.Driving.Timer;
 
@@ -22,6 +23,12 @@ public sealed class LevelRig : IDisposable
         Screens.gamePauseScreen = Screen("gamePauseScreen");
         Screens.timeUpScreen = Screen("timeUpScreen");
         Screens.levelObjectiveScreen = Screen("levelObjectiveScreen");
+        Screens.loading = LoadingManager.Instance;
+        // The display only for its pop-ups: asleep, so it asks for none of the driving scene.
+        var hud = new GameObject("HUD");
+        hud.SetActive(false);
+        Screens.ui = hud.AddComponent<UIManager>();
+        Screens.ui.speedcheck_UI = Screen("speedcheck_UI");
 
         var timerObject = new GameObject("Timer");
         timerObject.SetActive(false);
@@ -29,6 +36,7 @@ public sealed class LevelRig : IDisposable
         Timer.TimerText = new GameObject("TimerText").AddComponent<Text>();
         Timer.HurryText = withHurry ? Screen("HurryText") : null;
         Timer.MaxTime = maxTime;
+        (Screens.countdown, Timer.screens) = (Timer, Screens);
 
         screens.SetActive(true);
         timerObject.SetActive(true);

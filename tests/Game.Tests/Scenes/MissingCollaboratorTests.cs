@@ -20,7 +20,7 @@ public class MissingCollaboratorTests
         { typeof(Game.Driving.GameplayButtonsHandler), "gameCompleteScreen" },
         { typeof(Game.Driving.Timer), "TimerText" },
         { typeof(Game.Driving.UIManager), "GameManager" },
-        { typeof(Game.Driving.GameManager), "UIManager" },
+        { typeof(Game.Driving.GameManager), "LoadingManager" },
         { typeof(SplashController), "LoadingManager" },
         { typeof(LevelSelectionBackHandler), "LoadingManager" },
         { typeof(ItemSelection), "LoadingManager" },
