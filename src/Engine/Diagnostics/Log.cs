@@ -18,9 +18,14 @@ public static class Log
         remove => Core.EngineContext.Current.LogListeners -= value;
     }
 
-    public static void Info(string message) => Write(LogLevel.Info, message);
-    public static void Warning(string message) => Write(LogLevel.Warning, message);
-    public static void Error(string message) => Write(LogLevel.Error, message);
+    public static void Info(string message) => Write(LogLevel.Info, message, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message, message);
+    public static void Error(string message) => Write(LogLevel.Error, message, message);
+
+    // A line written as an interpolated string is put together without a new string (see LogText).
+    public static void Info(ref LogText message) => Write(LogLevel.Info, message.Text, null);
+    public static void Warning(ref LogText message) => Write(LogLevel.Warning, message.Text, null);
+    public static void Error(ref LogText message) => Write(LogLevel.Error, message.Text, null);
 
     /// <summary>A log file larger than this at start-up is moved to NAME.old (replacing the previous one) and begun afresh.</summary>
     public const long MaxFileBytes = 1 << 20;
@@ -63,15 +68,34 @@ public static class Log
         }
     }
 
-    private static void Write(LogLevel level, string message)
+    private static string Prefix(LogLevel level) => level switch
     {
-        string line = $"[{level.ToString().ToLowerInvariant()}] {message}";
+        LogLevel.Info => "[info] ",
+        LogLevel.Warning => "[warning] ",
+        _ => "[error] ",
+    };
+
+    // The line goes out in pieces, so writing it takes no memory; a listener is handed a string,
+    // made only when one listens.
+    private static void Write(LogLevel level, ReadOnlySpan<char> message, string? text)
+    {
+        string prefix = Prefix(level);
+        Span<char> stamp = stackalloc char[40];
         lock (s_lock)
         {
-            Console.Error.WriteLine(line);
+            var console = Console.Error;
+            // As spans: the console's writer copies a string it is given.
+            console.Write(prefix.AsSpan());
+            console.WriteLine(message);
             try
             {
-                s_file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
+                if (s_file != null && DateTime.UtcNow.TryFormat(stamp, out int length, "yyyy-MM-ddTHH:mm:ss.fffZ", null))
+                {
+                    s_file.Write(stamp[..length]);
+                    s_file.Write(' ');
+                    s_file.Write(prefix.AsSpan());
+                    s_file.WriteLine(message);
+                }
             }
             catch (IOException)
             {
@@ -79,17 +103,25 @@ public static class Log
             }
         }
         if (Core.EngineContext.CurrentOrNull?.LogListeners is not { } listeners) return;
-        // Logging is how failures are reported, so a failing listener must not throw out of it.
-        foreach (var listener in listeners.GetInvocationList())
+        text ??= new string(message);
+        if (listeners.HasSingleTarget)
         {
-            try
-            {
-                ((Action<LogLevel, string>)listener)(level, message);
-            }
-            catch (Exception e)
-            {
-                Console.Error.WriteLine($"[error] a log listener failed: {e.Message}");
-            }
+            Tell(listeners, level, text);
+            return;
+        }
+        foreach (var listener in listeners.GetInvocationList()) Tell((Action<LogLevel, string>)listener, level, text);
+    }
+
+    // Logging is how failures are reported, so a failing listener must not throw out of it.
+    private static void Tell(Action<LogLevel, string> listener, LogLevel level, string text)
+    {
+        try
+        {
+            listener(level, text);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"[error] a log listener failed: {e.Message}");
         }
     }
 }
