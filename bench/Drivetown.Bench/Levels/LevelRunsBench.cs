@@ -15,7 +15,8 @@ namespace Drivetown.Bench.Levels;
 /// cameras once the missions are done), a camera runner for levels of camera passes, a flick
 /// drifter in the drift world. Prints one line per level: completed or not, in how long
 /// against its time, and the progress it reached. LEVELS="city drift/3" picks places or levels;
-/// LEVEL_SEED sets the random seed (traffic, spawn points); LEVEL_TRACE=1 prints where the car and
+/// LEVEL_SEED sets the random seed (traffic, spawn points), LEVEL_TRAFFIC=off drives without traffic
+/// (the settings' switch); LEVEL_TRACE=1 prints where the car and
 /// the autopilot are every 5 s.
 /// </summary>
 public sealed class LevelRunsBench : IBench
@@ -49,6 +50,7 @@ public sealed class LevelRunsBench : IBench
     {
         using var host = new HeadlessHost();
         GameRandom.Seed(seed);
+        if (Environment.GetEnvironmentVariable("LEVEL_TRAFFIC") == "off") SavedKeys.Traffic.Set(0);
         GameStart.QuickPlay(WorldOf(place), car: 0, level: number);
         host.RunFrames(3);
         var run = LevelRun.instance!;
@@ -80,13 +82,20 @@ public sealed class LevelRunsBench : IBench
         }
 
         var nudge = new StartPointNudge(game);
+        // What the time rushes had left on their own clocks, for the levels that ask for spare seconds.
+        var spares = new List<float>();
+        void Spare(Game.Missions.RacingManager track, float left)
+        {
+            if (track.Race_time > 0f) spares.Add(left);
+        }
+        Game.Missions.MissionReports.TrackFinished += Spare;
         bool trace = Environment.GetEnvironmentVariable("LEVEL_TRACE") == "1";
         int frames = (int)((info.levelTime + 10f) * 60f);
         for (int f = 0; f < frames && run.State is LevelState.objective or LevelState.running; f++)
         {
             drifter?.Drive(host.FrameSeconds);
             cameras?.Step();
-            if (f % 300 == 0 && trace) Console.WriteLine($"  {f / 60} s: car at {game.current_car!.Transform.Position} {game.current_car.CurrentSpeed * 3.6f:F0} mission {game.is_mission_in_progress} target {Autopilot.instance?.Target} goal {Autopilot.Goal} {cameras} {run.Progress!.Text} offer {ui.start_mission_ui?.ActiveSelf}");
+            if ((f % 300 == 0 || ui.speedcheck_UI!.ActiveSelf && f % 30 == 0) && trace) Console.WriteLine($"  {f / 60} s: car at {game.current_car!.Transform.Position} {game.current_car.CurrentSpeed * 3.6f:F0} mission {game.is_mission_in_progress} target {Autopilot.instance?.Target} goal {Autopilot.Goal} {cameras} {run.Progress!.Text} offer {ui.start_mission_ui?.ActiveSelf} check {(ui.speedcheck_UI!.ActiveSelf ? ui.Speed_check_text!.Value : "")}");
             if (drifter is null && cameras is null) nudge.Step(host.FrameSeconds);
             if (ui.start_mission_ui is { ActiveSelf: true })
             {
@@ -99,11 +108,12 @@ public sealed class LevelRunsBench : IBench
             host.RunFrame();
         }
         Autopilot.Engaged = false;
-        string field = "";
+        Game.Missions.MissionReports.TrackFinished -= Spare;
+        string field = spares.Count > 0 ? " (time rush finished with " + string.Join(", ", spares.Select(x => $"{x:0} s")) + " left on its clock)" : "";
         if (goal.position > 0 && RacePositions.instance is { } race)
         {
             // How far behind the field was when the player finished: laps and the share of the next.
-            field = " field:" + string.Join(",", race.Entrants.Where(e => !e.IsPlayer)
+            field += " field:" + string.Join(",", race.Entrants.Where(e => !e.IsPlayer)
                 .Select(e => e.FinishPlace > 0 ? $" {e.Name} finished {LevelProgress.Ordinal(e.FinishPlace)}" : $" {e.Name} {e.Laps} lap(s) +{e.Progress:0.00}"));
         }
         float took = info.levelTime - run.SecondsLeft;
