@@ -149,6 +149,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     {
         if (!_dirty) return;
         _dirty = false;
+        _triggers.WorldChanged();
         for (int i = 0; i < _pendingBodies.Count; i++)
         {
             var rb = _pendingBodies[i];
@@ -434,6 +435,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             c.StaticBody.Position = t.Position.ToJ();
             c.StaticBody.Orientation = t.Rotation.ToJ();
             foreach (var shape in c.Shapes) _shortRays.Move(shape);
+            _triggers.WorldChanged();
         }
     }
 

@@ -32,6 +32,10 @@ public sealed class Rigidbody : Component
     internal Vector3 PrevPosition, CurPosition;
     internal Quaternion PrevRotation = Quaternion.Identity, CurRotation = Quaternion.Identity;
     internal int WrittenVersion = -1;
+    /// <summary>Where the trigger tracker last looked round the body, and whether it stood there at its last update.</summary>
+    internal JVector TriggerPosition;
+    internal JQuaternion TriggerOrientation;
+    internal bool TriggersStill;
     // Velocities changed since the last step, handed to Jitter2 once before the next: Jitter2 refits
     // a fast body's swept bounds in its broadphase on every change, and a car makes a dozen a step.
     private JVector _heldVelocity, _heldAngularVelocity;

@@ -10,7 +10,9 @@ namespace Drivetown.Engine.Physics;
 /// rigid body's object when the collider sits on a child). At least one side must belong to a
 /// rigid body; two static colliders never report. Each collider of a body counts on its own, so
 /// a car of several colliders enters once per collider. A collider leaving the world (its object
-/// deactivated or destroyed) drops its pairs silently.
+/// deactivated or destroyed) drops its pairs silently. A body that has not moved since its last
+/// look is not looked round again while no collider came, went or moved: what it touched, it
+/// still touches (a moving body finds it from its own side).
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -29,6 +31,7 @@ internal sealed class TriggerTracker
     private readonly List<(Collider Self, Collider Other)> _enters = new(Room);
     private readonly List<(Collider Self, Collider Other)> _exits = new(Room);
     private int _stamp;
+    private bool _worldChanged = true;
 
     [ThreadStatic] private static Collider? s_other; // the other collider of the message being sent
     private static readonly Action<Component> s_enter = static c => c.OnTriggerEnter(s_other!);
@@ -36,14 +39,25 @@ internal sealed class TriggerTracker
 
     public TriggerTracker(PhysicsWorld world) => _world = world;
 
+    /// <summary>A collider came, went, changed or moved without a body: every body looks round at the next update.</summary>
+    public void WorldChanged() => _worldChanged = true;
+
     public void Update()
     {
         _stamp++;
+        bool worldChanged = _worldChanged;
+        _worldChanged = false;
         var tree = _world.JitterWorld.DynamicTree;
         var bodies = _world.Bodies;
         for (int b = 0; b < bodies.Count; b++)
         {
-            var colliders = bodies[b].Colliders;
+            var rb = bodies[b];
+            var jb = rb.Body!;
+            rb.TriggersStill = !worldChanged && jb.Position == rb.TriggerPosition && jb.Orientation == rb.TriggerOrientation;
+            if (rb.TriggersStill) continue;
+            rb.TriggerPosition = jb.Position;
+            rb.TriggerOrientation = jb.Orientation;
+            var colliders = rb.Colliders;
             for (int i = 0; i < colliders.Count; i++)
             {
                 var mover = colliders[i];
@@ -66,7 +80,7 @@ internal sealed class TriggerTracker
 
         for (int i = _pairs.Count - 1; i >= 0; i--)
         {
-            if (_pairs[i].Stamp == _stamp) continue;
+            if (_pairs[i].Stamp == _stamp || !worldChanged && Still(_pairs[i].A) && Still(_pairs[i].B)) continue;
             _exits.Add((_pairs[i].A, _pairs[i].B));
             RemoveAt(i);
         }
@@ -84,6 +98,9 @@ internal sealed class TriggerTracker
         for (int i = _pairs.Count - 1; i >= 0; i--)
             if (_pairs[i].A == c || _pairs[i].B == c) RemoveAt(i);
     }
+
+    /// <summary>Not moved since the pair was found, while the world did not change: a static collider, or a body that stood still.</summary>
+    private static bool Still(Collider c) => c.AttachedRigidbody is not { } rb || rb.TriggersStill;
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
     {

@@ -76,6 +76,41 @@ public class TriggerTests
     }
 
     [Fact]
+    public void ACarStandingStill_SeesATriggerMovedOntoAndOffIt_AndABodyPassingThrough()
+    {
+        using var host = new HeadlessHost();
+        var (gate, car, _, journal) = Scene();
+        host.RunFrames(3);
+        gate.Transform.Position = new Vector3(0, 1, 0);
+        host.RunFrames(3);
+        Assert.Equal(new[] { "Gate+Part0", "Car+Gate" }, journal);
+        journal.Clear();
+        host.RunSeconds(1f);
+        Assert.Empty(journal);
+        gate.Transform.Position = new Vector3(0, 1, 10);
+        host.RunFrames(3);
+        Assert.Equal(new[] { "Gate-Part0", "Car-Gate" }, journal);
+
+        journal.Clear();
+        var sensor = Box("Sensor", new Vector3(-10, 1, 0), Vector3.One, trigger: true);
+        sensor.AddComponent(new TriggerProbe { Journal = journal });
+        var passing = Body(sensor);
+        passing.UseGravity = false;
+        host.RunFrame();
+        passing.Velocity = new Vector3(10, 0, 0);
+        host.RunSeconds(2f);
+        Assert.Equal(new[] { "Car+Sensor", "Sensor+Part0", "Car-Sensor", "Sensor-Part0" }, journal);
+
+        // Its body taken away, the car's collider stays as a static one: two statics never touch.
+        gate.Transform.Position = new Vector3(0, 1, 0);
+        host.RunFrames(3);
+        journal.Clear();
+        car.GetComponent<Rigidbody>()!.Enabled = false;
+        host.RunFrames(3);
+        Assert.Equal(new[] { "Gate-Part0" }, journal);
+    }
+
+    [Fact]
     public void DeactivatedCar_LeavesSilently_AndEntersAgainWhenReactivatedInside()
     {
         using var host = new HeadlessHost();
