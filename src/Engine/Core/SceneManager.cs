@@ -4,8 +4,9 @@ namespace Drivetown.Engine.Core;
 
 /// <summary>
 /// Scenes by name. A builder makes a scene's objects and yields its progress (0 to 1) after each
-/// share of the work; each yield ends the frame, so a large scene builds over several frames
-/// while the current one keeps drawing. Loads are single-mode: when the build finishes, every
+/// share of the work; a yield ends the frame (or, within <see cref="BuildSecondsPerFrame"/>, the
+/// next share follows in the same frame), so a large scene builds over several frames while the
+/// current one keeps drawing. Loads are single-mode: when the build finishes, every
 /// object of the active scene that was not marked persistent is destroyed and the new scene
 /// activates (see <see cref="Lifecycle"/> for the order of its steps).
 /// </summary>
@@ -30,6 +31,7 @@ public static class SceneManager
         public Scene? Building;
         public readonly Scene Persistent = new("DontDestroyOnLoad", live: true);
         public Action<Scene>? SceneActivated;
+        public double BuildSecondsPerFrame;
     }
 
     private static State S => EngineContext.Current.Scenes;
@@ -45,6 +47,14 @@ public static class SceneManager
         add => S.SceneActivated += value;
         remove => S.SceneActivated -= value;
     }
+
+    /// <summary>
+    /// Real seconds a load may build for in one frame: shares of the build follow one another in
+    /// the frame until this much has gone (every frame takes at least one). 0, the default: one
+    /// share a frame. A few tens of milliseconds keep a loading screen moving while sparing it
+    /// the frames drawn for shares that take a moment each.
+    /// </summary>
+    public static double BuildSecondsPerFrame { get => S.BuildSecondsPerFrame; set => S.BuildSecondsPerFrame = value; }
 
     /// <summary>The scene new objects go into: the one being built, else the active one.</summary>
     internal static Scene CreationScene { get { var s = S; return s.Building ?? s.Active; } }
@@ -96,7 +106,11 @@ public static class SceneManager
                 try
                 {
                     load.Steps ??= s.Builders[load.Operation.SceneName](load.Scene).GetEnumerator();
-                    if (load.Steps.MoveNext())
+                    long began = System.Diagnostics.Stopwatch.GetTimestamp();
+                    bool more;
+                    while ((more = load.Steps.MoveNext()) && System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalSeconds < s.BuildSecondsPerFrame)
+                        load.Operation.Progress = Math.Clamp(load.Steps.Current, load.Operation.Progress, 0.99f);
+                    if (more)
                     {
                         load.Operation.Progress = Math.Clamp(load.Steps.Current, load.Operation.Progress, 0.99f);
                         continue;

@@ -23,6 +23,9 @@ public static class GameStart
         AIStateSections.Register();
         PersistentObjects.Ensure();
         PlayerSettings.ApplySaved();
+        // A build's short shares follow one another for up to a thirtieth of a second before the
+        // loading screen is drawn again: it keeps moving without a frame drawn for each share.
+        SceneManager.BuildSecondsPerFrame = 1.0 / 30;
     }
 
     /// <summary>A normal start: the title card, then the main menu.</summary>

@@ -55,6 +55,19 @@ public class SceneTests
     }
 
     [Fact]
+    public void WithABuildTimePerFrame_SharesFollowInOneFrame_AndTheSceneActivatesInIt()
+    {
+        using var host = new HeadlessHost();
+        SceneManager.BuildSecondsPerFrame = 60;
+        SceneManager.Register("Slow", BuildSlowly);
+        var op = SceneManager.LoadSceneAsync("Slow");
+        host.RunFrame();
+        Assert.True(op.IsDone);
+        Assert.Equal("Slow", SceneManager.ActiveScene.Name);
+        Assert.NotNull(GameObject.Find("block 3"));
+    }
+
+    [Fact]
     public void ThrowingLoadListeners_AreLogged_TheOthersRun_AndTheFrameGoesOn()
     {
         using var host = new HeadlessHost();
