@@ -46,7 +46,9 @@ public static class MainMenuScene
 
         var rate = Ui.Button(canvas.Transform, "RateButton", Place.At(Anchor.TopLeft, 100f, 730f, 270f, 100f) with { Pivot = Vector2.Zero }, "RATE", menu.RateUsButtonPressed, UiTheme.PanelLight);
         Ui.Image(rate.Transform, "Icon", Place.At(Anchor.Left, 22f, 0f, 50f, 50f) with { Pivot = new Vector2(0f, 0.5f) }, Sprite.Icon(SpriteShape.Star), MenuLook.Gold, raycastTarget: false);
-        Ui.Button(canvas.Transform, "MoreGamesButton", Place.At(Anchor.TopLeft, 390f, 730f, 270f, 100f) with { Pivot = Vector2.Zero }, "MORE GAMES", menu.MoreAppsButtonPressed, UiTheme.PanelLight);
+        var more = Ui.Button(canvas.Transform, "MoreGamesButton", Place.At(Anchor.TopLeft, 390f, 730f, 270f, 100f) with { Pivot = Vector2.Zero }, "MORE GAMES", menu.MoreAppsButtonPressed, UiTheme.PanelLight);
+        // One line at every window size: at the body size it only just fitted, and broke in two in larger windows.
+        more.GetComponentInChildren<Text>(true)!.FontSize = 34f;
         var shopButton = Ui.Button(canvas.Transform, "ShopOpenButton", Place.At(Anchor.TopLeft, 100f, 850f, 560f, 100f) with { Pivot = Vector2.Zero }, "SHOP", null, UiTheme.PanelLight);
         MenuLook.CoinToken(shopButton.Transform, Place.At(Anchor.Left, 22f, 0f, 56f, 56f) with { Pivot = new Vector2(0f, 0.5f) }, shopCoins: true);
         var privacy = Ui.Button(canvas.Transform, "PrivacyPolicyButton", Place.At(Anchor.BottomLeft, 100f, -40f, 360f, 70f) with { Pivot = new Vector2(0f, 1f) },
