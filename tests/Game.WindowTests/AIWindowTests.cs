@@ -47,12 +47,13 @@ public class AIWindowTests
     [Fact]
     public void TheAutopilot_CompletesATaxiRideInTown()
     {
-        const int Count = 18;
-        var run = GameProcess.Run("wait 2\nexpect active start_mission_ui\npress Enter\n" + Samples(Count),
-            ["--world", "free", "--at", "Taxi 0", "--autopilot", "--size", "1280x720", "--vsync", "off", "--seed", "4", "--ads", "off"], TimeSpan.FromSeconds(260));
+        // The car stands on the start point: the autopilot takes the offer itself, and waits at red lights on the way.
+        const int Count = 30;
+        var run = GameProcess.Run("wait 2\n" + Samples(Count),
+            ["--world", "free", "--at", "Taxi 0", "--autopilot", "--size", "1280x720", "--vsync", "off", "--seed", "4", "--ads", "off"], TimeSpan.FromSeconds(400));
         Assert.True(run.ExitCode == 0, run.Describe());
         var paid = FirstState(run, Count, s => s.GetProperty("coins").GetInt32() > 1000);
-        Assert.True(paid.HasValue, "the taxi ride paid nothing in three minutes");
+        Assert.True(paid.HasValue, "the taxi ride paid nothing in five minutes");
         Assert.False(paid!.Value.GetProperty("mission").GetProperty("inProgress").GetBoolean());
     }
 

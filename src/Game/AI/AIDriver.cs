@@ -41,6 +41,13 @@ public sealed class AIDriver : Component
     private const float ReverseSeconds = 1.6f;
     private const float ResetUnseenAfter = 6f;
     private const float FlippedSeconds = 1.5f;
+    // Cars locked together on a crossing (each waiting on another) all stand for good: after this
+    // long (a little longer for each driver, so one goes first) a driver noses on at a crawl,
+    // pushing past whatever stands in its way, until it moves again.
+    private const float JamSeconds = 5f;
+    private const float JamStagger = 0.9f;
+    private const float NoseOnSeconds = 2.5f;
+    private const float NoseOnSpeed = 2.5f;
 
     private sealed class LiveDrivers { public readonly List<AIDriver> List = new(); }
 
@@ -102,15 +109,19 @@ public sealed class AIDriver : Component
     private Rigidbody? _passingBody;
     private float _passUntil = float.NegativeInfinity;
     private bool _located;
+    private float _jamTime, _noseOn, _jamPatience = JamSeconds;
 
     private CarController? Driven => Car ??= GetComponent<CarController>();
+
+    // Drivers made one after another wait a little differently (the same way every run).
+    protected override void Awake() => _jamPatience = JamSeconds + (s_live.Count % 5) * JamStagger;
 
     protected override void OnEnable()
     {
         s_live.Add(this);
         _progressMark = float.NegativeInfinity;
         _located = false;
-        _stuckTime = _reverseTime = _troubleTime = _flipTime = _blockedTime = 0f;
+        _stuckTime = _reverseTime = _troubleTime = _flipTime = _blockedTime = _jamTime = _noseOn = 0f;
         _passing = false;
     }
 
@@ -269,7 +280,8 @@ public sealed class AIDriver : Component
             float theirs = MathF.Max(0f, Vector3.Dot(ahead.Velocity, _aheadWay));
             // The car being driven round is crept past while the wheel turns out.
             if (_passing && ahead == _passingBody) theirs = MathF.Max(theirs, PassCreep);
-            target = MathF.Min(target, Allowed(theirs, _aheadDistance - FollowGap, v, decel));
+            float behind = Allowed(theirs, _aheadDistance - FollowGap, v, decel);
+            target = _noseOn > 0f ? MathF.Min(target, MathF.Max(behind, NoseOnSpeed)) : MathF.Min(target, behind);
             blocked = theirs < 1f && _aheadDistance < 18f && !(stop - Distance < _aheadDistance + 6f);
             if (blocked && !_passing && PassEitherSide)
             {
@@ -280,7 +292,22 @@ public sealed class AIDriver : Component
         }
         // The wait before driving round counts from a standstill.
         UpdatePassing(blocked && v < 1f, _aheadDistance, blocked ? _ahead : null);
+        UpdateJam(blocked && v < 1f && !Hold, v);
         return MathF.Max(target, 0f);
+    }
+
+    private void UpdateJam(bool waiting, float v)
+    {
+        float dt = Time.DeltaTime;
+        if (_noseOn > 0f)
+        {
+            _noseOn -= dt;
+            return;
+        }
+        _jamTime = waiting ? _jamTime + dt : v > 2f ? 0f : _jamTime;
+        if (_jamTime < _jamPatience) return;
+        _jamTime = 0f;
+        _noseOn = NoseOnSeconds;
     }
 
     // The speed from which the car can slow to <paramref name="end"/> within <paramref name="room"/> metres, after its reaction time.

@@ -128,6 +128,8 @@ public sealed class CityLanes : IRoutePlanner, ITrafficWorld
     /// <summary>A route for town traffic from where a car stands, turning at random at each crossing.</summary>
     public CityRoute Wander(Vector3 from, Vector3 forward, int seed) => new(this, from, forward, seed, obeysLights: true);
 
+    public bool EitherWay => false;
+
     public bool IsDrivable(Vector3 point) => Grid.IsOnCarriageway(point.X, point.Z, 1f);
 
     /// <summary>Town traffic keeps to 50 km/h.</summary>
@@ -159,14 +161,14 @@ public sealed class CityLanes : IRoutePlanner, ITrafficWorld
         return (new Vector3(first.X, 0f, first.Y), Vector3.UnitZ);
     }
 
-    public IDriveRoute RouteTo(Vector3 from, Vector3 heading, Vector3 target, bool stopThere, Vector3? alignAlong = null, IDriveRoute? spare = null)
+    public IDriveRoute RouteTo(Vector3 from, Vector3 heading, Vector3 target, bool stopThere, Vector3? alignAlong = null, bool obeyLights = false, IDriveRoute? spare = null)
     {
         if (spare is CityRoute route && route.IsPlanned && route.Over(this))
         {
-            route.Plan(from, heading, target, stopThere, alignAlong);
+            route.Plan(from, heading, target, stopThere, alignAlong, obeyLights);
             return route;
         }
-        return CityRoute.Planned(this, from, heading, target, stopThere, alignAlong);
+        return CityRoute.Planned(this, from, heading, target, stopThere, alignAlong, obeyLights);
     }
 
     /// <summary>

@@ -26,7 +26,7 @@ public sealed class CityRoute : IDriveRoute
     // A traffic car's own turns; a planned route's are its lanes' draws of the planned seed, counted from each plan.
     private readonly Random? _random;
     private int _drawn;
-    private readonly bool _obeysLights;
+    private bool _obeysLights;
     private readonly RoutePiece[] _pieces = new RoutePiece[MaxPieces];
     private readonly (float At, int I, int J, bool AlongZ)[] _stops = new (float, int, int, bool)[MaxStops];
     private int _first, _count, _stopFirst, _stopCount;
@@ -67,10 +67,10 @@ public sealed class CityRoute : IDriveRoute
     internal bool Over(CityLanes lanes) => _lanes == lanes;
 
     /// <summary>A route to <paramref name="target"/>: the turns that lead onto the lane nearest it, then along that lane.</summary>
-    internal static CityRoute Planned(CityLanes lanes, Vector3 from, Vector3 heading, Vector3 target, bool stopThere, Vector3? alignAlong = null)
+    internal static CityRoute Planned(CityLanes lanes, Vector3 from, Vector3 heading, Vector3 target, bool stopThere, Vector3? alignAlong, bool obeyLights)
     {
         var route = new CityRoute(lanes);
-        route.Plan(from, heading, target, stopThere, alignAlong);
+        route.Plan(from, heading, target, stopThere, alignAlong, obeyLights);
         return route;
     }
 
@@ -84,8 +84,9 @@ public sealed class CityRoute : IDriveRoute
     internal bool IsPlanned { get; }
 
     /// <summary>Plans this route again, to <paramref name="target"/>, exactly as <see cref="Planned"/> would plan a new one.</summary>
-    internal void Plan(Vector3 from, Vector3 heading, Vector3 target, bool stopThere, Vector3? alignAlong = null)
+    internal void Plan(Vector3 from, Vector3 heading, Vector3 target, bool stopThere, Vector3? alignAlong, bool obeyLights)
     {
+        _obeysLights = obeyLights;
         _first = _count = _stopFirst = _stopCount = 0;
         _fi = _fj = _fHeading = _fExit = 0;
         _turns.Clear();
@@ -325,7 +326,9 @@ public sealed class CityRoute : IDriveRoute
         var onLane = _lanes.LanePoint(g.I, g.J, g.K, g.U);
         float side = Vector2.Dot(g.At - onLane, right);
         float off = MathF.Abs(side);
-        float along = Vector2.Dot(onLane - start, dir);
+        // Up to the target itself, also one lying past the lane's end on a crossing (a start point
+        // in the middle of a T): the lane's own point stops short at the crossing.
+        float along = Vector2.Dot(g.At - start, dir);
         if (!_stopAtTarget)
         {
             // Passing through: the lane goes on as usual; nothing to lay here.

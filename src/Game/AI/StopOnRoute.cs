@@ -5,8 +5,12 @@ namespace Drivetown.Game.AI;
 /// <summary>A route that ends at a place along another: it drives as that route does and stops the car there.</summary>
 public sealed class StopOnRoute : IDriveRoute
 {
+    // A car rolling this far past the place while it stops still stops there, not a lap later.
+    private const float Overshoot = 10f;
+
     private IDriveRoute _route;
     private Vector3 _target;
+    private float _spot = float.NaN;
     private float _end = float.NaN;
 
     public StopOnRoute(IDriveRoute route, Vector3 target)
@@ -20,7 +24,7 @@ public sealed class StopOnRoute : IDriveRoute
     {
         _route = route;
         _target = target;
-        _end = float.NaN;
+        _spot = _end = float.NaN;
     }
 
     public RoutePoint Sample(float distance) => _route.Sample(distance);
@@ -28,12 +32,16 @@ public sealed class StopOnRoute : IDriveRoute
     public float Locate(Vector3 position, float near)
     {
         float at = _route.Locate(position, near);
-        // The target is where the route next comes to it, from where the car first stood.
-        if (float.IsNaN(_end))
+        // The place is looked for along the whole route once; on a loop the stop is where the route
+        // next comes to it from where the car is now, so a car still on its way to the loop
+        // (across a field) stops at the first pass, wherever it joins.
+        if (float.IsNaN(_spot)) _spot = _route.Locate(_target, float.NaN);
+        if (_route is LoopRoute loop)
         {
-            _end = _route.Locate(_target, at + 40f);
-            if (_end < at - 5f && _route is LoopRoute loop) _end += loop.Length;
+            float from = at - Overshoot;
+            _end = _spot + loop.Length * MathF.Ceiling((from - _spot) / loop.Length);
         }
+        else _end = _spot;
         return at;
     }
 

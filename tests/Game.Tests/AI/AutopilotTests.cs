@@ -1,6 +1,7 @@
 using System.Numerics;
 using Drivetown.Engine.Core;
 using Drivetown.Engine.Hosting;
+using Drivetown.Game.Tests.Driving;
 using Drivetown.Game.Tests.Missions;
 using Drivetown.Game.AI;
 using Drivetown.Game.Driving;
@@ -71,6 +72,35 @@ public sealed class AutopilotTests : IDisposable
         Assert.True(_host.RunUntil(() => game.is_mission_in_progress, 120), "the mission did not start");
         Assert.True(_host.RunUntil(() => !game.is_mission_in_progress, 60 * 240), "the mission did not end");
         Assert.True(SavedKeys.Coins.Get() > coins, "the mission paid nothing");
+    }
+
+    [Theory]
+    [InlineData(World_Type.free)]
+    [InlineData(World_Type.offroad)]
+    public void LeftToItself_ItAnswersTheOffers_AndDrivesMissionsOfEachKindOneAfterAnother(World_Type world)
+    {
+        GameStart.QuickPlay(world, car: 0);
+        Autopilot.Goal = AutopilotGoal.Missions;
+        Autopilot.Engaged = true;
+        var done = new List<string>();
+        MissionReports.TrackFinished += (track, _) => done.Add(track.Race_time > 0f ? "time rush" : "checkpoint collect");
+        MissionReports.FareDropped += _ => done.Add("fare");
+        Assert.True(_host.RunUntil(() => done.Distinct().Count() >= 2, 60 * 600), $"ten minutes gave only: {string.Join(", ", done)}");
+    }
+
+    [Fact]
+    public void AnOfferItHasNoUseFor_IsPassedBy_AndItDrivesOnToItsGoal()
+    {
+        var game = Drive("SpeedCamera 0", 60f, AutopilotGoal.SpeedCamera);
+        using var log = new LogCapture();
+        var start = game.Checkpoints_TimeRush[0].Transform;
+        game.MoveCar(start.Position + new Vector3(0f, 0.5f, 0f), start.Rotation);
+        var offer = UIManager.instance!.start_mission_ui!;
+        // On the way to its camera, through a light or two.
+        Assert.True(_host.RunUntil(() => Vector3.Distance(game.current_car!.Transform.Position, start.Position) > 100f, 60 * 45), "the car stayed near the start point");
+        Assert.Equal(1, log.Count("Autopilot passes the time offer by"));
+        Assert.False(offer.ActiveSelf);
+        Assert.False(game.is_mission_in_progress);
     }
 
     [Fact]

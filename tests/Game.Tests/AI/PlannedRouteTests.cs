@@ -34,7 +34,7 @@ public sealed class PlannedRouteTests
             bool stop = trip % 3 != 0;
             System.Numerics.Vector3? align = trip % 3 == 2 ? new(along.Z, 0f, -along.X) : null;
             var fresh = Lanes.RouteTo(from, facing, target, stop, align);
-            var again = Lanes.RouteTo(from, facing, target, stop, align, spare);
+            var again = Lanes.RouteTo(from, facing, target, stop, align, spare: spare);
             Assert.Same(spare, again);
             // Far enough past the target to take turns at random.
             for (float d = 0f; d < 900f; d += 3f)
