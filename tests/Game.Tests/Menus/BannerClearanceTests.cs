@@ -1,9 +1,11 @@
 using Drivetown.Engine.Core;
+using Drivetown.Engine.Hosting;
 using Drivetown.Engine.Input;
 using Drivetown.Engine.Services.Ads;
 using Drivetown.Game.Ads;
 using Drivetown.Engine.UI;
 using Drivetown.Game.Foundation;
+using Drivetown.Game.Scenes;
 
 namespace Drivetown.Game.Tests.Menus;
 
@@ -70,6 +72,37 @@ public sealed class BannerClearanceTests
         Look("level screen");
 
         Assert.True(covered.Count == 0, string.Join("\n", covered));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void NoButtonOfTheDrivingScenesScreens_SitsUnderTheBanner(int width, int height)
+    {
+        using var host = new HeadlessHost(screenWidth: width, screenHeight: height);
+        AdMediation.Use(new LocalAdProvider(AdFill.Always, HouseAds.Creatives) { InitDelay = TimeSpan.Zero, LoadDelay = TimeSpan.Zero });
+        GameStart.QuickPlay(World_Type.free, car: 0, level: 1);
+        Assert.True(host.RunUntil(() => { Thread.Sleep(1); return GameObject.Find("AdBanner") is { ActiveInHierarchy: true }; }, 2000), "the banner never came up");
+        var covered = new List<string>();
+        void Look(string screen) => covered.AddRange(UnderTheBanner().Select(w => $"{screen}: {w}"));
+
+        Look("level objective");
+        Press(host, "ok_button");
+        host.Press(Key.Escape);
+        host.RunFrame();
+        Look("level pause");
+        Press(host, "settings_button");
+        Look("settings over the pause");
+        Press(host, "CloseSettingsButton");
+        Press(host, "home_button");
+
+        Assert.True(covered.Count == 0, string.Join("\n", covered));
+    }
+
+    private static void Press(HeadlessHost host, string button)
+    {
+        Component.FindObjectsOfType<Button>().First(b => b.GameObject.Name == button && b.GameObject.ActiveInHierarchy).Click();
+        host.RunFrame();
     }
 
     private static void CloseAdvert(MenuRig rig)
