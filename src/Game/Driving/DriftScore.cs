@@ -36,6 +36,9 @@ public sealed class DriftScore : Component
     /// <summary>The car whose slides count; the game manager's current car when not set.</summary>
     public CarController? car;
 
+    /// <summary>The scene's hub: without <see cref="car"/>, the score follows its player's car.</summary>
+    public GameManager? game;
+
     /// <summary>The score line ("Drift 1234") and the combo line ("+250 x3"), both optional.</summary>
     public Text? score_text;
     public Text? combo_text;
@@ -87,7 +90,7 @@ public sealed class DriftScore : Component
 
     protected override void Update()
     {
-        var c = car ?? GameManager.instance?.current_car;
+        var c = car ?? game?.current_car;
         float dt = Time.DeltaTime;
         if (c is null || dt <= 0f) return;
 

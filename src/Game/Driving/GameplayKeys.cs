@@ -21,10 +21,15 @@ public sealed class GameplayKeys : Component
 {
     public GameManager? game;
 
+    /// <summary>The display whose pause menu and mission offer the keys answer.</summary>
+    public UIManager? ui;
+
     private CarController? _car;
     private horn? _horn;
     private lightSwitch? _lights;
     private bool _screenWasUp;
+
+    protected override void Start() => _ = Needs(game, "the driving scene's GameManager") && Needs(ui, "the driving scene's UIManager");
 
     protected override void OnEnable() => Application.FocusChanged += OnFocusChanged;
 
@@ -33,15 +38,15 @@ public sealed class GameplayKeys : Component
     // Only losing focus acts: coming back leaves the pause panel up until the player resumes.
     private void OnFocusChanged(bool focused)
     {
-        if (focused || game is null || SavedKeys.PauseOnFocusLoss.Get() == 0) return;
+        // Switched off for want of its scene: nothing to pause.
+        if (focused || game is null || ui is null || SavedKeys.PauseOnFocusLoss.Get() == 0) return;
         if (game.level != null) game.level.Pause();
-        else if (UIManager.instance?.pause_menu is { ActiveSelf: false }) game.Pause_game();
+        else if (!ui.pause_menu!.ActiveSelf) game.Pause_game();
     }
 
     protected override void Update()
     {
-        var ui = UIManager.instance;
-        if (game is null || ui is null) return;
+        var (game, ui) = (this.game!, this.ui!);
 
         // A screen or an advert over the game (a modal layer) takes the back key itself: Escape on a
         // pause screen resumes through it, under an advert it closes only the advert. With nothing

@@ -19,11 +19,15 @@ public sealed class SpeedCameraNotice : Component
     /// <summary>Metres from the camera within which the notice shows.</summary>
     public float range = 150f;
 
+    /// <summary>The scene's hub, whose player's car the notice watches; handed by the scene builder.</summary>
+    public GameManager? game;
+
+    protected override void Start() => _ = Needs(notice, nameof(notice)) && Needs(game, "the driving scene's GameManager");
+
     protected override void Update()
     {
-        if (notice is null) return;
         bool show = false;
-        if (GameManager.instance?.current_car is { } car && car.GameObject.ActiveInHierarchy)
+        if (game!.current_car is { } car && car.GameObject.ActiveInHierarchy)
         {
             var toCamera = Transform.Position - car.Transform.Position;
             toCamera.Y = 0f;
@@ -32,6 +36,6 @@ public sealed class SpeedCameraNotice : Component
             show = distance < range && distance > 1e-3f && forward.LengthSquared() > 1e-6f
                 && Vector3.Dot(toCamera / distance, Vector3.Normalize(forward)) > AheadCosine;
         }
-        if (notice.ActiveSelf != show) notice.SetActive(show);
+        if (notice!.ActiveSelf != show) notice.SetActive(show);
     }
 }

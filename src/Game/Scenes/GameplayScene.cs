@@ -137,11 +137,13 @@ public static class GameplayScene
         (hud.Ui.game, hud.Ui.fade) = (game, hud.Fade);
         HandMissions(world, game, hud.Ui);
         var drift = GameplayHud.AddDriftScore(hud.Ui.main_canvas!.Transform, new GameObject("DriftScore"));
+        drift.game = game;
         BindMissions(game, world, hud);
         overlay?.Invoke(game, hud.Ui.main_canvas!.Transform);
         LevelSetup.AttachIfChosen(game, hud, drift);
         game.map = MakeMinimap();
-        new GameObject("GameplayKeys").AddComponent<GameplayKeys>().game = game;
+        var keys = new GameObject("GameplayKeys").AddComponent<GameplayKeys>();
+        (keys.game, keys.ui) = (game, hud.Ui);
         new GameObject("Autopilot").AddComponent<Autopilot>().Planner = world.Roads;
         // On the circuit the race's opponents are the only other cars.
         if (world.Traffic is { } roads && OpenWorlds.Chosen != World_Type.race)
@@ -190,7 +192,10 @@ public static class GameplayScene
         foreach (var race in world.TimeRushTracks.Concat(world.CheckpointTracks)) (race.game, race.ui) = (game, ui);
         foreach (var route in world.TaxiRoutes) (route.game, route.ui) = (game, ui);
         foreach (var start in world.SpeedCameraStarts)
+        {
             if (start.GetComponent<SpeedCamera>() is { } camera) (camera.game, camera.ui) = (game, ui);
+            if (start.GetComponent<SpeedCameraNotice>() is { } notice) notice.game = game;
+        }
         foreach (var spot in world.ParkingSpots) spot.ui = ui;
     }
 

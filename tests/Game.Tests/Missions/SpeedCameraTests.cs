@@ -2,6 +2,8 @@ using System.Numerics;
 using Drivetown.Engine.Core;
 using Drivetown.Game.Foundation;
 using Drivetown.Game.Missions;
+using Drivetown.Game.Scenes;
+using Drivetown.Game.World.City;
 
 namespace Drivetown.Game.Tests.Missions;
 
@@ -90,5 +92,30 @@ public sealed class SpeedCameraTests
 
         panel.GetComponent<Engine.UI.Button>()!.Click();
         Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void ItsNotice_ShowsOnlyWhileTheCarIsNearAndHeadingForIt()
+    {
+        using var rig = new MissionRig();
+        var place = new GameObject("cam");
+        place.Transform.Position = new Vector3(0f, 0f, 100f);
+        MissionPlaces.Camera(new SpeedCameraPlace(place, 80f, 50));
+        var display = place.GetComponent<SpeedCameraNotice>()!;
+        display.game = rig.Game;
+        var notice = display.notice!;
+
+        bool ShownWithCarAt(float z, float headingDegrees)
+        {
+            rig.Game.MoveCar(new Vector3(0f, 0.6f, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, headingDegrees * MathF.PI / 180f));
+            rig.Host.RunFrame();
+            return notice.ActiveSelf;
+        }
+
+        Assert.True(ShownWithCarAt(0f, 0f));
+        Assert.False(ShownWithCarAt(0f, 180f)); // driving away from it
+        Assert.False(ShownWithCarAt(0f, 90f)); // crossing its road
+        Assert.False(ShownWithCarAt(-100f, 0f)); // heading for it, but too far
+        Assert.True(ShownWithCarAt(-40f, 0f));
     }
 }

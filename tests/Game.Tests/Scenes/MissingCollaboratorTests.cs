@@ -21,6 +21,8 @@ public class MissingCollaboratorTests
         { typeof(Game.Driving.Timer), "TimerText" },
         { typeof(Game.Driving.UIManager), "GameManager" },
         { typeof(Game.Driving.GameManager), "LoadingManager" },
+        { typeof(Game.Driving.GameplayKeys), "GameManager" },
+        { typeof(SpeedCameraNotice), "notice" },
         { typeof(SplashController), "LoadingManager" },
         { typeof(LevelSelectionBackHandler), "LoadingManager" },
         { typeof(ItemSelection), "LoadingManager" },

@@ -37,6 +37,7 @@ public sealed class SpeedUnitsTests
 
         var camera = place.GetComponent<SpeedCamera>()!;
         (camera.game, camera.ui) = (rig.Game, rig.Ui);
+        place.GetComponent<SpeedCameraNotice>()!.game = rig.Game;
         var car = rig.Game.current_car!;
         rig.Game.MoveCar(new Vector3(0f, 200f, 0f), Quaternion.Identity);
         car.Body!.Velocity = new Vector3(0f, 0f, 85f / 3.6f);
