@@ -75,10 +75,20 @@ public sealed class UIManager : Component
     protected override void Awake()
     {
         instance = this;
-        _mph = SpeedUnits.Mph;
         // The controls make their panels when they wake (before this), so the scene cannot name them.
         if (Movement_Controls.Count == 0 && touch_controls is { ArrowsPanel: { } arrows, WheelPanel: { } wheel })
             Movement_Controls = new List<GameObject> { arrows, wheel };
+        Apply_player_settings();
+    }
+
+    /// <summary>
+    /// Shows the steering scheme, the speed unit and the on-screen controls as the settings hold
+    /// them: when the scene starts, and again when the settings close over a pause screen.
+    /// </summary>
+    public void Apply_player_settings()
+    {
+        _mph = SpeedUnits.Mph;
+        _speedShown = false;
         switch (SavedKeys.MovementControls.Get())
         {
             case 0: SetControls(entry0: true, entry1: false, tilt: false); break;
@@ -246,7 +256,7 @@ public sealed class UIManager : Component
         Coins_text!.Value = SavedKeys.Coins.Get().ToString(CultureInfo.InvariantCulture) + "$";
     }
 
-    /// <summary>Shows the speed (km/h) without its sign, as a whole number in the player's unit (read when the scene starts).</summary>
+    /// <summary>Shows the speed (km/h) without its sign, as a whole number in the player's unit (see <see cref="Apply_player_settings"/>).</summary>
     public void Set_Car_Speed(float _speed)
     {
         double shown = MathF.Abs(_speed);

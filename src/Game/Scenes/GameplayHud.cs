@@ -128,7 +128,7 @@ internal static class GameplayHud
         var parked = new GameObject("Parked", root).AddComponent<TimedPanel>();
         parked.panel = parkedPanel.GameObject;
 
-        var settings = PauseSettings(root);
+        var settings = PauseSettings(root, ui);
         ui.pause_menu = Screen(screensCanvas, "pause_menu", "Paused", UiTheme.Text, out var pausePanel, height: PauseHeight);
         ui.pause_menu.GetComponent<ModalLayer>()!.Back.Add(game.Resume_Game);
         Ui.Button(pausePanel, "resume_button", Row(0, PauseRows), "Resume", game.Resume_Game, Good);
@@ -278,9 +278,10 @@ internal static class GameplayHud
 
     /// <summary>
     /// The settings panel over the pause screens, on a canvas above them; closing it (its close
-    /// button or the back key) goes back to the pause screen it was opened from.
+    /// button or the back key) goes back to the pause screen it was opened from, and the display
+    /// takes up the steering, speed unit and on-screen controls chosen.
     /// </summary>
-    private static GameObject PauseSettings(Transform root)
+    private static GameObject PauseSettings(Transform root, UIManager ui)
     {
         var canvas = Ui.Canvas("settings_canvas", 20, root, navigable: true).Transform;
         GameObject? panel = null;
@@ -288,6 +289,7 @@ internal static class GameplayHud
         {
             Menus.SoundAndMusicController.Instance?.PlayButtonPressedSound();
             panel!.SetActive(false);
+            ui.Apply_player_settings();
         });
         return panel;
     }

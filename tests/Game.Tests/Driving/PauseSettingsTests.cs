@@ -2,6 +2,7 @@ using Drivetown.Engine.Core;
 using Drivetown.Engine.Hosting;
 using Drivetown.Engine.Input;
 using Drivetown.Engine.UI;
+using Drivetown.Game.Driving;
 using Drivetown.Game.Foundation;
 using Drivetown.Game.Scenes;
 
@@ -49,6 +50,34 @@ public sealed class PauseSettingsTests
         host.RunFrame();
         Assert.False(pause.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void SteeringUnitsAndOnScreenControls_ChosenOverThePause_ShowOnceTheSettingsClose()
+    {
+        using var host = new HeadlessHost();
+        SavedKeys.OnScreenControls.Set(0);
+        GameStart.QuickPlay(World_Type.free, car: 0);
+        host.RunFrames(5);
+        var ui = UIManager.instance!;
+        Assert.EndsWith(" Km/h", ui.speed_text!.Value);
+        Assert.True(ui.Movement_Controls[0].ActiveSelf);
+
+        host.Press(Key.Escape);
+        host.RunFrame();
+        Click("settings_button", host);
+        Click("DrivingTab", host);
+        Click("UnitsMph", host);
+        Click("OnScreenAlways", host);
+        Click("GeneralTab", host);
+        Click("SteeringWheel", host);
+        Click("CloseSettingsButton", host);
+        host.RunFrame();
+
+        Assert.EndsWith(" mph", ui.speed_text.Value);
+        Assert.False(ui.Movement_Controls[0].ActiveSelf);
+        Assert.True(ui.Movement_Controls[1].ActiveSelf);
+        Assert.Equal(Engine.Services.TouchControls.TouchControlsVisibility.Always, ui.touch_controls!.Visibility);
     }
 
     private static GameObject Shown(string name) =>
