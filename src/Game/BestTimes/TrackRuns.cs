@@ -66,6 +66,9 @@ public sealed class TrackRuns : Component
 
     protected override void Awake() => _recorder.Run.Reserve(RecorderRoomSeconds * GhostRun.SampleRate);
 
+    // The runs follow the scene's missions and its offer panel.
+    protected override void Start() => _ = Needs(game, "the driving scene's GameManager") && Needs(game!.ui, "the driving scene's UIManager");
+
     protected override void OnEnable()
     {
         GameManager.Restarted += OnRestarted;
@@ -96,7 +99,7 @@ public sealed class TrackRuns : Component
 
     protected override void Update()
     {
-        if (game?.current_car is null) return;
+        if (game!.current_car is null) return;
         UpdateOffer();
         if (GameManager.worldtype == World_Type.race) UpdateLapRace();
         else UpdateTrackRun();
@@ -107,7 +110,7 @@ public sealed class TrackRuns : Component
 
     private void UpdateOffer()
     {
-        bool shown = UIManager.instance?.start_mission_ui is { ActiveSelf: true };
+        bool shown = game!.ui!.start_mission_ui is { ActiveSelf: true };
         if (shown == _offerShown || offer_best_text is null) return;
         _offerShown = shown;
         if (!shown) return;

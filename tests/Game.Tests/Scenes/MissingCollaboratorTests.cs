@@ -23,6 +23,7 @@ public class MissingCollaboratorTests
         { typeof(Game.Driving.GameManager), "LoadingManager" },
         { typeof(Game.Driving.GameplayKeys), "GameManager" },
         { typeof(SpeedCameraNotice), "notice" },
+        { typeof(Game.BestTimes.TrackRuns), "GameManager" },
         { typeof(SplashController), "LoadingManager" },
         { typeof(LevelSelectionBackHandler), "LoadingManager" },
         { typeof(ItemSelection), "LoadingManager" },
