@@ -31,6 +31,10 @@ public sealed class AIDriver : Component
     public const float StopMargin = 3f;
     private const float PassOffset = -3.6f;
     private const float PassCreep = 3f;
+    private const float PassGain = 6f;
+    private const float SlowerShare = 0.7f;
+    // Roughly how long it takes to get past a slower car: it moves on meanwhile.
+    private const float PassSlowerSeconds = 5f;
     private const float SightEvery = 0.2f;
     private const float GlideCastEvery = 0.15f;
     private const float GlidePlaceEvery = 0.3f;
@@ -77,6 +81,9 @@ public sealed class AIDriver : Component
 
     /// <summary>Drives round a stopped car on whichever side it leaves room (a circuit); otherwise always on the left (the oncoming lane of a street).</summary>
     public bool PassEitherSide;
+
+    /// <summary>Drives round a car going much slower than it wants to, at once (the autopilot, on its way to a speed camera); otherwise only round one that stands.</summary>
+    public bool PassSlower;
 
     /// <summary>While out of the player's sight, the car may glide along its route without physics.</summary>
     public bool MayLeavePhysics;
@@ -278,8 +285,11 @@ public sealed class AIDriver : Component
         if (_ahead is { IsDestroyed: false } ahead)
         {
             float theirs = MathF.Max(0f, Vector3.Dot(ahead.Velocity, _aheadWay));
-            // The car being driven round is crept past while the wheel turns out.
-            if (_passing && ahead == _passingBody) theirs = MathF.Max(theirs, PassCreep);
+            // The car being driven round is crept past while the wheel turns out (one on the move, a little faster than it goes).
+            if (_passing && ahead == _passingBody) theirs = theirs > 1f ? theirs + PassGain : MathF.Max(theirs, PassCreep);
+            else if (PassSlower && !_passing && theirs > 1f && theirs < SlowerShare * CruiseSpeed && _aheadDistance < 30f
+                     && !(stop - Distance < _aheadDistance + 30f))
+                StartPassing(ahead, _aheadDistance + theirs * PassSlowerSeconds);
             float behind = Allowed(theirs, _aheadDistance - FollowGap, v, decel);
             target = _noseOn > 0f ? MathF.Min(target, MathF.Max(behind, NoseOnSpeed)) : MathF.Min(target, behind);
             blocked = theirs < 1f && _aheadDistance < 18f && !(stop - Distance < _aheadDistance + 6f);
@@ -326,9 +336,14 @@ public sealed class AIDriver : Component
         }
         _blockedTime = blocked ? _blockedTime + Time.DeltaTime : 0f;
         if (_blockedTime < PassAfterSeconds) return;
+        StartPassing(blocker, at);
+    }
+
+    private void StartPassing(Rigidbody? blocker, float past)
+    {
         _passing = true;
         _passingBody = blocker;
-        _passUntil = Distance + at + 14f;
+        _passUntil = Distance + past + 14f;
         _blockedTime = 0f;
     }
 

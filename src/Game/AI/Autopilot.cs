@@ -23,9 +23,12 @@ public sealed class Autopilot : Component
     private const float Retarget = 3f;
     private const float CameraMargin = 25f;
     private const float CameraRunUp = 220f;
-    private const float CameraRunOn = 60f;
+    private const float CameraRunOn = 170f;
+    private const float MinRunOn = 30f;
     private const float MinRunUp = 40f;
     private const float CameraReached = 12f;
+    // Past the camera's trigger (3 m deep) by this much, the pass is over.
+    private const float CameraPassed = 4f;
     // Cameras stand on a road's centre line; the car comes by in the right-hand lane.
     private const float KeepRight = 3.5f;
     private const float TownSpeed = 22f;
@@ -161,6 +164,7 @@ public sealed class Autopilot : Component
             Driver.Car = car;
             Driver.Skill = DriverSkill.Autopilot;
             Driver.PassAfterSeconds = 1.5f;
+            Driver.PassSlower = true;
             Target = null;
             Log.Info("Autopilot drives the player's car");
         }
@@ -344,24 +348,29 @@ public sealed class Autopilot : Component
         var right = new Vector3(forward.Z, 0f, -forward.X);
         float runUp = CameraRunUp;
         while (runUp > MinRunUp && !roads.IsDrivable(t.Position - forward * runUp)) runUp -= 10f;
+        // The way on beyond it as far as the road goes straight, so the route turns nowhere near
+        // the camera and nothing ahead holds the speed down through it.
+        float runOn = CameraRunOn;
+        while (runOn > MinRunOn && !roads.IsDrivable(t.Position + forward * runOn)) runOn -= 10f;
         var rel = car.Transform.Position - t.Position;
         float along = Vector3.Dot(rel, forward);
         float side = MathF.Abs(Vector3.Dot(rel, right) - KeepRight);
-        bool lined = side < 4f && Vector3.Dot(car.Transform.Forward, forward) > 0.8f;
-        if (_cameraRun && along > 10f)
+        // On the road heading the camera's way (driving round a slower car counts).
+        bool lined = side < 6f && Vector3.Dot(car.Transform.Forward, forward) > 0.8f;
+        if (_cameraRun && along > CameraPassed)
         {
             // Through it, paid or not: on to the next.
             _lastCamera = camera;
             Release();
-            return new Aim(t.Position + forward * CameraRunOn + right * KeepRight, false, town);
+            return new Aim(t.Position + forward * runOn + right * KeepRight, false, town);
         }
         // The run begins at the start of the run-up (or wherever the car comes onto the line
         // behind it with room to gather speed), and lasts while the car keeps to the line.
         if (lined && along < -runUp + 30f) _cameraRun = true;
-        if (!lined || along > 5f) _cameraRun = false;
+        if (!lined) _cameraRun = false;
         if (!_cameraRun) return new Aim(t.Position - forward * runUp + right * KeepRight, false, town);
         // Flat out along the run: stopping at a light half-way would spoil the pass.
-        return new Aim(t.Position + forward * CameraRunOn + right * KeepRight, false, fast, ObeyLights: false);
+        return new Aim(t.Position + forward * runOn + right * KeepRight, false, fast, ObeyLights: false);
     }
 
     /// <summary>A camera on a loop: along the loop to it, fast over the last stretch, and on to the next once past it.</summary>
