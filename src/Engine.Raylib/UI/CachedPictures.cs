@@ -42,8 +42,9 @@ internal sealed class CachedPictures : IDisposable
     {
         var rt = RectTransform.Of(group.GameObject);
         var rect = rt.ScreenRect;
-        float x0 = MathF.Floor(rect.X), y0 = MathF.Floor(rect.Y);
-        int w = (int)MathF.Ceiling(rect.X + rect.Width - x0), h = (int)MathF.Ceiling(rect.Y + rect.Height - y0);
+        float pad = MathF.Max(0f, group.Margin) * rt.UnitScale.Y;
+        float x0 = MathF.Floor(rect.X - pad), y0 = MathF.Floor(rect.Y - pad);
+        int w = (int)MathF.Ceiling(rect.X + rect.Width + pad - x0), h = (int)MathF.Ceiling(rect.Y + rect.Height + pad - y0);
         if (w <= 0 || h <= 0 || w > 8192 || h > 8192 || IsTurned(rt))
         {
             for (int i = start; i < end; i++) painter.DrawNode(nodes[i]);
@@ -67,7 +68,7 @@ internal sealed class CachedPictures : IDisposable
         }
         if (picture.Gpu is null)
         {
-            picture.Gpu = new RenderTarget(w, h);
+            picture.Gpu = new RenderTarget(w, h, straightCopy: true);
             picture.Stale = true;
         }
         picture.LastUsed = _frame;
@@ -88,9 +89,18 @@ internal sealed class CachedPictures : IDisposable
             return;
         }
         if (picture.Empty) return;
-        // The picture holds its colours already weighed by their coverage.
+        var shown = picture.Gpu.Shown(picture.Renders, _frame);
+        var source = new Rectangle(0, 0, w, -h);
+        var place = new Rectangle(x0, y0, w, h);
+        if (!picture.Gpu.IsTarget(shown))
+        {
+            // The settled copy blends as plain shapes do: no change of blending, so no extra flush of the batch.
+            RL.DrawTexturePro(shown, source, place, Vector2.Zero, 0f, Color.White);
+            return;
+        }
+        // The target holds its colours weighed by their coverage.
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-        RL.DrawTexturePro(picture.Gpu.Shown(picture.Renders, _frame), new Rectangle(0, 0, w, -h), new Rectangle(x0, y0, w, h), Vector2.Zero, 0f, Color.White);
+        RL.DrawTexturePro(shown, source, place, Vector2.Zero, 0f, Color.White);
         RL.EndBlendMode();
     }
 

@@ -56,10 +56,13 @@ internal static class GameplayHud
         var coins = Ui.Panel(canvas, "coins_panel", Place.At(Anchor.TopRight, -Margin, Margin, 330f, 92f));
         Ui.Image(coins.Transform, "coin_icon", Place.At(Anchor.Left, 22f, 0f, 54f, 54f) with { Pivot = new Vector2(0f, 0.5f) }, Sprite.Circle, UiTheme.Accent, raycastTarget: false);
         ui.Coins_text = Ui.Text(coins.Transform, "Coins_text", Place.Fill(90f, 0f, 24f, 0f), "1000$", 52f, TextAnchor.MiddleRight, bold: true);
-        Ui.IconButton(canvas, "pause_button", Place.At(Anchor.TopRight, -(Margin + 350f), Margin, 92f, 92f), SpriteShape.Pause, game.Pause_game);
-        Ui.IconButton(canvas, "camera_button", Place.At(Anchor.TopRight, -(Margin + 460f), Margin, 92f, 92f), SpriteShape.Camera, game.Change_my_cam);
+        var pause = Ui.IconButton(canvas, "pause_button", Place.At(Anchor.TopRight, -(Margin + 350f), Margin, 92f, 92f), SpriteShape.Pause, game.Pause_game);
+        var camera = Ui.IconButton(canvas, "camera_button", Place.At(Anchor.TopRight, -(Margin + 460f), Margin, 92f, 92f), SpriteShape.Camera, game.Change_my_cam);
         // Cancels the running mission; in free roam it sets the car back on its wheels.
-        Ui.IconButton(canvas, "cancel_button", Place.At(Anchor.TopRight, -(Margin + 570f), Margin, 92f, 92f), SpriteShape.Restart, game.Cancel_Selected_Mission);
+        var cancel = Ui.IconButton(canvas, "cancel_button", Place.At(Anchor.TopRight, -(Margin + 570f), Margin, 92f, 92f), SpriteShape.Restart, game.Cancel_Selected_Mission);
+        // These seldom change: each is drawn once into a picture (the coins' room covers its drop shadow).
+        coins.GameObject.AddComponent(new CachedGroup { Margin = CachedGroup.ShadowMargin });
+        foreach (var button in new[] { pause, camera, cancel }) button.GameObject.AddComponent<CachedGroup>();
 
         var speed = Ui.Panel(canvas, "speed_panel", Place.At(Anchor.Bottom, 0f, -(Margin + BannerRoom), 380f, 120f));
         ui.speed_text = Ui.Text(speed.Transform, "speed_text", Place.Fill(), "0 Km/h", 66f, bold: true);

@@ -76,6 +76,8 @@ public sealed class TouchControls : Component
         ArrowsPanel = Ui.Rect(root, "Arrows_panel", Place.At(Anchor.BottomLeft, gap, -gap, pedal * 2f + gap, pedal)).GameObject;
         _left = Ui.IconButton(ArrowsPanel.Transform, "Left_button", Place.At(Anchor.Left, 0f, 0f, pedal, pedal), SpriteShape.ArrowLeft);
         _right = Ui.IconButton(ArrowsPanel.Transform, "Right_button", Place.At(Anchor.Right, 0f, 0f, pedal, pedal), SpriteShape.ArrowRight);
+        // The pedals and arrows seldom change: each is drawn once into a picture and shown as one.
+        foreach (var button in new[] { _gas, _brake, _handbrake, _left, _right }) button.GameObject.AddComponent<CachedGroup>();
 
         const float wheelSize = 300f;
         WheelPanel = Ui.Rect(root, "Wheel_panel", Place.At(Anchor.BottomLeft, gap, -gap, wheelSize, wheelSize)).GameObject;
