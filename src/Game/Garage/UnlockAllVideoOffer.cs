@@ -9,13 +9,17 @@ namespace Drivetown.Game.Garage;
 /// The shop's unlock-all control: a rewarded video, watched to the end, unlocks every item of the
 /// page's kind. With no video ready the player is told so by <see cref="noVideoNotice"/> (the
 /// button itself says so too, see <see cref="RewardAdButtonCheck"/>); a video that fails to show
-/// is answered by <see cref="failedNotice"/>. With no adverts wanted the kind is unlocked at once.
+/// is answered by <see cref="failedNotice"/>, one watched to its end by <see cref="unlockedNotice"/>.
+/// With no adverts wanted the kind is unlocked at once.
 /// </summary>
 public sealed class UnlockAllVideoOffer : Component
 {
     public ItemSelection? selection;
     public TimedPanel? noVideoNotice;
     public TimedPanel? failedNotice;
+    public TimedPanel? unlockedNotice;
+
+    public const string UnlockedText = "All unlocked: every item on this page is yours";
 
     /// <summary>Shows the video; without it the control could only ever say there is none.</summary>
     public AdManager? ads;
@@ -44,6 +48,7 @@ public sealed class UnlockAllVideoOffer : Component
     {
         Unsubscribe();
         selection?.UnlockAllItems();
+        unlockedNotice?.Show();
     }
 
     private void Failed()

@@ -65,6 +65,7 @@ public static class ItemShopScreen
         var panel = CoinPanel(screen.Transform, first, out var cover);
         var notice = Notice(canvas.GameObject, screen.Transform, "NoVideoNotice", "No video right now. Try again in a moment.");
         var failed = Notice(canvas.GameObject, screen.Transform, "VideoFailedNotice", RewardAdButtonCheck.VideoFailedText);
+        var unlocked = Notice(canvas.GameObject, screen.Transform, "UnlockedNotice", UnlockAllVideoOffer.UnlockedText);
         canvas.GameObject.AddComponent<ItemShopBackKey>().pages = selections;
         foreach (var selection in selections)
         {
@@ -73,6 +74,7 @@ public static class ItemShopScreen
             var offer = selection.unlockAllButton!.GetComponent<UnlockAllVideoOffer>()!;
             offer.noVideoNotice = notice;
             offer.failedNotice = failed;
+            offer.unlockedNotice = unlocked;
         }
         back.OnClick.Add(first.BackButtonPressed);
         more.OnClick.Add(first.ShopButtonPressed);
@@ -268,11 +270,14 @@ public static class ItemShopScreen
         return panel.RectTransform;
     }
 
-    /// <summary>A short note over the shop about a rewarded video (none ready, or one that failed).</summary>
+    /// <summary>A short note over the shop about a rewarded video (none ready, one that failed, one that unlocked the page).</summary>
     private static TimedPanel Notice(GameObject owner, Transform parent, string name, string text)
     {
-        var note = Ui.Panel(parent, name, Place.At(Anchor.Bottom, 0f, -200f, 1100f, 90f) with { Pivot = new Vector2(0.5f, 1f) }, UiTheme.Panel);
-        Ui.Text(note.Transform, "Text", Place.Fill(20f, 0f, 20f, 0f), text, 36f, TextAnchor.MiddleCenter, Color.White);
+        // Over the foot of the showcase (placed as it is, from the top-left corner), clear of PLAY
+        // beside it in windows of any shape; it takes no clicks while it shows.
+        var note = Ui.Panel(parent, name, Place.At(Anchor.TopLeft, 590f, 750f, 740f, 120f) with { Pivot = Vector2.Zero }, UiTheme.PanelLight.WithAlpha(1f));
+        note.RaycastTarget = false;
+        Ui.Text(note.Transform, "Text", Place.Fill(24f, 0f, 24f, 0f), text, 34f, TextAnchor.MiddleCenter, Color.White).Wrap = true;
         var timed = owner.AddComponent<TimedPanel>();
         timed.panel = note.GameObject;
         timed.seconds = 2.5f;

@@ -264,9 +264,11 @@ public class ItemShopTests
         Assert.Equal(RewardAdButtonCheck.VideoFailedText, MenuRig.Object("VideoFailedNotice").GetComponentInChildren<Text>()!.Value);
 
         rig.Click("unlockAllButton");
+        Assert.False(GameObject.Find("UnlockedNotice") is { ActiveInHierarchy: true });
         RewardsScript.Instance.GiveReward();
         Assert.Equal(1, SavedKeys.UnlockAll(ItemSelection.PlayerKind).Get());
         Assert.False(shop.unlockAllButton!.ActiveSelf);
+        Assert.True(GameObject.Find("UnlockedNotice") is { ActiveInHierarchy: true });
         Assert.Contains("show rewarded " + AdPlacements.Default, sdk.Calls);
     }
 
