@@ -6,8 +6,10 @@ using Drivetown.Game.Tests.Missions;
 using Drivetown.Game.AI;
 using Drivetown.Game.Driving;
 using Drivetown.Game.Foundation;
+using Drivetown.Game.Levels;
 using Drivetown.Game.Missions;
 using Drivetown.Game.Scenes;
+using Drivetown.Game.World.City;
 
 namespace Drivetown.Game.Tests.AI;
 
@@ -86,6 +88,48 @@ public sealed class AutopilotTests : IDisposable
         MissionReports.TrackFinished += (track, _) => done.Add(track.Race_time > 0f ? "time rush" : "checkpoint collect");
         MissionReports.FareDropped += _ => done.Add("fare");
         Assert.True(_host.RunUntil(() => done.Distinct().Count() >= 2, 60 * 600), $"ten minutes gave only: {string.Join(", ", done)}");
+    }
+
+    /// <summary>Levels that need several missions or camera passes of the autopilot in free roam, where it used to stall.</summary>
+    [Theory]
+    [InlineData(World_Type.free, 7)]
+    [InlineData(World_Type.free, 8)]
+    [InlineData(World_Type.offroad, 4)]
+    [InlineData(World_Type.offroad, 8)]
+    public void InALevel_ItGoesForWhatTheGoalLacks_UntilTheLevelIsComplete(World_Type world, int number)
+    {
+        GameStart.QuickPlay(world, car: 0, level: number);
+        _host.RunFrames(5);
+        GameplayButtonsHandler.Instance!.LevelObjectiveOKButtonPressed();
+        Autopilot.Engaged = true;
+        var run = LevelRun.instance!;
+        Assert.True(_host.RunUntil(() => run.State != LevelState.running && run.State != LevelState.objective, 60 * 600), "the level never ended");
+        Assert.True(run.State == LevelState.complete, $"level {number} ended {run.State} at {run.Progress!.Text}");
+    }
+
+    [Fact]
+    public void InFreeRoam_ItWaitsAtARedLight_ThenGoesOnToTheStartPoint()
+    {
+        SavedKeys.Traffic.Set(0);
+        GameStart.QuickPlay(World_Type.free, car: 0);
+        _host.RunFrames(2);
+        var game = GameManager.instance!;
+        var lanes = (CityLanes)Autopilot.instance!.Planner!;
+        // Up the lane heading +z through crossing (6, 2) to the time rush start beyond it; the car
+        // is put there as that road's light turns amber, so it arrives on red.
+        Assert.True(_host.RunUntil(() => TrafficSignals.State(6, 2, alongZ: true, Time.GameTime) == SignalState.Amber, 60 * 60));
+        var from = lanes.LanePoint(6, 2, 0, -60f);
+        game.MoveCar(new Vector3(from.X, 0.5f, from.Y), CarPlacement.Facing(Vector3.UnitZ));
+        Autopilot.Goal = AutopilotGoal.Missions;
+        Autopilot.Engaged = true;
+        float stopLine = lanes.Crossing(6, 2).Y - lanes.StopLine;
+        var car = game.current_car!;
+        Assert.True(_host.RunUntil(() => TrafficSignals.State(6, 2, true, Time.GameTime) == SignalState.Red && car.CurrentSpeed < 0.2f, 60 * 20), "the car did not stop for the light");
+        Assert.InRange(car.Transform.Position.Z + 2.2f, stopLine - 4f, stopLine + 0.5f);
+        Assert.Equal("Time_Race_Track start 1", Autopilot.instance.Chosen!.Name);
+        Assert.True(_host.RunUntil(() => TrafficSignals.State(6, 2, true, Time.GameTime) == SignalState.Green, 60 * 40));
+        Assert.True(car.Transform.Position.Z + 2.2f < stopLine + 0.5f, "the car crept over the stop line on red");
+        Assert.True(_host.RunUntil(() => UIManager.instance!.start_mission_ui!.ActiveSelf || game.is_mission_in_progress, 60 * 30), "the car never reached the start point after the light");
     }
 
     [Fact]
