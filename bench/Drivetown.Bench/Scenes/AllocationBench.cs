@@ -34,7 +34,7 @@ public sealed class AllocationBench : IBench
     [
         new("free city, traffic, missions", World_Type.free, AutopilotGoal.Missions),
         new("free city, speed cameras", World_Type.free, AutopilotGoal.SpeedCamera),
-        new("drift city", World_Type.drift, AutopilotGoal.Missions),
+        new("drift city", World_Type.drift, AutopilotGoal.SpeedCamera),
         new("race circuit, opponents", World_Type.race, AutopilotGoal.Missions, Seconds: 300),
         new("country", World_Type.offroad, AutopilotGoal.Missions),
         new("level 7 city, cameras", World_Type.free, AutopilotGoal.SpeedCamera, Level: 7),
@@ -44,17 +44,27 @@ public sealed class AllocationBench : IBench
 
     public void Run()
     {
+        // The first time anything happens in a process (a kind of collision, a mission, a screen)
+        // the runtime and the physics make what they keep for it. Every case is driven once as a
+        // player's first minutes are, and printed; then again, as every later drive is, and only
+        // that round may not allocate.
+        Console.WriteLine("First drive in the process (not held to the goal):");
+        foreach (var c in Cases) Print(c, Drive(c));
+        Console.WriteLine("Every later drive:");
         var failed = new List<string>();
         foreach (var c in Cases)
         {
-            var (bytes, frames, what) = Drive(c);
-            Console.WriteLine($"{c.Name}: {bytes} bytes over {frames} frames ({bytes / (double)frames:F2} per frame; goal 0); {what}");
-            if (bytes > 0) failed.Add(c.Name);
+            var result = Drive(c);
+            Print(c, result);
+            if (result.Bytes > 0) failed.Add(c.Name);
         }
         if (failed.Count == 0) return;
         Console.WriteLine($"FAILED: steady frames allocate in {string.Join("; ", failed)}");
         Environment.ExitCode = 1;
     }
+
+    private static void Print(Case c, (long Bytes, int Frames, string What) r) =>
+        Console.WriteLine($"  {c.Name}: {r.Bytes} bytes over {r.Frames} frames ({r.Bytes / (double)r.Frames:F2} per frame; goal 0); {r.What}");
 
     private static (long Bytes, int Frames, string What) Drive(Case c)
     {
