@@ -38,11 +38,14 @@ public static class Physics
         if (!Prepare(origin, direction, maxDistance, layerMask, hitTriggers, ignore, out var world, out var dir)) return false;
         var o = origin.ToJ();
         var d = dir.ToJ();
-        bool found = world.ShortRays.RayCast(o, d, maxDistance, s_rayFilter, world.Bodies, out bool answered, out var near, out var normal, out var lambda);
-        IDynamicTreeProxy? proxy = near;
-        if (!answered) found = world.JitterWorld.DynamicTree.RayCast(o, d, maxDistance, s_rayFilter, null, out proxy, out normal, out lambda);
+        if (!world.ShortRays.TryRayCast(o, d, maxDistance, layerMask, hitTriggers, ignore, world.Bodies, out var collider, out var normal, out var lambda))
+        {
+            // Too long for the grid: the broadphase tree answers.
+            bool found = world.JitterWorld.DynamicTree.RayCast(o, d, maxDistance, s_rayFilter, null, out var proxy, out normal, out lambda);
+            collider = found && proxy is RigidBodyShape shape ? world.OwnerOf(shape) : null;
+        }
         Finish();
-        if (!found || proxy is not RigidBodyShape shape || world.OwnerOf(shape) is not { } collider) return false;
+        if (collider is null) return false;
         hit = new RaycastHit { Collider = collider, Distance = lambda, Point = origin + dir * lambda, Normal = normal.ToNumerics() };
         return true;
     }

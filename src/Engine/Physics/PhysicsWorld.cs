@@ -1,6 +1,7 @@
 using System.Numerics;
 using Drivetown.Engine.Core;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -29,6 +30,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private readonly TriggerTracker _triggers;
     private readonly ShortRayGrid _shortRays = new();
     private bool _dirty;
+    /// <summary>The last step's length, as Jitter2 sweeps the bounds of fast bodies with it (0.1 s before the first).</summary>
+    private float _lastStepDt = 0.1f;
 
     private PhysicsWorld()
     {
@@ -262,7 +265,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         foreach (var shape in c.Shapes)
         {
             _owners[shape] = c;
-            _shortRays.Add(shape);
+            _shortRays.Add(shape, c);
         }
         // Asleep from the start: awake static bodies make the first steps of a big world slow.
         body.SetActivationState(false);
@@ -401,6 +404,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         SyncMovedBodies();
         ReleaseHeldVelocities();
         _world.Step(dt, false);
+        _lastStepDt = dt;
         foreach (var rb in _bodies)
         {
             rb.PrevPosition = rb.CurPosition;
@@ -416,6 +420,23 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     internal void ReleaseHeldVelocities()
     {
         foreach (var rb in _bodies) rb.ReleaseHeldVelocities();
+    }
+
+    /// <summary>
+    /// A fast body's bounds in the broadphase reach as far as it moves in a step, so they follow its
+    /// velocity. Like Jitter2's own step, a shape is filed again only when its bounds outgrow the
+    /// room it has in the tree; Jitter2's velocity setters file it again at every change.
+    /// </summary>
+    internal void RefitSweptBounds(Rigidbody rb)
+    {
+        var tree = _world.DynamicTree;
+        foreach (var c in rb.Colliders)
+            foreach (var shape in c.Shapes)
+            {
+                shape.UpdateWorldBoundingBox(_lastStepDt);
+                if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(new TreeBox(shape.WorldBoundingBox)))
+                    tree.Update(shape, _lastStepDt);
+            }
     }
 
     private void SyncStatics()
@@ -434,7 +455,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             if (!IsFinite(t.Position) || !IsFinite(t.Rotation)) continue;
             c.StaticBody.Position = t.Position.ToJ();
             c.StaticBody.Orientation = t.Rotation.ToJ();
-            foreach (var shape in c.Shapes) _shortRays.Move(shape);
+            foreach (var shape in c.Shapes) _shortRays.Move(shape, c);
             _triggers.WorldChanged();
         }
     }

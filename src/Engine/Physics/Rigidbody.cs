@@ -272,21 +272,17 @@ public sealed class Rigidbody : Component
 
     private JVector AngularOf(JBody b) => _velocitiesHeld ? _heldAngularVelocity : b.Data.AngularVelocity;
 
-    /// <summary>Hands the velocities changed since the last step to the body, refitting its broadphase bounds once.</summary>
+    /// <summary>Hands the velocities changed since the last step to the body.</summary>
     internal void ReleaseHeldVelocities()
     {
         if (!_velocitiesHeld) return;
         _velocitiesHeld = false;
         if (Body is not { } b) return;
         ref var data = ref b.Data;
-        // Jitter2's setters refit the bounds only when the value changes: set the one that does last.
-        if (data.AngularVelocity == _heldAngularVelocity)
-        {
-            b.Velocity = _heldVelocity;
-            return;
-        }
+        if (data.Velocity == _heldVelocity && data.AngularVelocity == _heldAngularVelocity) return;
         data.Velocity = _heldVelocity;
-        b.AngularVelocity = _heldAngularVelocity;
+        data.AngularVelocity = _heldAngularVelocity;
+        if (b.EnableCcd) World?.RefitSweptBounds(this);
     }
 
     private JBody? Resolve()

@@ -1,4 +1,3 @@
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -24,26 +23,30 @@ internal sealed class ShortRayGrid
         public long Count => (long)(X1 - X0 + 1) * (Z1 - Z0 + 1);
     }
 
-    private readonly Dictionary<long, List<RigidBodyShape>> _cells = new();
-    private readonly List<RigidBodyShape> _wide = new();
+    /// <summary>A shape with its collider, so that a cast filters without looking the owner up.</summary>
+    private readonly record struct Entry(RigidBodyShape Shape, Collider Owner);
+
+    private readonly Dictionary<long, List<Entry>> _cells = new();
+    private readonly List<Entry> _wide = new();
     private readonly Dictionary<RigidBodyShape, Cells> _placed = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Bins a static shape where its world bounds lie now.</summary>
-    public void Add(RigidBodyShape shape)
+    /// <summary>Bins a static shape of <paramref name="owner"/> where its world bounds lie now.</summary>
+    public void Add(RigidBodyShape shape, Collider owner)
     {
         var cells = CellsOf(shape.WorldBoundingBox);
         _placed[shape] = cells;
+        var entry = new Entry(shape, owner);
         if (cells.Count > MostCellsPerShape)
         {
-            _wide.Add(shape);
+            _wide.Add(entry);
             return;
         }
         for (int x = cells.X0; x <= cells.X1; x++)
             for (int z = cells.Z0; z <= cells.Z1; z++)
             {
                 long key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<RigidBodyShape>();
-                list.Add(shape);
+                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<Entry>();
+                list.Add(entry);
             }
     }
 
@@ -52,67 +55,77 @@ internal sealed class ShortRayGrid
         if (!_placed.Remove(shape, out var cells)) return;
         if (cells.Count > MostCellsPerShape)
         {
-            _wide.Remove(shape);
+            RemoveFrom(_wide, shape);
             return;
         }
         for (int x = cells.X0; x <= cells.X1; x++)
             for (int z = cells.Z0; z <= cells.Z1; z++)
-                if (_cells.TryGetValue(Key(x, z), out var list)) list.Remove(shape);
+                if (_cells.TryGetValue(Key(x, z), out var list)) RemoveFrom(list, shape);
     }
 
-    /// <summary>Bins a static shape again after its body was moved.</summary>
-    public void Move(RigidBodyShape shape)
+    /// <summary>Bins a static shape of <paramref name="owner"/> again after its body was moved.</summary>
+    public void Move(RigidBodyShape shape, Collider owner)
     {
         if (_placed.TryGetValue(shape, out var cells) && cells == CellsOf(shape.WorldBoundingBox)) return;
         Remove(shape);
-        Add(shape);
+        Add(shape, owner);
+    }
+
+    private static void RemoveFrom(List<Entry> list, RigidBodyShape shape)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i].Shape, shape))
+            {
+                list.RemoveAt(i);
+                return;
+            }
     }
 
     /// <summary>
-    /// The nearest shape accepted by <paramref name="accept"/> that the ray from <paramref name="origin"/>
-    /// along the unit <paramref name="direction"/> hits before <paramref name="maxLambda"/>: the
-    /// static shapes binned here and those of <paramref name="bodies"/>. False with
-    /// <paramref name="answered"/> false when the ray is too long for the grid (ask the tree).
+    /// Casts a short ray: the nearest collider on a layer of <paramref name="mask"/> (triggers only
+    /// when asked, none of <paramref name="ignore"/>'s) that the ray from <paramref name="origin"/>
+    /// along the unit <paramref name="direction"/> hits before <paramref name="maxLambda"/>, among the
+    /// static shapes binned here and those of <paramref name="bodies"/>; null when none. False when
+    /// the ray is too long for the grid: then the tree must answer.
     /// </summary>
-    public bool RayCast(in JVector origin, in JVector direction, float maxLambda, DynamicTree.RayCastFilterPre accept,
-        IReadOnlyList<Rigidbody> bodies, out bool answered, out RigidBodyShape? hit, out JVector normal, out float lambda)
+    public bool TryRayCast(in JVector origin, in JVector direction, float maxLambda, int mask, bool triggers, Rigidbody? ignore,
+        IReadOnlyList<Rigidbody> bodies, out Collider? hit, out JVector normal, out float lambda)
     {
         var end = origin + direction * maxLambda;
-        var ray = new JBoundingBox(JVector.Min(origin, end), JVector.Max(origin, end));
-        var cells = CellsOf(ray);
+        var ray = new Ray(origin, direction, new JBoundingBox(JVector.Min(origin, end), JVector.Max(origin, end)), mask, triggers, ignore);
+        var cells = CellsOf(ray.Box);
         hit = null;
         normal = default;
         lambda = maxLambda;
-        answered = cells.Count <= MostCellsPerRay;
-        if (!answered) return false;
+        if (cells.Count > MostCellsPerRay) return false;
         for (int x = cells.X0; x <= cells.X1; x++)
             for (int z = cells.Z0; z <= cells.Z1; z++)
                 if (_cells.TryGetValue(Key(x, z), out var list))
-                    Test(list, origin, direction, ray, accept, ref hit, ref normal, ref lambda);
-        Test(_wide, origin, direction, ray, accept, ref hit, ref normal, ref lambda);
+                    foreach (var e in list) Test(e.Shape, e.Owner, ray, ref hit, ref normal, ref lambda);
+        foreach (var e in _wide) Test(e.Shape, e.Owner, ray, ref hit, ref normal, ref lambda);
         for (int i = 0; i < bodies.Count; i++)
         {
+            if (bodies[i] == ignore) continue;
             var colliders = bodies[i].Colliders;
             for (int c = 0; c < colliders.Count; c++)
-                Test(colliders[c].Shapes, origin, direction, ray, accept, ref hit, ref normal, ref lambda);
+                foreach (var shape in colliders[c].Shapes) Test(shape, colliders[c], ray, ref hit, ref normal, ref lambda);
         }
-        return hit != null;
+        return true;
     }
 
-    private static void Test(List<RigidBodyShape> shapes, in JVector origin, in JVector direction, in JBoundingBox ray,
-        DynamicTree.RayCastFilterPre accept, ref RigidBodyShape? hit, ref JVector normal, ref float lambda)
+    private readonly record struct Ray(JVector Origin, JVector Direction, JBoundingBox Box, int Mask, bool Triggers, Rigidbody? Ignore);
+
+    private static void Test(RigidBodyShape shape, Collider owner, in Ray ray, ref Collider? hit, ref JVector normal, ref float lambda)
     {
-        for (int i = 0; i < shapes.Count; i++)
+        if (JBoundingBox.Disjoint(shape.WorldBoundingBox, ray.Box)) return;
+        if (!LayerMask.Contains(ray.Mask, owner.Layer) || (owner.IsTrigger && !ray.Triggers)) return;
+        if (ray.Ignore is not null && owner.AttachedRigidbody == ray.Ignore) return;
+        // As the tree does: the nearest hit wins, a later one only when strictly nearer.
+        if (shape.RayCast(ray.Origin, ray.Direction, out var n, out float l) && l < lambda)
         {
-            var shape = shapes[i];
-            if (JBoundingBox.Disjoint(shape.WorldBoundingBox, ray) || !accept(shape)) continue;
-            // As the tree does: the nearest hit wins, a later one only when strictly nearer.
-            if (shape.RayCast(origin, direction, out var n, out float l) && l < lambda)
-            {
-                hit = shape;
-                normal = n;
-                lambda = l;
-            }
+            hit = owner;
+            normal = n;
+            lambda = l;
         }
     }
 

@@ -158,8 +158,8 @@ public class QueryTests
 
     /// <summary>
     /// Short casts (a wheel's) are answered from a grid of the static shapes instead of the
-    /// broadphase tree: across a mixed scene, and after statics move, grow and go, the answer is
-    /// the tree's own (the nearest collider that blocks, or none).
+    /// broadphase tree: across a mixed scene, with layer masks, triggers and an ignored body, and
+    /// after statics move, grow and go, the answer is the tree's own (the nearest collider, or none).
     /// </summary>
     [Fact]
     public void ShortRaycasts_FindWhatTheBroadphaseFinds_AsStaticsMoveAndGo()
@@ -172,7 +172,7 @@ public class QueryTests
         {
             var at = new Vector3(random.NextSingle() * 120f - 60f, random.NextSingle() * 3f, random.NextSingle() * 120f - 60f);
             var size = new Vector3(0.3f + random.NextSingle() * 6f, 0.2f + random.NextSingle() * 2f, 0.3f + random.NextSingle() * 6f);
-            var box = Box($"Box {i}", at, size, trigger: i % 10 == 0);
+            var box = Box($"Box {i}", at, size, layer: i % 2 == 0 ? 3 : 0, trigger: i % 10 == 0);
             box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.NextSingle() * 6f);
             box.GetComponent<BoxCollider>()!.Center = new Vector3(0, random.NextSingle(), 0);
             boxes.Add(box);
@@ -199,17 +199,24 @@ public class QueryTests
                     ? Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f))
                     : Vector3.Normalize(new Vector3(0.2f * (random.NextSingle() - 0.5f), -1f, 0.2f * (random.NextSingle() - 0.5f)));
                 float length = 0.5f + random.NextSingle() * 4f;
-                bool found = PhysicsApi.Raycast(from, dir, length, -1, out var hit);
+                int mask = i % 4 == 1 ? 1 << 3 : -1;
+                bool triggers = i % 5 == 0;
+                // Every seventh starts inside the moving body, as a wheel's starts inside its car, half of them ignoring it.
+                var ignore = i % 14 == 0 ? mover : null;
+                if (i % 7 == 0) from = mover.Position + new Vector3(random.NextSingle() - 0.5f, 0f, 2f * random.NextSingle() - 1f);
+                bool found = PhysicsApi.Raycast(from, dir, length, mask, out var hit, triggers, ignore);
                 bool tree = world.JitterWorld.DynamicTree.RayCast(from.ToJ(), dir.ToJ(), length,
-                    p => p is Jitter2.Collision.Shapes.RigidBodyShape s && world.OwnerOf(s) is { IsTrigger: false }, null, out var proxy, out _, out var lambda);
+                    p => p is Jitter2.Collision.Shapes.RigidBodyShape s && world.OwnerOf(s) is { } c && LayerMask.Contains(mask, c.Layer)
+                        && (triggers || !c.IsTrigger) && (ignore is null || c.AttachedRigidbody != ignore),
+                    null, out var proxy, out _, out var lambda);
                 Assert.Equal(tree, found);
                 if (!found) continue;
                 hits++;
-                Assert.Equal(lambda, hit.Distance, 4);
+                Assert.Equal(lambda, hit.Distance, 1e-4f);
                 // Two colliders met at the very same distance may be told either way.
                 var treeCollider = world.OwnerOf((Jitter2.Collision.Shapes.RigidBodyShape)proxy!);
                 if (treeCollider != hit.Collider)
-                    Assert.True(PhysicsApi.Raycast(from, dir, lambda + 1e-4f, -1, out _), $"ray {i}: {hit.Collider.Name} for {treeCollider?.Name}");
+                    Assert.True(PhysicsApi.Raycast(from, dir, lambda + 1e-4f, mask, out _, triggers, ignore), $"ray {i}: {hit.Collider.Name} for {treeCollider?.Name}");
             }
             Assert.True(hits > 100, $"only {hits} of the rays hit anything");
         }
