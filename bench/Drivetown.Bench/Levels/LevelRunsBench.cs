@@ -16,7 +16,7 @@ namespace Drivetown.Bench.Levels;
 /// drifter in the drift world. Prints one line per level: completed or not, in how long
 /// against its time, and the progress it reached. LEVELS="city drift/3" picks places or levels;
 /// LEVEL_SEED sets the random seed (traffic, spawn points), LEVEL_TRAFFIC=off drives without traffic
-/// (the settings' switch); LEVEL_TRACE=1 prints where the car and
+/// (the settings' switch); LEVEL_CAR=N drives car N of the line-up (0, the first, by default); LEVEL_ALONE=1 leaves the player's car on the grid in a race, for the field's own lap times; LEVEL_TRACE=1 prints where the car and
 /// the autopilot are every 5 s.
 /// </summary>
 public sealed class LevelRunsBench : IBench
@@ -28,11 +28,12 @@ public sealed class LevelRunsBench : IBench
     {
         string[] picks = (Environment.GetEnvironmentVariable("LEVELS") ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries);
         int seed = int.TryParse(Environment.GetEnvironmentVariable("LEVEL_SEED"), out int s) ? s : 1;
+        int car = int.TryParse(Environment.GetEnvironmentVariable("LEVEL_CAR"), out int c) ? c : 0;
         Console.WriteLine("| place | level | goal | time | by | result | took | progress |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|");
         foreach (var place in LevelPlaces.All)
             for (int n = 1; n <= LevelRules.LevelCount; n++)
-                if (Picked(picks, place, n)) Console.WriteLine(Play(place, n, seed));
+                if (Picked(picks, place, n)) Console.WriteLine(Play(place, n, seed, car));
     }
 
     private static bool Picked(string[] picks, LevelPlace place, int number) =>
@@ -46,12 +47,12 @@ public sealed class LevelRunsBench : IBench
         _ => World_Type.free,
     };
 
-    private static string Play(LevelPlace place, int number, int seed)
+    private static string Play(LevelPlace place, int number, int seed, int car)
     {
         using var host = new HeadlessHost();
         GameRandom.Seed(seed);
         if (Environment.GetEnvironmentVariable("LEVEL_TRAFFIC") == "off") SavedKeys.Traffic.Set(0);
-        GameStart.QuickPlay(WorldOf(place), car: 0, level: number);
+        GameStart.QuickPlay(WorldOf(place), car, level: number);
         host.RunFrames(3);
         var run = LevelRun.instance!;
         var info = run.info!;
@@ -74,6 +75,13 @@ public sealed class LevelRunsBench : IBench
             cameras = new CameraRunner(game, Autopilot.instance!.Planner!);
             by = "camera runner";
         }
+        else if (goal.position > 0 && Environment.GetEnvironmentVariable("LEVEL_ALONE") == "1")
+        {
+            // The player's car stays on the grid: the field's own pace, nobody ahead to hold it up.
+            game.Drag_Racing_track!.Ground_max_time = int.MaxValue;
+            RacePositions.instance!.Release();
+            by = "nobody (the field alone)";
+        }
         else
         {
             Autopilot.Engaged = true;
@@ -90,8 +98,9 @@ public sealed class LevelRunsBench : IBench
         }
         Game.Missions.MissionReports.TrackFinished += Spare;
         bool trace = Environment.GetEnvironmentVariable("LEVEL_TRACE") == "1";
+        var laps = new RaceLaps();
         int frames = (int)((info.levelTime + 10f) * 60f);
-        for (int f = 0; f < frames && run.State is LevelState.objective or LevelState.running; f++)
+        for (int f = 0; f < frames && run.State is LevelState.objective or LevelState.running && !FieldFinished(goal); f++)
         {
             drifter?.Drive(host.FrameSeconds);
             cameras?.Step();
@@ -106,6 +115,7 @@ public sealed class LevelRunsBench : IBench
             if (Autopilot.Goal == AutopilotGoal.Missions && goal.cameras > 0 && MissionsMet(run.Progress!, goal) && !game.is_mission_in_progress)
                 Autopilot.Goal = AutopilotGoal.SpeedCamera;
             host.RunFrame();
+            if (goal.position > 0 && RacePositions.instance is { } racing) laps.Note(racing, info.levelTime - run.SecondsLeft);
         }
         Autopilot.Engaged = false;
         Game.Missions.MissionReports.TrackFinished -= Spare;
@@ -114,7 +124,8 @@ public sealed class LevelRunsBench : IBench
         {
             // How far behind the field was when the player finished: laps and the share of the next.
             field += " field:" + string.Join(",", race.Entrants.Where(e => !e.IsPlayer)
-                .Select(e => e.FinishPlace > 0 ? $" {e.Name} finished {LevelProgress.Ordinal(e.FinishPlace)}" : $" {e.Name} {e.Laps} lap(s) +{e.Progress:0.00}"));
+                .Select(e => (e.FinishPlace > 0 ? $" {e.Name} finished {LevelProgress.Ordinal(e.FinishPlace)}" : $" {e.Name} {e.Laps} lap(s) +{e.Progress:0.00}") + laps.Of(e)));
+            field += "; player" + laps.Of(race.Player!);
         }
         float took = info.levelTime - run.SecondsLeft;
         string result = run.State switch
@@ -127,6 +138,9 @@ public sealed class LevelRunsBench : IBench
         if (nudge.Nudges > 0) by += $" (+{nudge.Nudges} nudge(s) onto a start point)";
         return $"| {place} | {number} | {GoalText(goal)} | {LevelRun.Clock(info.levelTime)} | {by} | {result} | {LevelRun.Clock(took)} ({took.ToString("0", CultureInfo.InvariantCulture)} s) | {run.Progress!.Text}{field} |";
     }
+
+    private static bool FieldFinished(LevelGoal goal) =>
+        goal.position > 0 && RacePositions.instance is { } race && race.Entrants.All(e => e.IsPlayer || e.FinishPlace > 0);
 
     private static bool NeedsMissions(LevelGoal g) => g.timeRush > 0 || g.checkpoints > 0 || g.fares > 0 || g.coins > 0;
 

@@ -39,6 +39,15 @@ public sealed class RacePositions : Component
     /// <summary>Opponents put on the grid when the race starts, 0 to 5.</summary>
     public int Opponents = 3;
 
+    /// <summary>The pace of a race nobody set one for: a fair field for a car from the middle of the garage.</summary>
+    public const float DefaultPace = 0.6f;
+
+    /// <summary>How much weaker each opponent further back on the grid drives.</summary>
+    public const float PaceStep = 0.15f;
+
+    /// <summary>How hard the field races, 0 to 1: the strongest opponent's skill and how fast a car it drives (see <see cref="RivalCars"/>); each further back a step weaker.</summary>
+    public float Pace = DefaultPace;
+
     /// <summary>Laps to the finish; 0 runs lap after lap without one.</summary>
     public int LapsToFinish;
 
@@ -123,9 +132,9 @@ public sealed class RacePositions : Component
         var lineUp = CarCatalogue.Shipped;
         for (int k = 0; k < count; k++)
         {
-            var entry = lineUp[(k + 1) % lineUp.Count];
             // The first is the strongest; each further back a little weaker.
-            var skill = DriverSkill.Racer(1f - k * 0.2f);
+            var entry = RivalCars.For(lineUp, Pace, k);
+            var skill = DriverSkill.Racer(Pace - k * PaceStep);
             var driver = AICars.Build(entry, AICars.Paints[(k * 5 + 1) % AICars.Paints.Length], $"Opponent {k + 1}", _opponentRoot);
             driver.Route = Line;
             driver.Skill = skill;

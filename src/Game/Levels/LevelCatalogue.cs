@@ -53,7 +53,11 @@ public static class LevelCatalogue
             return BuiltIn();
         }
         var problems = LevelRules.Check(read.Layout);
-        if (problems.Count == 0) return read.Layout.levels;
+        if (problems.Count == 0)
+        {
+            foreach (string dropped in LevelRules.DropBadPaces(read.Layout)) Log.Warning($"{source}: {dropped}");
+            return read.Layout.levels;
+        }
         foreach (string problem in problems) Log.Error($"{source}: {problem}");
         Log.Error($"{source}: {problems.Count} problem(s) in the levels file; the plain built-in levels are used instead");
         return BuiltIn();

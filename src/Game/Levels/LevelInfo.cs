@@ -20,6 +20,9 @@ public sealed class LevelInfo
     /// <summary>Opponent cars on the circuit.</summary>
     public int levelOpponents;
 
+    /// <summary>How hard the opponents race, 0 (gently, in the slower cars) to 1 (hard, in the fastest); unset for the circuit's usual field.</summary>
+    public float? opponentPace;
+
     /// <summary>The objective, as the objective screen and the display show it.</summary>
     public string levelObjective = "";
 

@@ -36,6 +36,27 @@ public static class LevelRules
         return problems;
     }
 
+    /// <summary>
+    /// Drops every opponents' pace that cannot be used (outside 0 to 1, or in a place with no
+    /// opponents), so that race drives at the circuit's usual pace instead of the whole file being
+    /// refused; one line per pace dropped.
+    /// </summary>
+    public static IReadOnlyList<string> DropBadPaces(LevelsFileData data)
+    {
+        var dropped = new List<string>();
+        foreach (var level in data.levels)
+            foreach (var place in LevelPlaces.All)
+            {
+                if (level.In(place) is not { opponentPace: { } pace } info) continue;
+                string name = $"level {Number(level.number)} {place}";
+                if (!(pace >= 0f && pace <= 1f)) dropped.Add($"{name}: opponentPace {Number(pace)}: use 0 to 1; the usual pace is used");
+                else if (info.levelOpponents < 1) dropped.Add($"{name}: opponentPace {Number(pace)} but no levelOpponents to drive it; left out");
+                else continue;
+                info.opponentPace = null;
+            }
+        return dropped;
+    }
+
     private static void CheckPlace(string name, LevelPlace place, LevelInfo info, List<string> problems)
     {
         if (!(info.levelTime >= MinSeconds && info.levelTime <= MaxSeconds))

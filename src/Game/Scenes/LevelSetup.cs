@@ -50,10 +50,11 @@ internal static class LevelSetup
         run.fail_reason_text = w.FailReason;
         run.time_up_progress_text = w.TimeUpProgress;
         run.pause_hint_text = w.PauseHint;
-        // The circuit's field: as many opponents as the level races, the finish after its laps.
+        // The circuit's field: as many opponents as the level races, as hard as it says, the finish after its laps.
         if (game.Drag_Racing_track?.GetComponent<AI.RacePositions>() is { } race)
         {
             race.Opponents = info.levelOpponents;
+            race.Pace = info.opponentPace ?? AI.RacePositions.DefaultPace;
             race.LapsToFinish = info.goal.position > 0 ? info.goal.laps : 0;
             run.race = race;
         }

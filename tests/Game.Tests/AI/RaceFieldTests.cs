@@ -18,6 +18,8 @@ public sealed class RaceFieldTests
         Assert.Equal(4, race.Entrants.Count);
         Assert.All(race.Entrants.Where(e => !e.IsPlayer), e => Assert.True(e.Car.CurrentSpeed < 0.5f));
         Assert.Equal("AI", race.Entrants[1].Car.GameObject.Tag);
+        // A race outside the levels drives at the usual pace.
+        Assert.Equal(DriverSkill.Racer(RacePositions.DefaultPace), race.Entrants[1].Driver!.Skill);
 
         // The player's own race must not end (and pause the game) while the player stands aside.
         GameManager.instance!.Drag_Racing_track!.Ground_max_time = int.MaxValue;

@@ -17,6 +17,7 @@ public sealed class CircuitLevelTests
         {
             levelTime = 600f,
             levelOpponents = 2,
+            opponentPace = 1f,
             levelObjective = "Finish second or better.",
             goal = new LevelGoal { laps = 1, position = 2 },
         };
@@ -28,6 +29,10 @@ public sealed class CircuitLevelTests
         var run = LevelRun.instance!;
         Assert.Equal(3, race.Entrants.Count);
         Assert.Equal(1, race.LapsToFinish);
+        // The level's pace: the strongest at the top of its skill in the fastest car, the next a step below in the next one.
+        float[] fastest = Game.Cars.CarCatalogue.Shipped.Select(c => c.Handling.TopSpeed).OrderDescending().ToArray();
+        Assert.Equal([DriverSkill.Racer(1f), DriverSkill.Racer(1f - RacePositions.PaceStep)], race.Entrants.Skip(1).Select(e => e.Driver!.Skill));
+        Assert.Equal(fastest[..2], race.Entrants.Skip(1).Select(e => e.Car.Profile.TopSpeedKmh));
         GameplayButtonsHandler.Instance!.LevelObjectiveOKButtonPressed();
 
         // The player stands aside while the opponents lap: last, as the display says.

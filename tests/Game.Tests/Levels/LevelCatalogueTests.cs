@@ -15,6 +15,7 @@ public sealed class LevelCatalogueTests
         Assert.Equal("SpeedCamera 5", levels[0].city!.playerPos);
         Assert.Equal(1, levels[0].city!.goal.cameras);
         Assert.Equal(5, levels[9].circuit!.levelOpponents);
+        Assert.Equal(1f, levels[9].circuit!.opponentPace);
     }
 
     [Fact]
@@ -87,6 +88,19 @@ public sealed class LevelCatalogueTests
         Assert.True(log.Lines.Any(l => l.Contains(named, StringComparison.Ordinal)), $"{why}: {string.Join(" | ", log.Lines)}");
         Assert.All(log.Lines, l => Assert.DoesNotContain('\n', l));
         Assert.Equal(LevelCatalogue.BuiltIn().Select(l => l.city!.levelObjective), levels.Select(l => l.city!.levelObjective));
+    }
+
+    [Theory]
+    [InlineData("""{ "levelTime": 300, "levelObjective": "x", "levelOpponents": 2, "opponentPace": 1.5, "goal": { "laps": 2, "position": 1 } }""", "level 3 circuit: opponentPace 1.5: use 0 to 1")]
+    [InlineData("""{ "levelTime": 300, "levelObjective": "x", "levelOpponents": 2, "opponentPace": -0.2, "goal": { "laps": 2, "position": 1 } }""", "level 3 circuit: opponentPace -0.2: use 0 to 1")]
+    [InlineData("""{ "levelTime": 200, "levelObjective": "x", "opponentPace": 0.5, "goal": { "laps": 1 } }""", "level 3 circuit: opponentPace 0.5 but no levelOpponents")]
+    public void ABadOpponentsPace_IsLoggedInOneLine_AndTheRaceKeepsTheUsualPace(string circuit, string logged)
+    {
+        using var log = new LogCapture();
+        var levels = LevelCatalogue.Parse(File(circuit: circuit), "levels.json");
+        Assert.StartsWith("levels.json: " + logged, Assert.Single(log.Lines));
+        Assert.Equal("x", levels[2].circuit!.levelObjective);
+        Assert.Null(levels[2].circuit!.opponentPace);
     }
 
     [Fact]

@@ -1,0 +1,26 @@
+using Drivetown.Game.AI;
+
+namespace Drivetown.Bench.Levels;
+
+/// <summary>The time each car of a race finished each of its laps, for telling a rival's own pace from being held up.</summary>
+internal sealed class RaceLaps
+{
+    private readonly Dictionary<RaceEntrant, List<float>> _laps = new();
+
+    public void Note(RacePositions race, float now)
+    {
+        foreach (var e in race.Entrants)
+        {
+            if (!_laps.TryGetValue(e, out var times)) _laps[e] = times = new List<float>();
+            if (e.Laps > times.Count) times.Add(now);
+        }
+    }
+
+    /// <summary>" (163 km/h car, laps 81 s 78 s)": the car's top speed and each lap's own time.</summary>
+    public string Of(RaceEntrant e)
+    {
+        var times = _laps.GetValueOrDefault(e) ?? [];
+        var each = times.Select((t, i) => $"{t - (i > 0 ? times[i - 1] : 0f):0} s");
+        return $" ({e.Car.Profile.TopSpeedKmh:0} km/h car, laps {string.Join(" ", each)})";
+    }
+}
