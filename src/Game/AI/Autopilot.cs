@@ -23,10 +23,14 @@ public sealed class Autopilot : Component
     private const float Retarget = 3f;
     private const float CameraMargin = 25f;
     private const float CameraRunUp = 220f;
+    // On dirt the car gathers speed slowly: the fast stretch before a camera on a loop is longer.
+    private const float LoopRunUp = 300f;
     private const float CameraRunOn = 170f;
     private const float MinRunOn = 30f;
     private const float MinRunUp = 40f;
     private const float CameraReached = 12f;
+    private const float PassedWithin = 15f;
+    private const float PassedBy = 20f;
     // Past the camera's trigger (3 m deep) by this much, the pass is over.
     private const float CameraPassed = 4f;
     // Cameras stand on a road's centre line; the car comes by in the right-hand lane.
@@ -82,6 +86,7 @@ public sealed class Autopilot : Component
     public GameObject? Chosen => _aim;
 
     private bool _targetStops, _targetObeys;
+    private float _closest = float.MaxValue;
     private IDriveRoute? _planned, _spare;
 
     private enum AimKind { Start, Camera, Bay }
@@ -142,9 +147,15 @@ public sealed class Autopilot : Component
         // Lights are kept to unless a clock runs (a level's countdown, a time rush's): waiting out
         // a red at every crossing would make most levels impossible to finish in time.
         bool obey = goal.ObeyLights && LevelRun.instance is not { State: LevelState.objective or LevelState.running };
-        if (driver.Route is null || Target is not { } was || Vector3.DistanceSquared(was, goal.At) > Retarget * Retarget
+        // A place driven through that is still the goal after it (a camera's run-up joined from a
+        // side street, the wrong way for the run): the way back to it is planned from here.
+        float near = Vector3.Distance(car.Transform.Position, goal.At);
+        bool passedBy = !goal.Stop && _closest < PassedWithin && near > _closest + PassedBy;
+        _closest = MathF.Min(_closest, near);
+        if (passedBy || driver.Route is null || Target is not { } was || Vector3.DistanceSquared(was, goal.At) > Retarget * Retarget
             || _targetStops != goal.Stop || _targetObeys != obey)
         {
+            _closest = near;
             Target = goal.At;
             _targetStops = goal.Stop;
             _targetObeys = obey;
@@ -386,6 +397,6 @@ public sealed class Autopilot : Component
             Release();
             return new Aim(at, false, town);
         }
-        return new Aim(at, false, _cameraRun || d < CameraRunUp ? fast : town, ObeyLights: false);
+        return new Aim(at, false, _cameraRun || d < LoopRunUp ? fast : town, ObeyLights: false);
     }
 }
