@@ -10,35 +10,18 @@ namespace Drivetown.Engine.Tests.Storage;
 [Collection(LogFileCollection.Name)]
 public sealed class FileSystemCaseTests : IDisposable
 {
-    private readonly TempFolder _dir = new();
-    private readonly List<string> _errors = new();
+    private readonly StoreScratch _scratch = new();
 
-    public FileSystemCaseTests()
-    {
-        StartupProblems.Clear();
-        Log.LineWritten += Listen;
-    }
+    public void Dispose() => _scratch.Dispose();
 
-    public void Dispose()
-    {
-        Log.LineWritten -= Listen;
-        StartupProblems.Clear();
-        _dir.Dispose();
-    }
-
-    private void Listen(LogLevel level, string line)
-    {
-        if (level == LogLevel.Error) lock (_errors) _errors.Add(line);
-    }
-
-    private string SavePath => _dir.File(SaveFileStore.FileName);
+    private string SavePath => _scratch.Dir.File(SaveFileStore.FileName);
 
     /// <summary>The save file and the records file: each is written and kept aside its own way.</summary>
     public static TheoryData<string> Kinds => new() { "save", "records" };
 
     private sealed record Store(Func<bool> HasValue, Action<int> Set, Func<bool> Flush);
 
-    private string PathOf(string kind) => kind == "save" ? SavePath : _dir.File(RecordStore.FileName);
+    private string PathOf(string kind) => kind == "save" ? SavePath : _scratch.Dir.File(RecordStore.FileName);
 
     private static Store Open(string kind, string path)
     {
@@ -69,7 +52,7 @@ public sealed class FileSystemCaseTests : IDisposable
     public async Task NotAPlainFile_IsLeftAlone_ReportedOnce_AndNeverWritten(string kind, string what)
     {
         string path = PathOf(kind);
-        string target = _dir.File("elsewhere.json");
+        string target = _scratch.Dir.File("elsewhere.json");
         File.WriteAllText(target, kind == "save"
             ? """{"version": 1, "values": {"TotalCoins": {"type": "int", "value": 3}}}"""
             : """{"version": 1, "tables": {"levels": {"city/1": {"score": 3}}}}""");
@@ -78,7 +61,7 @@ public sealed class FileSystemCaseTests : IDisposable
         {
             case "folder": Directory.CreateDirectory(path); break;
             case "link to a file": File.CreateSymbolicLink(path, target); break;
-            case "dangling link": File.CreateSymbolicLink(path, _dir.File("nothing-here")); break;
+            case "dangling link": File.CreateSymbolicLink(path, _scratch.Dir.File("nothing-here")); break;
             case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
             case "pipe": MakeFifo(path); break;
         }
@@ -97,7 +80,7 @@ public sealed class FileSystemCaseTests : IDisposable
         Assert.True(store.Flush());
         Assert.False(File.Exists(path + ".tmp"));
         Assert.Equal(targetBytes, File.ReadAllBytes(target));
-        Assert.Empty(Directory.GetFiles(_dir.Path, "*.corrupt-*"));
+        Assert.Empty(Directory.GetFiles(_scratch.Dir.Path, "*.corrupt-*"));
         Assert.Equal(what == "folder", Directory.Exists(path));
         if (what.StartsWith("link", StringComparison.Ordinal) || what == "dangling link") Assert.NotNull(new FileInfo(path).LinkTarget);
     }
@@ -113,14 +96,14 @@ public sealed class FileSystemCaseTests : IDisposable
         var save = SaveFileStore.Open(SavePath);
 
         Assert.False(save.HasKey("TotalCoins"));
-        Assert.Equal(huge, File.ReadAllBytes(Assert.Single(_dir.Corrupt(SaveFileStore.FileName))));
+        Assert.Equal(huge, File.ReadAllBytes(Assert.Single(_scratch.Dir.Corrupt(SaveFileStore.FileName))));
         Assert.Contains("larger than", Assert.Single(StartupProblems.Messages));
     }
 
     [Fact]
     public void ALinkLeftAtTheTempName_IsRemoved_NotWrittenThrough()
     {
-        string victim = _dir.File("victim.txt");
+        string victim = _scratch.Dir.File("victim.txt");
         File.WriteAllText(victim, "keep me");
         File.CreateSymbolicLink(SavePath + ".tmp", victim);
         var save = SaveFileStore.Open(SavePath);
@@ -139,7 +122,7 @@ public sealed class FileSystemCaseTests : IDisposable
     {
         // A name so long that the ".corrupt-..." copy exceeds what the file system allows: the rename fails
         // however the tests are run (a read-only folder does not stop a root user).
-        string path = _dir.File(new string('s', 240) + ".json");
+        string path = _scratch.Dir.File(new string('s', 240) + ".json");
         byte[] original = "not json"u8.ToArray();
         File.WriteAllBytes(path, original);
 
@@ -151,13 +134,13 @@ public sealed class FileSystemCaseTests : IDisposable
         Assert.True(store.Flush()); // nothing to do: the store does not persist this time
         Assert.Equal(original, File.ReadAllBytes(path));
         Assert.False(File.Exists(path + ".tmp"));
-        Assert.Single(Directory.GetFiles(_dir.Path));
+        Assert.Single(Directory.GetFiles(_scratch.Dir.Path));
     }
 
     [Fact]
     public void AFileWithBadEntriesThatCannotBeMovedAside_KeepsTheGoodEntries_AndIsNotWritten()
     {
-        string path = _dir.File(new string('p', 240) + ".json");
+        string path = _scratch.Dir.File(new string('p', 240) + ".json");
         byte[] original = """{"version": 1, "values": {"Music": {"type": "int", "value": 0}, "Sound": {"type": "int", "value": "x"}}}"""u8.ToArray();
         File.WriteAllBytes(path, original);
 
@@ -185,7 +168,7 @@ public sealed class FileSystemCaseTests : IDisposable
         SaveFileStore.Open(SavePath);
 
         Assert.All(planted, p => Assert.Equal("planted", File.ReadAllText(p)));
-        var copies = _dir.Corrupt(SaveFileStore.FileName).Except(planted).ToArray();
+        var copies = _scratch.Dir.Corrupt(SaveFileStore.FileName).Except(planted).ToArray();
         Assert.Equal(new[] { "first", "second" }, copies.Select(File.ReadAllText).Order().ToArray());
         Assert.All(copies, c => Assert.Matches(@"Z-\d+$", c));
         Assert.False(File.Exists(SavePath));
@@ -208,12 +191,12 @@ public sealed class FileSystemCaseTests : IDisposable
         Assert.False(store.Flush());
 
         Assert.False(File.Exists(path + ".tmp"));
-        string error = Assert.Single(_errors);
+        string error = Assert.Single(_scratch.Errors);
         Assert.Contains(path, error);
         // Reported once: later tries neither leave a temporary file nor log again.
         store.Set(3);
         store.Flush();
-        Assert.Single(_errors);
+        Assert.Single(_scratch.Errors);
         Assert.False(File.Exists(path + ".tmp"));
         if (kind == "save")
         {
@@ -230,7 +213,7 @@ public sealed class FileSystemCaseTests : IDisposable
     [Fact]
     public void AFailingWrite_IsLoggedOnce_AndTheFrameLoopWaitsBeforeTryingAgain()
     {
-        string folder = Path.Combine(_dir.Path, "data");
+        string folder = Path.Combine(_scratch.Dir.Path, "data");
         var stores = Stores.Open(folder);
         IEngineSystem system = stores;
         stores.Saves.SetInt("coins", 1);
@@ -240,7 +223,7 @@ public sealed class FileSystemCaseTests : IDisposable
         Directory.CreateDirectory(folder);
         system.EndOfFrame(); // within the wait: not written yet
         Assert.True(stores.Saves.IsDirty);
-        Assert.Single(_errors);
+        Assert.Single(_scratch.Errors);
         Assert.False(File.Exists(Path.Combine(folder, SaveFileStore.FileName)));
 
         system.Shutdown(); // the last chance is always taken
@@ -251,9 +234,9 @@ public sealed class FileSystemCaseTests : IDisposable
     [Fact]
     public void TheLog_IsNotWrittenThroughALink()
     {
-        string victim = _dir.File("victim.txt");
+        string victim = _scratch.Dir.File("victim.txt");
         File.WriteAllText(victim, "keep me");
-        string log = _dir.File("drivetown.log");
+        string log = _scratch.Dir.File("drivetown.log");
         File.CreateSymbolicLink(log, victim);
         try
         {

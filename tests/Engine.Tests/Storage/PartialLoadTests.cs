@@ -8,26 +8,9 @@ namespace Drivetown.Engine.Tests.Storage;
 /// <summary>A store file with some unreadable entries keeps the readable ones.</summary>
 public sealed class PartialLoadTests : IDisposable
 {
-    private readonly TempFolder _dir = new();
-    private readonly List<string> _errors = new();
+    private readonly StoreScratch _scratch = new();
 
-    public PartialLoadTests()
-    {
-        StartupProblems.Clear();
-        Log.LineWritten += Listen;
-    }
-
-    public void Dispose()
-    {
-        Log.LineWritten -= Listen;
-        StartupProblems.Clear();
-        _dir.Dispose();
-    }
-
-    private void Listen(LogLevel level, string line)
-    {
-        if (level == LogLevel.Error) lock (_errors) _errors.Add(line);
-    }
+    public void Dispose() => _scratch.Dispose();
 
     private static byte[] Utf8(string s) => Encoding.UTF8.GetBytes(s);
 
@@ -56,7 +39,7 @@ public sealed class PartialLoadTests : IDisposable
     [MemberData(nameof(BadEntries))]
     public void OneBadEntry_IsLeftOut_TheOthersAreKept_AndTheFileIsKeptAsideByteForByte(string why, byte[] badEntry, string named)
     {
-        string path = _dir.File(SaveFileStore.FileName);
+        string path = _scratch.Dir.File(SaveFileStore.FileName);
         byte[] original = SaveWith(badEntry);
         File.WriteAllBytes(path, original);
 
@@ -67,13 +50,13 @@ public sealed class PartialLoadTests : IDisposable
         Assert.False(save.HasKey("Sedan_tyre"), why);
         Assert.False(save.HasKey("Sedan_body_paint"), why);
 
-        string aside = Assert.Single(_dir.Corrupt(SaveFileStore.FileName));
+        string aside = Assert.Single(_scratch.Dir.Corrupt(SaveFileStore.FileName));
         Assert.Equal(original, File.ReadAllBytes(aside));
         string notice = Assert.Single(StartupProblems.Messages);
         Assert.Contains(named, notice);
         Assert.Contains(aside, notice);
         Assert.DoesNotContain('\n', notice);
-        Assert.Single(_errors, e => e.Contains(named, StringComparison.Ordinal) && e.Contains("is left out", StringComparison.Ordinal));
+        Assert.Single(_scratch.Errors, e => e.Contains(named, StringComparison.Ordinal) && e.Contains("is left out", StringComparison.Ordinal));
 
         // The readable entries are written back at once, so the next start finds them in a good file.
         Assert.True(save.IsDirty);
@@ -88,7 +71,7 @@ public sealed class PartialLoadTests : IDisposable
     [Fact]
     public void ManyBadEntries_AreEachLogged_AndTheNoticeNamesTheFirstFew()
     {
-        string path = _dir.File(PreferencesStore.FileName);
+        string path = _scratch.Dir.File(PreferencesStore.FileName);
         var entries = Enumerable.Range(0, 6).Select(i => $"\"bad{i}\": {{\"type\": \"int\", \"value\": \"x\"}}")
             .Append("\"Music\": {\"type\": \"int\", \"value\": 0}");
         File.WriteAllText(path, $"{{\"version\": 1, \"values\": {{{string.Join(", ", entries)}}}}}");
@@ -99,13 +82,13 @@ public sealed class PartialLoadTests : IDisposable
         string notice = Assert.Single(StartupProblems.Messages);
         Assert.Contains("6 entries", notice);
         Assert.Contains("'bad0', 'bad1', 'bad2' and 3 more", notice);
-        for (int i = 0; i < 6; i++) Assert.Single(_errors, e => e.Contains($"entry 'bad{i}' is left out", StringComparison.Ordinal));
+        for (int i = 0; i < 6; i++) Assert.Single(_scratch.Errors, e => e.Contains($"entry 'bad{i}' is left out", StringComparison.Ordinal));
     }
 
     [Fact]
     public void AStringWithBrokenText_IsLeftOut_OfThePreferences()
     {
-        string path = _dir.File(PreferencesStore.FileName);
+        string path = _scratch.Dir.File(PreferencesStore.FileName);
         byte[] original = Concat(
             Utf8("""{"version": 1, "values": {"LastSceneName": {"type": "string", "value": "Main"""), [0xED, 0xA0, 0x80],
             Utf8("""Menu"}, "Sound": {"type": "string", "value": "\udfff"}, "Music": {"type": "int", "value": 0}}}"""));
@@ -117,24 +100,24 @@ public sealed class PartialLoadTests : IDisposable
         Assert.False(prefs.HasKey("Sound"));
         Assert.Equal(0, prefs.GetInt("Music", 1));
         Assert.Contains("2 entries", Assert.Single(StartupProblems.Messages));
-        Assert.Equal(original, File.ReadAllBytes(Assert.Single(_dir.Corrupt(PreferencesStore.FileName))));
+        Assert.Equal(original, File.ReadAllBytes(Assert.Single(_scratch.Dir.Corrupt(PreferencesStore.FileName))));
     }
 
     [Fact]
     public void AFileMendedInAnEditorThatAddsAByteOrderMark_IsRead()
     {
-        string path = _dir.File(SaveFileStore.FileName);
+        string path = _scratch.Dir.File(SaveFileStore.FileName);
         File.WriteAllBytes(path, Concat([0xEF, 0xBB, 0xBF], Utf8("""{"version": 1, "values": {"TotalCoins": {"type": "int", "value": 7}}}""")));
 
         Assert.Equal(7, SaveFileStore.Open(path).GetInt("TotalCoins"));
         Assert.Empty(StartupProblems.Messages);
-        Assert.Empty(_dir.Corrupt(SaveFileStore.FileName));
+        Assert.Empty(_scratch.Dir.Corrupt(SaveFileStore.FileName));
     }
 
     [Fact]
     public void ALongBadValue_IsQuotedCutShort()
     {
-        string path = _dir.File(SaveFileStore.FileName);
+        string path = _scratch.Dir.File(SaveFileStore.FileName);
         string key = new('k', 100_000);
         string value = new('v', 100_000);
         File.WriteAllText(path, "{\"version\": 1, \"values\": {\"" + key + "\": {\"type\": \"int\", \"value\": \"" + value + "\"}}}");
@@ -142,13 +125,13 @@ public sealed class PartialLoadTests : IDisposable
         SaveFileStore.Open(path);
 
         Assert.InRange(Assert.Single(StartupProblems.Messages).Length, 1, 600);
-        Assert.All(_errors, e => Assert.InRange(e.Length, 1, 600));
+        Assert.All(_scratch.Errors, e => Assert.InRange(e.Length, 1, 600));
     }
 
     [Fact]
     public void WrittenFile_IsAlwaysValidUtf8()
     {
-        string path = _dir.File(PreferencesStore.FileName);
+        string path = _scratch.Dir.File(PreferencesStore.FileName);
         var prefs = PreferencesStore.Open(path);
         prefs.SetString("name", "Zoë drives a 🚗");
         Assert.Throws<ArgumentException>(() => prefs.SetString("half", "a\ud800b"));
