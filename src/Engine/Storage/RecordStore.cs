@@ -208,15 +208,8 @@ public sealed class RecordStore
 
     private void Parse(byte[] bytes, List<string> bad)
     {
-        using var doc = JsonDocument.Parse(PlainFile.WithoutByteOrderMark(bytes), new JsonDocumentOptions { MaxDepth = 16 });
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("it is not a JSON object");
-        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number)
-            throw new InvalidDataException("it has no version number");
-        if (!version.TryGetInt32(out int v) || v != Version)
-            throw new InvalidDataException($"its version {version.GetRawText()} is not {Version}");
-        if (!root.TryGetProperty("tables", out var tables) || tables.ValueKind != JsonValueKind.Object)
-            throw new InvalidDataException("it has no \"tables\" object");
+        using var doc = StoreDocument.Parse(bytes);
+        var tables = StoreDocument.Section(doc.RootElement, Version, "tables");
 
         foreach (var table in tables.EnumerateObject())
         {

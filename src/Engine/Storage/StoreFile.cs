@@ -180,15 +180,8 @@ internal sealed class StoreFile
     /// <summary>Reads the values; returns the entries left out, each with what is wrong with it. Throws when the file as a whole is unreadable.</summary>
     private List<(string Entry, string Why)> Parse(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(PlainFile.WithoutByteOrderMark(bytes), new JsonDocumentOptions { MaxDepth = 16 });
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("it is not a JSON object");
-        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number)
-            throw new InvalidDataException("it has no version number");
-        if (!version.TryGetInt32(out int v) || v != Version)
-            throw new InvalidDataException($"its version {MessageText.Quote(version.GetRawText())} is not {Version}");
-        if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
-            throw new InvalidDataException("it has no \"values\" object");
+        using var doc = StoreDocument.Parse(bytes);
+        var values = StoreDocument.Section(doc.RootElement, Version, "values");
 
         var dropped = new List<(string, string)>();
         int position = 0;
