@@ -7,6 +7,7 @@ using Drivetown.Game.Cars;
 using Drivetown.Game.Content;
 using Drivetown.Game.Effects;
 using Drivetown.Game.Props;
+using Drivetown.Game.World;
 
 namespace Drivetown.Game.Scenes;
 
@@ -49,20 +50,11 @@ internal static class GameplayCars
         float x = shape.Width / 2f - 0.3f, y = shape.NoseY - 0.1f, z = shape.NoseZ;
         var lampMesh = MeshFactory.Sphere(0.14f, 4, 8);
         var beamMesh = MeshFactory.Plane(shape.Width + 1.2f, 9f);
-        Part(lights.Transform, "lamp_left", lampMesh, s_lamp, new Vector3(-x, y, z + 0.02f));
-        Part(lights.Transform, "lamp_right", lampMesh, s_lamp, new Vector3(x, y, z + 0.02f));
+        MeshPart.Add(lights.Transform, "lamp_left", lampMesh, s_lamp, new Vector3(-x, y, z + 0.02f));
+        MeshPart.Add(lights.Transform, "lamp_right", lampMesh, s_lamp, new Vector3(x, y, z + 0.02f));
         // A pool of light on the road ahead: the world's lighting has no spot lights.
-        Part(lights.Transform, "beam", beamMesh, s_beam, new Vector3(0f, 0.06f, z + 5f));
+        MeshPart.Add(lights.Transform, "beam", beamMesh, s_beam, new Vector3(0f, 0.06f, z + 5f));
         lights.SetActive(false);
         car.GameObject.AddComponent<lightSwitch>().carLights = lights;
-    }
-
-    private static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        var part = new GameObject(name, parent);
-        part.Transform.LocalPosition = at;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
     }
 }

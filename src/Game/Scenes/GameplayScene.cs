@@ -232,22 +232,12 @@ public static class GameplayScene
     private static GameObject WaypointTemplate(Transform templates)
     {
         var waypoint = new GameObject("Waypoint", templates);
-        Part(waypoint.Transform, "beam", MeshFactory.Cylinder(1.1f, 16f, 12), s_waypointBeam, new Vector3(0f, 6f, 0f));
-        var gem = Part(waypoint.Transform, "gem", MeshFactory.Sphere(1.4f, 2, 4), s_waypointGem, new Vector3(0f, 15f, 0f));
-        var spin = gem.AddComponent<rotate>();
+        MeshPart.Add(waypoint.Transform, "beam", MeshFactory.Cylinder(1.1f, 16f, 12), s_waypointBeam, new Vector3(0f, 6f, 0f));
+        var gem = MeshPart.Add(waypoint.Transform, "gem", MeshFactory.Sphere(1.4f, 2, 4), s_waypointGem, new Vector3(0f, 15f, 0f));
+        var spin = gem.GameObject.AddComponent<rotate>();
         spin.XSpeed = 0f;
         spin.ZSpeed = 0f;
         waypoint.SetActive(false);
         return waypoint;
-    }
-
-    private static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        var part = new GameObject(name, parent);
-        part.Transform.LocalPosition = at;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-        return part;
     }
 }

@@ -11,6 +11,7 @@ using Drivetown.Game.Content;
 using Drivetown.Game.Driving;
 using Drivetown.Game.Foundation;
 using Drivetown.Game.Garage;
+using Drivetown.Game.World;
 
 namespace Drivetown.Game.Scenes;
 
@@ -120,15 +121,8 @@ internal static class GarageScreen
         return turntable.Transform;
     }
 
-    private static MeshRenderer Solid(Transform parent, string name, Mesh mesh, Vector3 at)
-    {
-        var part = new GameObject(name, parent);
-        part.Transform.LocalPosition = at;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = new Material(name);
-        return renderer;
-    }
+    private static MeshRenderer Solid(Transform parent, string name, Mesh mesh, Vector3 at) =>
+        MeshPart.Add(parent, name, mesh, new Material(name), at);
 
     // Front three-quarter view, a little above the bonnet; the drag and the wheel take it from there.
     private static GameObject ShowroomCamera(Transform root)

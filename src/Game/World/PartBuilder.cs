@@ -58,12 +58,7 @@ public static class PartBuilder
 
     public static void AddStaticMesh(Transform parent, string name, Vector3 at, Mesh mesh, bool unlit)
     {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = unlit ? Unlit : Lit;
-        r.IsStatic = true;
+        MeshPart.Add(parent, name, mesh, unlit ? Unlit : Lit, at).IsStatic = true;
     }
 
     /// <summary>

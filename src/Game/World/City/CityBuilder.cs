@@ -140,11 +140,7 @@ public sealed partial class CityBuilder
         foreach (var p in _plan.Parts)
         {
             if (p.Color.A >= 0.999f) continue;
-            var go = new GameObject("Water", city);
-            go.Transform.LocalPosition = p.Center;
-            var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = MeshFactory.Plane(p.Size.X, p.Size.Z);
-            r.SharedMaterial = s_water;
+            MeshPart.Add(city, "Water", MeshFactory.Plane(p.Size.X, p.Size.Z), s_water, p.Center);
         }
     }
 }

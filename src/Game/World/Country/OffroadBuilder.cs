@@ -194,11 +194,7 @@ public static class OffroadBuilder
     private static void BuildLake(OffroadPlan plan, Transform under)
     {
         var lake = plan.Layout.Lake;
-        var go = new GameObject("Lake", under);
-        go.Transform.LocalPosition = new Vector3(lake.At.X, plan.WaterLevel, lake.At.Z);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = MeshFactory.Cylinder(lake.Radius + plan.Cell, 0.02f, 48);
-        r.SharedMaterial = s_water;
+        MeshPart.Add(under, "Lake", MeshFactory.Cylinder(lake.Radius + plan.Cell, 0.02f, 48), s_water, new Vector3(lake.At.X, plan.WaterLevel, lake.At.Z));
     }
 
     /// <summary>The lake's water, and a net far below the land for anything that falls off it.</summary>
