@@ -65,4 +65,27 @@ public sealed class StoreReadErrorTests
         Assert.True(save.HasKey("TotalCoins"));
         Assert.False(save.HasKey("totalcoins")); // keys are case-sensitive
     }
+
+    [Fact]
+    public void SaveFile_TryReads_GiveTheValueOfTheirOwnTypeOnly_AndACopyOfAList()
+    {
+        var save = SaveFileStore.InMemory();
+        save.SetInt("coins", 7);
+        save.SetBools("owned", [true, false, true]);
+        save.SetColor("paint", new Color(0.1f, 0.2f, 0.3f, 1f));
+
+        Assert.True(save.TryGetInt("coins", out int coins) && coins == 7);
+        Assert.True(save.TryGetBools("owned", out var owned) && owned.SequenceEqual([true, false, true]));
+        owned[0] = false; // the caller's copy is its own
+        Assert.True(save.GetBools("owned")[0]);
+        Assert.True(save.TryGetColor("paint", out var paint) && paint == new Color(0.1f, 0.2f, 0.3f, 1f));
+
+        // Absent, or of another type: false, and the default of the read.
+        Assert.False(save.TryGetInt("owned", out coins));
+        Assert.Equal(0, coins);
+        Assert.False(save.TryGetBools("coins", out owned));
+        Assert.Empty(owned);
+        Assert.False(save.TryGetColor("nothing", out paint));
+        Assert.Equal(default, paint);
+    }
 }
