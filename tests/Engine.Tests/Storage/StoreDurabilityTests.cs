@@ -38,7 +38,7 @@ public sealed class StoreDurabilityTests : IDisposable
         int advanced = 0;
         for (int run = 0; run < Kills; run++)
         {
-            var (started, lastFlushed) = RunAndKill(dotnet, writer, random.Next(5, 45));
+            var (started, lastFlushed) = RunAndKill(dotnet, writer, random.Next(0, 4), random.Next(0, 12));
             string where = $"run {run} (seed {seed})";
 
             Assert.Equal(floor, started);
@@ -56,8 +56,13 @@ public sealed class StoreDurabilityTests : IDisposable
         Assert.True(advanced > Kills / 2, $"the writer got to write in only {advanced} of {Kills} runs (last generation {floor})");
     }
 
-    /// <summary>Starts the writer, lets it write for a little while, kills it with SIGKILL; returns the generation it started from and the last it reported flushed.</summary>
-    private (int Started, int LastFlushed) RunAndKill(string dotnet, string writer, int delayMs)
+    /// <summary>
+    /// Starts the writer, lets it flush a few generations and then write for a few milliseconds
+    /// more, kills it with SIGKILL; returns the generation it started from and the last it reported
+    /// flushed. Counting the writer's own flushes instead of waiting a fixed time keeps the kills
+    /// spread over its writes however slowly a loaded machine lets it run.
+    /// </summary>
+    private (int Started, int LastFlushed) RunAndKill(string dotnet, string writer, int flushesFirst, int delayMs)
     {
         var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(writer);
@@ -80,6 +85,9 @@ public sealed class StoreDurabilityTests : IDisposable
             while (process.StandardOutput.ReadLine() is { } line)
                 if (int.TryParse(line, out int n)) Volatile.Write(ref last, n);
         });
+        var deadline = Stopwatch.StartNew();
+        while (Volatile.Read(ref last) < started + flushesFirst && !reader.IsCompleted && deadline.Elapsed < TimeSpan.FromSeconds(20))
+            Thread.Sleep(1);
         Thread.Sleep(delayMs);
         int reportedBeforeKill = Volatile.Read(ref last);
         process.Kill(); // SIGKILL on Unix: no handler, no flush, no clean-up runs
