@@ -28,6 +28,7 @@ public sealed class Autopilot : Component
     private const float CameraRunOn = 170f;
     private const float MinRunOn = 30f;
     private const float MinRunUp = 40f;
+    private const float RunUpClear = 20f;
     private const float CameraReached = 12f;
     private const float PassedWithin = 15f;
     private const float PassedBy = 20f;
@@ -46,6 +47,8 @@ public sealed class Autopilot : Component
     private const float PassedCameraPenaltyMetres = 300f;
     // A place not reached in this long is given up for another (a counted try).
     private const float AimPatienceSeconds = 150f;
+    // A camera whose run the car cannot line up for soon is left for another one.
+    private const float CameraPatienceSeconds = 75f;
     private const float ShortOfStartMetres = 25f;
     private const float ShortOfStartSeconds = 4f;
 
@@ -147,10 +150,10 @@ public sealed class Autopilot : Component
         // Lights are kept to unless a clock runs (a level's countdown, a time rush's): waiting out
         // a red at every crossing would make most levels impossible to finish in time.
         bool obey = goal.ObeyLights && LevelRun.instance is not { State: LevelState.objective or LevelState.running };
-        // A place driven through that is still the goal after it (a camera's run-up joined from a
-        // side street, the wrong way for the run): the way back to it is planned from here.
+        // A camera's run-up driven through without the run beginning (joined from a side street,
+        // the wrong way for the run): the way back to it is planned from here.
         float near = Vector3.Distance(car.Transform.Position, goal.At);
-        bool passedBy = !goal.Stop && _closest < PassedWithin && near > _closest + PassedBy;
+        bool passedBy = goal.AgainIfPassed && _closest < PassedWithin && near > _closest + PassedBy;
         _closest = MathF.Min(_closest, near);
         if (passedBy || driver.Route is null || Target is not { } was || Vector3.DistanceSquared(was, goal.At) > Retarget * Retarget
             || _targetStops != goal.Stop || _targetObeys != obey)
@@ -239,7 +242,7 @@ public sealed class Autopilot : Component
         _cameraRun = false;
     }
 
-    private readonly record struct Aim(Vector3 At, bool Stop, float Speed, Vector3? Along = null, bool ObeyLights = true);
+    private readonly record struct Aim(Vector3 At, bool Stop, float Speed, Vector3? Along = null, bool ObeyLights = true, bool AgainIfPassed = false);
 
     private Aim? Objective(GameManager game, CarController car)
     {
@@ -262,9 +265,10 @@ public sealed class Autopilot : Component
         var at = car.Transform.Position;
         if (_aim is { } kept && !StillWanted(kept, _aimKind)) Release();
         _aimFor += Time.DeltaTime;
-        if (_aim is { } stale && _aimFor > AimPatienceSeconds)
+        float patience = _aimKind == AimKind.Camera ? CameraPatienceSeconds : AimPatienceSeconds;
+        if (_aim is { } stale && _aimFor > patience)
         {
-            Log.Info($"Autopilot gives up on {stale.Name}, not reached in {AimPatienceSeconds:F0} s");
+            Log.Info($"Autopilot gives up on {stale.Name}, not reached in {patience:F0} s");
             _tries[stale] = Tries(stale) + 1;
             Release();
         }
@@ -358,7 +362,8 @@ public sealed class Autopilot : Component
         forward = Vector3.Normalize(forward);
         var right = new Vector3(forward.Z, 0f, -forward.X);
         float runUp = CameraRunUp;
-        while (runUp > MinRunUp && !roads.IsDrivable(t.Position - forward * runUp)) runUp -= 10f;
+        // Starting clear of the street's end, so the car comes onto the run along its lane rather than in a turn.
+        while (runUp > MinRunUp && !roads.IsDrivable(t.Position - forward * (runUp + RunUpClear))) runUp -= 10f;
         // The way on beyond it as far as the road goes straight, so the route turns nowhere near
         // the camera and nothing ahead holds the speed down through it.
         float runOn = CameraRunOn;
@@ -379,7 +384,7 @@ public sealed class Autopilot : Component
         // behind it with room to gather speed), and lasts while the car keeps to the line.
         if (lined && along < -runUp + 30f) _cameraRun = true;
         if (!lined) _cameraRun = false;
-        if (!_cameraRun) return new Aim(t.Position - forward * runUp + right * KeepRight, false, town);
+        if (!_cameraRun) return new Aim(t.Position - forward * runUp + right * KeepRight, false, town, AgainIfPassed: true);
         // Flat out along the run: stopping at a light half-way would spoil the pass.
         return new Aim(t.Position + forward * runOn + right * KeepRight, false, fast, ObeyLights: false);
     }
