@@ -19,11 +19,13 @@ public static class Physics
     [ThreadStatic] private static PhysicsWorld? s_world;
     [ThreadStatic] private static List<IDynamicTreeProxy>? t_candidates;
     [ThreadStatic] private static List<Collider>? t_overlaps;
+    [ThreadStatic] private static List<ShapeGrid.Entry>? t_near;
     [ThreadStatic] private static BoxShape? t_box;
     private static readonly DynamicTree.RayCastFilterPre s_rayFilter = static p => Accepts(p);
     private static readonly DynamicTree.SweepCastFilterPre s_sweepFilter = static p => Accepts(p);
     private static List<IDynamicTreeProxy> s_candidates => t_candidates ??= new();
     private static List<Collider> s_overlaps => t_overlaps ??= new();
+    private static List<ShapeGrid.Entry> s_near => t_near ??= new(256);
     private static BoxShape s_box => t_box ??= new BoxShape(1f);
     private static readonly Comparison<Collider> s_byId = static (a, b) => a.Id.CompareTo(b.Id);
 
@@ -38,7 +40,7 @@ public static class Physics
         if (!Prepare(origin, direction, maxDistance, layerMask, hitTriggers, ignore, out var world, out var dir)) return false;
         var o = origin.ToJ();
         var d = dir.ToJ();
-        if (!world.ShortRays.TryRayCast(o, d, maxDistance, layerMask, hitTriggers, ignore, world.Bodies, out var collider, out var normal, out var lambda))
+        if (!world.Grid.TryRayCast(o, d, maxDistance, layerMask, hitTriggers, ignore, world.Bodies, out var collider, out var normal, out var lambda))
         {
             // Too long for the grid: the broadphase tree answers.
             bool found = world.JitterWorld.DynamicTree.RayCast(o, d, maxDistance, s_rayFilter, null, out var proxy, out normal, out lambda);
@@ -86,20 +88,28 @@ public static class Physics
             MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
             MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
         var aabb = new JBoundingBox((center - extent).ToJ(), (center + extent).ToJ());
-        s_candidates.Clear();
-        world.JitterWorld.DynamicTree.Query(s_candidates, aabb);
+        var near = s_near;
+        near.Clear();
+        if (!world.Grid.TryQuery(aabb, world.Bodies, null, near))
+        {
+            // Too big for the grid: the broadphase tree finds what it meets.
+            s_candidates.Clear();
+            world.JitterWorld.DynamicTree.Query(s_candidates, aabb);
+            foreach (var proxy in s_candidates)
+                if (proxy is RigidBodyShape shape && world.OwnerOf(shape) is { } owner) near.Add(new ShapeGrid.Entry(shape, owner, shape.WorldBoundingBox));
+            s_candidates.Clear();
+        }
         var boxRot = rotation.ToJ();
         var boxPos = center.ToJ();
-        foreach (var proxy in s_candidates)
+        foreach (var (shape, c, _) in near)
         {
-            if (proxy is not RigidBodyShape shape || world.OwnerOf(shape) is not { } c) continue;
             if (!LayerMask.Contains(layerMask, c.Layer) || (c.IsTrigger && !hitTriggers)) continue;
             if (results.Contains(c) || shape.RigidBody is not { } body) continue;
             var ori = body.Orientation;
             var pos = body.Position;
             if (NarrowPhase.Overlap(s_box, shape, boxRot, ori, boxPos, pos)) results.Add(c);
         }
-        s_candidates.Clear();
+        near.Clear();
         results.Sort(s_byId);
         return results.Count;
     }

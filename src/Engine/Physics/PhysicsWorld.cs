@@ -28,7 +28,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private readonly List<RigidBodyShape> _scratchShapes = new();
     private readonly Dictionary<RigidBodyShape, Collider> _owners = new(ReferenceEqualityComparer.Instance);
     private readonly TriggerTracker _triggers;
-    private readonly ShortRayGrid _shortRays = new();
+    private readonly ShapeGrid _grid = new();
     private bool _dirty;
     /// <summary>The last step's length, as Jitter2 sweeps the bounds of fast bodies with it (0.1 s before the first).</summary>
     private float _lastStepDt = 0.1f;
@@ -62,7 +62,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     }
 
     internal World JitterWorld => _world;
-    internal ShortRayGrid ShortRays => _shortRays;
+    internal ShapeGrid Grid => _grid;
     internal IReadOnlyList<Rigidbody> Bodies => _bodies;
 
     internal Collider? OwnerOf(RigidBodyShape shape) => _owners.TryGetValue(shape, out var c) ? c : null;
@@ -219,7 +219,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             foreach (var shape in c.Shapes)
             {
                 _owners.Remove(shape);
-                _shortRays.Remove(shape);
+                _grid.Remove(shape);
             }
             _world.Remove(c.StaticBody);
             c.StaticBody = null;
@@ -265,7 +265,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         foreach (var shape in c.Shapes)
         {
             _owners[shape] = c;
-            _shortRays.Add(shape, c);
+            _grid.Add(shape, c);
         }
         // Asleep from the start: awake static bodies make the first steps of a big world slow.
         body.SetActivationState(false);
@@ -455,7 +455,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             if (!IsFinite(t.Position) || !IsFinite(t.Rotation)) continue;
             c.StaticBody.Position = t.Position.ToJ();
             c.StaticBody.Orientation = t.Rotation.ToJ();
-            foreach (var shape in c.Shapes) _shortRays.Move(shape, c);
+            foreach (var shape in c.Shapes) _grid.Move(shape, c);
             _triggers.WorldChanged();
         }
     }

@@ -1,6 +1,7 @@
 using Drivetown.Engine.Core;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Drivetown.Engine.Physics;
 
@@ -28,6 +29,7 @@ internal sealed class TriggerTracker
     private readonly List<Pair> _pairs = new(Room);
     private readonly Dictionary<long, int> _index = new(Room);
     private readonly List<IDynamicTreeProxy> _candidates = new(Room);
+    private readonly List<ShapeGrid.Entry> _nearby = new(4 * Room);
     private readonly List<(Collider Self, Collider Other)> _enters = new(Room);
     private readonly List<(Collider Self, Collider Other)> _exits = new(Room);
     private int _stamp;
@@ -63,17 +65,19 @@ internal sealed class TriggerTracker
                 var mover = colliders[i];
                 foreach (var shape in mover.Shapes)
                 {
-                    _candidates.Clear();
                     var box = shape.WorldBoundingBox;
+                    _nearby.Clear();
+                    if (_world.Grid.TryQuery(box, bodies, rb, _nearby))
+                    {
+                        foreach (var e in _nearby) Consider(mover, shape, e.Shape, e.Owner);
+                        continue;
+                    }
+                    // Too big for the grid: the broadphase tree finds what it meets.
+                    _candidates.Clear();
                     tree.Query(_candidates, box);
                     foreach (var proxy in _candidates)
-                    {
-                        if (proxy is not RigidBodyShape other || ReferenceEquals(other, shape)) continue;
-                        var oc = _world.OwnerOf(other);
-                        if (oc is null || oc == mover || oc.AttachedRigidbody == mover.AttachedRigidbody) continue;
-                        if (!mover.IsTrigger && !oc.IsTrigger) continue;
-                        if (Overlaps(shape, other)) Touch(mover, oc);
-                    }
+                        if (proxy is RigidBodyShape other && !ReferenceEquals(other, shape) && _world.OwnerOf(other) is { } oc)
+                            Consider(mover, shape, other, oc);
                 }
             }
         }
@@ -90,6 +94,14 @@ internal sealed class TriggerTracker
         foreach (var (a, b) in _enters) Raise(a, b, enter: true);
         _exits.Clear();
         _enters.Clear();
+    }
+
+    /// <summary>A pair in which one side is a trigger and the shapes overlap is touching this update.</summary>
+    private void Consider(Collider mover, RigidBodyShape shape, RigidBodyShape other, Collider oc)
+    {
+        if (oc == mover || oc.AttachedRigidbody == mover.AttachedRigidbody) return;
+        if (!mover.IsTrigger && !oc.IsTrigger) return;
+        if (Overlaps(shape, other)) Touch(mover, oc);
     }
 
     /// <summary>Forgets every pair of a collider that left the world, raising nothing.</summary>

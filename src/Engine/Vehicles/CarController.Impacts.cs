@@ -67,7 +67,7 @@ public sealed partial class CarController
     {
         // Read again: a knock this step may have bounced the car back.
         var velocity = rb.Velocity;
-        _expectedVelocity = velocity + (_stepForce / _profile.MassKg + PhysicsWorld.Active.Gravity) * dt;
+        _expectedVelocity = velocity + (_stepForce / _profile.MassKg + _gravity) * dt;
         _expectedPosition = rb.Position + velocity * dt;
         _velocitySets = rb.VelocitySets;
         _stepForce = Vector3.Zero;

@@ -109,9 +109,8 @@ public sealed partial class CarController
         c.VLong = Vector3.Dot(patch, c.Along);
         c.VLat = Vector3.Dot(patch, c.Side);
         // This step's gravity along the ground: the holding forces cancel it too.
-        var g = PhysicsWorld.Active.Gravity;
-        c.VLongNext = c.VLong + Vector3.Dot(g, c.Along) * dt;
-        c.VLatNext = c.VLat + Vector3.Dot(g, c.Side) * dt;
+        c.VLongNext = c.VLong + Vector3.Dot(_gravity, c.Along) * dt;
+        c.VLatNext = c.VLat + Vector3.Dot(_gravity, c.Side) * dt;
         c.MassShare = w.Load / Gravity;
         float mu = _profile.Grip * w.Surface.GripFor(_profile.OffroadTyres);
         float lateralShare = w.Handbrake ? _profile.RearGrip * w.LateralGripFactor : 1f;

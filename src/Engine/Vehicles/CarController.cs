@@ -84,8 +84,8 @@ public sealed partial class CarController : Component
     private float _shiftTimer;
     private float _restTimer;
     private float _springRate, _bumpDamping, _reboundDamping, _maxSpring, _wheelInertia;
-    private GroundSurface? _lastGround;
-    private Collider? _lastGroundCollider;
+    /// <summary>The world's gravity, read once a step for the tyres and the knock check.</summary>
+    private Vector3 _gravity;
 
     /// <summary>Handling; setting it re-derives engine, gearing and suspension (and the body's mass).</summary>
     public CarHandlingProfile Profile
@@ -181,8 +181,6 @@ public sealed partial class CarController : Component
                 MountPoint = w.MountPoint, Radius = w.Radius, Steers = w.Steers, Driven = w.Driven, Handbrake = w.Handbrake,
                 Visual = w.Visual is null ? null : SamePlace(original.Transform, w.Visual, Transform),
             });
-        _lastGround = null;
-        _lastGroundCollider = null;
     }
 
     /// <summary>The transform in <paramref name="copyRoot"/>'s tree at the place <paramref name="target"/> has under <paramref name="originalRoot"/>.</summary>
@@ -259,6 +257,7 @@ public sealed partial class CarController : Component
             rb.WakeUp();
         }
 
+        _gravity = (rb.World ?? PhysicsWorld.Active).Gravity;
         var rot = rb.Rotation;
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
@@ -334,7 +333,7 @@ public sealed partial class CarController : Component
             w.GroundCollider = hit.Collider;
             w.GroundPoint = hit.Point;
             w.GroundNormal = hit.Normal;
-            w.Surface = SurfaceOf(hit.Collider, hit.Point);
+            w.Surface = SurfaceOf(w, hit.Collider, hit.Point);
             w.Compression = Math.Clamp(travel - (hit.Distance - w.Radius), 0f, travel);
             float rate = (w.Compression - w.PrevCompression) / dt;
             float force = _springRate * w.Compression + (rate > 0f ? _bumpDamping : _reboundDamping) * rate;
@@ -363,16 +362,16 @@ public sealed partial class CarController : Component
         }
     }
 
-    /// <summary>The surface under a wheel: the ground's own, asphalt where it says nothing. The last ground is remembered.</summary>
-    private Surface SurfaceOf(Collider? ground, Vector3 point)
+    /// <summary>The surface under a wheel: the ground's own, asphalt where it says nothing. Each wheel remembers its last ground.</summary>
+    private static Surface SurfaceOf(Wheel w, Collider? ground, Vector3 point)
     {
         if (ground is null) return Surface.Asphalt;
-        if (ground != _lastGroundCollider)
+        if (ground != w.SurfaceCollider)
         {
-            _lastGroundCollider = ground;
-            _lastGround = ground.GetComponent<GroundSurface>() ?? ground.AttachedRigidbody?.GetComponent<GroundSurface>();
+            w.SurfaceCollider = ground;
+            w.SurfaceSource = ground.GetComponent<GroundSurface>() ?? ground.AttachedRigidbody?.GetComponent<GroundSurface>();
         }
-        return _lastGround?.SurfaceAt(point) ?? Surface.Asphalt;
+        return w.SurfaceSource?.SurfaceAt(point) ?? Surface.Asphalt;
     }
 
     /// <summary>Engine speed, gear changes and the torque each driven wheel gets.</summary>

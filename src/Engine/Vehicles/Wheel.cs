@@ -54,6 +54,9 @@ public sealed class Wheel
     internal float LateralGripFactor = 1f;
     internal Vector3 TyreForce;
     internal float TyreForceHeight;
+    /// <summary>The last ground the wheel stood on and the surface it names (looked up when the ground changes).</summary>
+    internal Collider? SurfaceCollider;
+    internal GroundSurface? SurfaceSource;
 
     internal void ResetState()
     {

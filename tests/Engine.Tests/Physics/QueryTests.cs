@@ -157,12 +157,12 @@ public class QueryTests
     }
 
     /// <summary>
-    /// Short casts (a wheel's) are answered from a grid of the static shapes instead of the
-    /// broadphase tree: across a mixed scene, with layer masks, triggers and an ignored body, and
-    /// after statics move, grow and go, the answer is the tree's own (the nearest collider, or none).
+    /// Short casts (a wheel's) and small box overlaps are answered from a grid of the static shapes
+    /// instead of the broadphase tree: across a mixed scene, with layer masks, triggers and an
+    /// ignored body, and after statics move, grow and go, the answer is the tree's own.
     /// </summary>
     [Fact]
-    public void ShortRaycasts_FindWhatTheBroadphaseFinds_AsStaticsMoveAndGo()
+    public void ShortRaycastsAndSmallBoxes_FindWhatTheBroadphaseFinds_AsStaticsMoveAndGo()
     {
         using var host = new HeadlessHost();
         var random = new Random(5);
@@ -219,6 +219,31 @@ public class QueryTests
                     Assert.True(PhysicsApi.Raycast(from, dir, lambda + 1e-4f, mask, out _, triggers, ignore), $"ray {i}: {hit.Collider.Name} for {treeCollider?.Name}");
             }
             Assert.True(hits > 100, $"only {hits} of the rays hit anything");
+
+            // Small boxes (a car's size) against every shape the tree says their bounds meet.
+            var overlaps = new List<Collider>();
+            var candidates = new List<Jitter2.Collision.IDynamicTreeProxy>();
+            var probe = new Jitter2.Collision.Shapes.BoxShape(1f);
+            int touched = 0;
+            for (int i = 0; i < 200; i++)
+            {
+                var centre = new Vector3(random.NextSingle() * 180f - 90f, random.NextSingle() * 4f, random.NextSingle() * 180f - 90f);
+                var half = new Vector3(0.3f + random.NextSingle() * 2f, 0.3f + random.NextSingle(), 0.3f + random.NextSingle() * 3f);
+                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.NextSingle() * 6f);
+                bool triggers = i % 2 == 0;
+                PhysicsApi.OverlapBox(centre, half, turn, -1, overlaps, triggers);
+                probe.Size = (half * 2f).ToJ();
+                float reach = half.Length();
+                candidates.Clear();
+                world.JitterWorld.DynamicTree.Query(candidates, new Jitter2.LinearMath.JBoundingBox((centre - new Vector3(reach)).ToJ(), (centre + new Vector3(reach)).ToJ()));
+                var expected = candidates.OfType<Jitter2.Collision.Shapes.RigidBodyShape>()
+                    .Where(s => world.OwnerOf(s) is { } c && (triggers || !c.IsTrigger)
+                        && Jitter2.Collision.NarrowPhase.Overlap(probe, s, turn.ToJ(), s.RigidBody!.Orientation, centre.ToJ(), s.RigidBody.Position))
+                    .Select(s => world.OwnerOf(s)!).Distinct().OrderBy(c => c.Id);
+                Assert.Equal(expected.Select(c => c.Name), overlaps.Select(c => c.Name));
+                touched += overlaps.Count;
+            }
+            Assert.True(touched > 50, $"the boxes met only {touched} colliders");
         }
 
         AllAgree();

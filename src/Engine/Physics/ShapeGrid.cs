@@ -5,26 +5,30 @@ namespace Drivetown.Engine.Physics;
 
 /// <summary>
 /// The world's static shapes binned by their footprint on a grid of square cells, for short ray
-/// casts (every wheel of every car casts one each step). The few shapes round a point are found in
-/// one or two cells, where the broadphase tree walks far down past the world's big volumes
-/// (ground, bounds, dead zones) for the same answer. Shapes wider than many cells are kept in one
-/// list that every cast looks at. The moving bodies are few and are tested one by one.
+/// casts (every wheel of every car casts one each step) and small boxes (what a car touches). The
+/// few shapes round a point are found in one or two cells, where the broadphase tree walks far down
+/// past the world's big volumes (ground, bounds, dead zones) for the same answer. Shapes wider than
+/// many cells are kept in one list that every query looks at. The moving bodies are few: casts
+/// test them one by one.
 /// </summary>
-internal sealed class ShortRayGrid
+internal sealed class ShapeGrid
 {
     private const float CellSize = 16f;
     /// <summary>A shape over more cells than this goes into the list every cast looks at.</summary>
     private const int MostCellsPerShape = 64;
-    /// <summary>A ray over more cells than this is not short: the tree answers it.</summary>
-    private const int MostCellsPerRay = 4;
+    /// <summary>A ray or box over more cells than this is not small: the tree answers it.</summary>
+    private const int MostCellsPerQuery = 4;
 
     private readonly record struct Cells(int X0, int Z0, int X1, int Z1)
     {
         public long Count => (long)(X1 - X0 + 1) * (Z1 - Z0 + 1);
     }
 
-    /// <summary>A shape with its collider, so that a cast filters without looking the owner up.</summary>
-    private readonly record struct Entry(RigidBodyShape Shape, Collider Owner);
+    /// <summary>
+    /// A shape with its collider and bounds, kept side by side so that a query runs down a cell's
+    /// list without visiting every shape, and filters without looking the owner up.
+    /// </summary>
+    internal readonly record struct Entry(RigidBodyShape Shape, Collider Owner, JBoundingBox Box);
 
     private readonly Dictionary<long, List<Entry>> _cells = new();
     private readonly List<Entry> _wide = new();
@@ -33,9 +37,10 @@ internal sealed class ShortRayGrid
     /// <summary>Bins a static shape of <paramref name="owner"/> where its world bounds lie now.</summary>
     public void Add(RigidBodyShape shape, Collider owner)
     {
-        var cells = CellsOf(shape.WorldBoundingBox);
+        var box = shape.WorldBoundingBox;
+        var cells = CellsOf(box);
         _placed[shape] = cells;
-        var entry = new Entry(shape, owner);
+        var entry = new Entry(shape, owner, box);
         if (cells.Count > MostCellsPerShape)
         {
             _wide.Add(entry);
@@ -66,7 +71,6 @@ internal sealed class ShortRayGrid
     /// <summary>Bins a static shape of <paramref name="owner"/> again after its body was moved.</summary>
     public void Move(RigidBodyShape shape, Collider owner)
     {
-        if (_placed.TryGetValue(shape, out var cells) && cells == CellsOf(shape.WorldBoundingBox)) return;
         Remove(shape);
         Add(shape, owner);
     }
@@ -97,31 +101,66 @@ internal sealed class ShortRayGrid
         hit = null;
         normal = default;
         lambda = maxLambda;
-        if (cells.Count > MostCellsPerRay) return false;
+        if (cells.Count > MostCellsPerQuery) return false;
         for (int x = cells.X0; x <= cells.X1; x++)
             for (int z = cells.Z0; z <= cells.Z1; z++)
                 if (_cells.TryGetValue(Key(x, z), out var list))
-                    foreach (var e in list) Test(e.Shape, e.Owner, ray, ref hit, ref normal, ref lambda);
-        foreach (var e in _wide) Test(e.Shape, e.Owner, ray, ref hit, ref normal, ref lambda);
+                    foreach (var e in list) Test(e, ray, ref hit, ref normal, ref lambda);
+        foreach (var e in _wide) Test(e, ray, ref hit, ref normal, ref lambda);
         for (int i = 0; i < bodies.Count; i++)
         {
             if (bodies[i] == ignore) continue;
             var colliders = bodies[i].Colliders;
             for (int c = 0; c < colliders.Count; c++)
-                foreach (var shape in colliders[c].Shapes) Test(shape, colliders[c], ray, ref hit, ref normal, ref lambda);
+                foreach (var shape in colliders[c].Shapes) Test(new Entry(shape, colliders[c], shape.WorldBoundingBox), ray, ref hit, ref normal, ref lambda);
         }
         return true;
     }
 
+    /// <summary>
+    /// Adds to <paramref name="into"/> every shape whose bounds meet <paramref name="box"/>: the
+    /// static ones binned here (one over two cells the box also spans comes twice) and those of
+    /// <paramref name="bodies"/> but <paramref name="except"/>. False, adding nothing, when the box
+    /// is too big for the grid: then the tree must answer.
+    /// </summary>
+    public bool TryQuery(in JBoundingBox box, IReadOnlyList<Rigidbody> bodies, Rigidbody? except, List<Entry> into)
+    {
+        var cells = CellsOf(box);
+        if (cells.Count > MostCellsPerQuery) return false;
+        for (int x = cells.X0; x <= cells.X1; x++)
+            for (int z = cells.Z0; z <= cells.Z1; z++)
+                if (_cells.TryGetValue(Key(x, z), out var list)) AddMeeting(list, box, into);
+        AddMeeting(_wide, box, into);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i] == except) continue;
+            var colliders = bodies[i].Colliders;
+            for (int c = 0; c < colliders.Count; c++)
+                foreach (var shape in colliders[c].Shapes)
+                {
+                    var bounds = shape.WorldBoundingBox;
+                    if (!JBoundingBox.Disjoint(bounds, box)) into.Add(new Entry(shape, colliders[c], bounds));
+                }
+        }
+        return true;
+    }
+
+    private static void AddMeeting(List<Entry> entries, in JBoundingBox box, List<Entry> into)
+    {
+        foreach (var e in entries)
+            if (!JBoundingBox.Disjoint(e.Box, box)) into.Add(e);
+    }
+
     private readonly record struct Ray(JVector Origin, JVector Direction, JBoundingBox Box, int Mask, bool Triggers, Rigidbody? Ignore);
 
-    private static void Test(RigidBodyShape shape, Collider owner, in Ray ray, ref Collider? hit, ref JVector normal, ref float lambda)
+    private static void Test(in Entry e, in Ray ray, ref Collider? hit, ref JVector normal, ref float lambda)
     {
-        if (JBoundingBox.Disjoint(shape.WorldBoundingBox, ray.Box)) return;
+        if (JBoundingBox.Disjoint(e.Box, ray.Box)) return;
+        var owner = e.Owner;
         if (!LayerMask.Contains(ray.Mask, owner.Layer) || (owner.IsTrigger && !ray.Triggers)) return;
         if (ray.Ignore is not null && owner.AttachedRigidbody == ray.Ignore) return;
         // As the tree does: the nearest hit wins, a later one only when strictly nearer.
-        if (shape.RayCast(ray.Origin, ray.Direction, out var n, out float l) && l < lambda)
+        if (e.Shape.RayCast(ray.Origin, ray.Direction, out var n, out float l) && l < lambda)
         {
             hit = owner;
             normal = n;
