@@ -78,6 +78,7 @@ public class CloneTests
         // A template kept under a moved holder: its own pose is local to the holder.
         var holder = new GameObject("Templates");
         holder.Transform.Position = new Vector3(100, 0, 0);
+        holder.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
         var template = new GameObject("marker", holder.Transform) { Tag = "Finish", Layer = 5 };
         template.Transform.LocalPosition = new Vector3(1, 2, 3);
         template.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);

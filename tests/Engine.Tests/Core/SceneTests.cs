@@ -160,4 +160,26 @@ public class SceneTests
         var e = Assert.Throws<ArgumentException>(() => SceneManager.LoadSceneAsync("Nowhere"));
         Assert.Contains("Nowhere", e.Message);
     }
+
+    [Fact]
+    public void FindingByPathOrTag_SeesOnlyWhatIsSwitchedOn()
+    {
+        using var host = new HeadlessHost();
+        var car = new GameObject("car") { Tag = "Player" };
+        var wheel = new GameObject("wheel", new GameObject("axle", car.Transform).Transform) { Tag = "Player" };
+        var spare = new GameObject("spare", car.Transform) { Tag = "Player" };
+        spare.SetActive(false);
+        var other = new GameObject("truck");
+        new GameObject("axle", other.Transform);
+
+        Assert.Same(wheel, GameObject.Find("car/axle/wheel"));
+        Assert.Same(wheel, GameObject.Find("wheel"));
+        Assert.Null(GameObject.Find("truck/axle/wheel"));
+        Assert.Null(GameObject.Find("car/spare"));
+        Assert.Equal(new[] { car, wheel }, GameObject.FindGameObjectsWithTag("Player").ToArray());
+
+        car.SetActive(false);
+        Assert.Null(GameObject.Find("car/axle/wheel"));
+        Assert.Empty(GameObject.FindGameObjectsWithTag("Player"));
+    }
 }

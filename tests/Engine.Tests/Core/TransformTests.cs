@@ -164,12 +164,12 @@ public class TransformCacheTests
         t.Translate(new Vector3(0, 0, 2), worldSpace: true);
         Near(new Vector3(3, 0, 2), t.Position);
 
-        t.Rotate(new Vector3(0, 90, 0));
+        // A quarter turn about +Y through (1, 0, 0): +X goes to -Z, and the heading turns with it.
+        t.RotateAround(new Vector3(1, 0, 0), Vector3.UnitY, 90f);
+        Near(new Vector3(3, 0, -2), t.Position);
         Near(new Vector3(0, 0, -1), t.Forward);
 
-        // A quarter turn about +Y through the origin: +X goes to -Z, and the heading turns with it.
-        t.RotateAround(Vector3.Zero, Vector3.UnitY, 90f);
-        Near(new Vector3(2, 0, -3), t.Position);
+        t.Rotate(new Vector3(0, 90, 0));
         Near(new Vector3(-1, 0, 0), t.Forward);
 
         var wheel = new GameObject("wheel", new GameObject("axle", t).Transform);
