@@ -1,14 +1,6 @@
 using System.Diagnostics;
-using Drivetown.Engine.Core;
-using Drivetown.Engine.Input;
-using Drivetown.Engine.Raylib;
-using Drivetown.Engine.Raylib.Particles;
-using Drivetown.Engine.Raylib.UI;
 using Drivetown.Engine.Rendering;
 using Drivetown.Engine.Vehicles;
-using Drivetown.Game.Driving;
-using Drivetown.Game.Foundation;
-using Drivetown.Game.Scenes;
 using static Raylib_cs.Raylib;
 
 namespace Drivetown.Bench.Rendering;
@@ -21,81 +13,45 @@ namespace Drivetown.Bench.Rendering;
 /// </summary>
 public sealed class QualityLevelsWindowBench : IBench
 {
-    private const int Width = 1280, Height = 720;
-    private const int WarmupFrames = 60, Rounds = 12, FramesPerRound = 10, RespawnFrames = 400;
+    private const int WarmupFrames = 60, Rounds = 12, FramesPerRound = 10;
 
     public string Name => "quality-window";
     public string Description => "the Gameplay scene's frame at each quality level 0-5 in a 1280x720 window, levels in alternating rounds (run under xvfb-run)";
 
     public void Run()
     {
-        SetConfigFlags(0);
-        SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        InitWindow(Width, Height, "quality window bench");
-        SetTargetFPS(0);
-        EngineContext.Begin();
-        var renderer = new RaylibRenderer();
-        var particles = new ParticlePass();
-        var painter = new UiPainter { ResolveRenderTexture = RaylibRenderer.TextureOf };
-        RaylibRenderer.AddWorldPass(particles);
-        RaylibRenderer.AddOverlayPass(painter);
-        var input = new InputState();
-        try
-        {
-            GameRandom.Seed(5);
-            GameStart.QuickPlay(World_Type.free, car: 1);
-            var game = GameManager.instance!;
-            var car = game.current_car!;
-            int frame = 0;
-            void Frame()
+        using var window = new FreeDriveWindow("quality window bench");
+        var car = window.Game.current_car!;
+        // The car stands on its spawn point for the pictures, then drives for the timings.
+        for (int f = 0; f < WarmupFrames; f++) window.Frame();
+        SaveShots(window.Frame);
+        car.ScriptedInput = new CarInput { Throttle = 0.6f };
+        for (int f = 0; f < WarmupFrames; f++) window.Frame();
+
+        int levels = QualitySettings.Levels.Count;
+        var times = Enumerable.Range(0, levels).Select(_ => new List<double>()).ToArray();
+        for (int round = 0; round < Rounds; round++)
+            for (int k = 0; k < levels; k++)
             {
-                if (++frame % RespawnFrames == 0) game.Dead_zone();
-                GameInput.BeginFrame(input, Width, Height, 96f);
-                EngineLoop.RunFrame(1f / 60f);
-                BeginDrawing();
-                renderer.DrawFrame(Width, Height);
-                EndDrawing();
-            }
-
-            // The car stands on its spawn point for the pictures, then drives for the timings.
-            for (int f = 0; f < WarmupFrames; f++) Frame();
-            SaveShots(Frame);
-            car.ScriptedInput = new CarInput { Throttle = 0.6f };
-            for (int f = 0; f < WarmupFrames; f++) Frame();
-
-            int levels = QualitySettings.Levels.Count;
-            var times = Enumerable.Range(0, levels).Select(_ => new List<double>()).ToArray();
-            for (int round = 0; round < Rounds; round++)
-                for (int k = 0; k < levels; k++)
+                int level = (k + round) % levels;
+                QualitySettings.SetQualityLevel(level);
+                window.Frame();
+                for (int f = 0; f < FramesPerRound; f++)
                 {
-                    int level = (k + round) % levels;
-                    QualitySettings.SetQualityLevel(level);
-                    Frame();
-                    for (int f = 0; f < FramesPerRound; f++)
-                    {
-                        long t0 = Stopwatch.GetTimestamp();
-                        Frame();
-                        times[level].Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                    }
+                    long t0 = Stopwatch.GetTimestamp();
+                    window.Frame();
+                    times[level].Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 }
-
-            double medium = Median(times[QualitySettings.DefaultLevel]);
-            Console.WriteLine($"free city, whole frame by quality level (goal: each level cheaper than the one above; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}):");
-            for (int level = 0; level < levels; level++)
-            {
-                var t = times[level];
-                double median = Median(t);
-                bool cheaper = level == levels - 1 || median < Median(times[level + 1]);
-                Console.WriteLine($"  {level} {QualitySettings.Levels[level].Name,-10} median {median:F2} ms, p95 {t[(int)(t.Count * 0.95)]:F2} ms, {median / medium:F2}x Medium{(cheaper ? "" : "  NOT cheaper than the level above")}");
             }
-        }
-        finally
+
+        double medium = Median(times[QualitySettings.DefaultLevel]);
+        Console.WriteLine($"free city, whole frame by quality level (goal: each level cheaper than the one above; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}):");
+        for (int level = 0; level < levels; level++)
         {
-            EngineLoop.Shutdown();
-            RaylibRenderer.RemoveOverlayPass(painter);
-            RaylibRenderer.RemoveWorldPass(particles);
-            renderer.Dispose();
-            CloseWindow();
+            var t = times[level];
+            double median = Median(t);
+            bool cheaper = level == levels - 1 || median < Median(times[level + 1]);
+            Console.WriteLine($"  {level} {QualitySettings.Levels[level].Name,-10} median {median:F2} ms, p95 {t[(int)(t.Count * 0.95)]:F2} ms, {median / medium:F2}x Medium{(cheaper ? "" : "  NOT cheaper than the level above")}");
         }
     }
 
