@@ -74,11 +74,13 @@ public sealed class Timer : Component
     public string GetTImeValueFormated()
     {
         var span = TimeSpan.FromMilliseconds(Math.Round((double)CurrentTime * 1000.0));
-        long key = span.Hours * 100L + span.Minutes;
+        // Whole hours, not the hour of the day: a level may run past 24 minutes, read as 24 hours here.
+        int hours = (int)span.TotalHours;
+        long key = hours * 100L + span.Minutes;
         if (key != _shownKey)
         {
             _shownKey = key;
-            _shown = ClockTexts.Of(span.Hours, span.Minutes);
+            _shown = ClockTexts.Of(hours, span.Minutes);
         }
 
         if (CurrentTime > HurryUntil && CurrentTime <= HurryFrom && !isHurry)

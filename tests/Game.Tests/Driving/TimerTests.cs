@@ -51,7 +51,8 @@ public sealed class TimerTests
     [InlineData(3599f, "00:59")]
     [InlineData(59.9f, "00:00")]
     [InlineData(125f * 60f, "02:05")]
-    [InlineData(24f * 3600f, "00:00")]
+    [InlineData(24f * 3600f, "24:00")]
+    [InlineData(1800f * 60f, "30:00")]
     public void TheDisplayShowsTheHoursAndMinutesOfTheTimeAsMinutesAndSeconds(float current, string shown)
     {
         using var rig = new LevelRig();
