@@ -7,15 +7,9 @@ namespace Drivetown.Engine.Tests.Storage;
 
 public sealed class CorruptFileTests : IDisposable
 {
-    private readonly TempFolder _dir = new();
+    private readonly StoreScratch _scratch = new();
 
-    public CorruptFileTests() => StartupProblems.Clear();
-
-    public void Dispose()
-    {
-        StartupProblems.Clear();
-        _dir.Dispose();
-    }
+    public void Dispose() => _scratch.Dispose();
 
     private const string Good = """{"version": 1, "values": {"coins": {"type": "int", "value": 5}}}""";
 
@@ -49,7 +43,7 @@ public sealed class CorruptFileTests : IDisposable
     [MemberData(nameof(BadSaveFiles))]
     public void BadSaveFile_IsKeptAside_AndTheStoreStartsWithoutIt(string why, string content)
     {
-        string path = _dir.File(SaveFileStore.FileName);
+        string path = _scratch.Dir.File(SaveFileStore.FileName);
         byte[] original = Encoding.UTF8.GetBytes(content);
         File.WriteAllBytes(path, original);
 
@@ -57,7 +51,7 @@ public sealed class CorruptFileTests : IDisposable
 
         Assert.False(save.HasKey("coins"), why);
         Assert.False(File.Exists(path));
-        string aside = Assert.Single(_dir.Corrupt(SaveFileStore.FileName));
+        string aside = Assert.Single(_scratch.Dir.Corrupt(SaveFileStore.FileName));
         Assert.Matches(@"save\.json\.corrupt-\d{8}T\d{6}Z$", aside);
         Assert.Equal(original, File.ReadAllBytes(aside));
         string problem = Assert.Single(StartupProblems.Messages);
@@ -79,40 +73,40 @@ public sealed class CorruptFileTests : IDisposable
     [InlineData("{\"version\": 1, \"values\": {\"Music\": {\"type\": \"int\", \"value\": 1}")]
     public void BadPreferencesFile_IsKeptAside_AndReadsGiveDefaults(string content)
     {
-        string path = _dir.File(PreferencesStore.FileName);
+        string path = _scratch.Dir.File(PreferencesStore.FileName);
         File.WriteAllText(path, content);
 
         var prefs = PreferencesStore.Open(path);
 
         Assert.Equal(7, prefs.GetInt("Music", 7));
-        Assert.Single(_dir.Corrupt(PreferencesStore.FileName));
+        Assert.Single(_scratch.Dir.Corrupt(PreferencesStore.FileName));
         Assert.Single(StartupProblems.Messages);
     }
 
     [Fact]
     public void TwoBadFilesInOneSecond_AreBothKept()
     {
-        string path = _dir.File(SaveFileStore.FileName);
+        string path = _scratch.Dir.File(SaveFileStore.FileName);
         File.WriteAllText(path, "first");
         SaveFileStore.Open(path);
         File.WriteAllText(path, "second");
         SaveFileStore.Open(path);
 
-        var kept = _dir.Corrupt(SaveFileStore.FileName).Select(File.ReadAllText).OrderBy(s => s).ToArray();
+        var kept = _scratch.Dir.Corrupt(SaveFileStore.FileName).Select(File.ReadAllText).OrderBy(s => s).ToArray();
         Assert.Equal(new[] { "first", "second" }, kept);
     }
 
     [Fact]
     public void GoodFile_WithExtraMembers_AndALeftoverTempFile_ReadsNormally()
     {
-        string path = _dir.File(SaveFileStore.FileName);
+        string path = _scratch.Dir.File(SaveFileStore.FileName);
         File.WriteAllText(path, """{"version": 1, "note": "hand edited", "values": {"coins": {"type": "int", "value": 5, "why": "test"}}}""");
         File.WriteAllText(path + ".tmp", "{\"version\": 1, \"val"); // a crash mid-write leaves this
 
         var save = SaveFileStore.Open(path);
 
         Assert.Equal(5, save.GetInt("coins"));
-        Assert.Empty(_dir.Corrupt(SaveFileStore.FileName));
+        Assert.Empty(_scratch.Dir.Corrupt(SaveFileStore.FileName));
         Assert.Empty(StartupProblems.Messages);
         save.SetInt("coins", 6);
         Assert.True(save.Flush());
@@ -124,7 +118,7 @@ public sealed class CorruptFileTests : IDisposable
     [Fact]
     public void FailedWrite_IsLoggedNotThrown_AndRetriedAtTheNextFlush()
     {
-        string folder = Path.Combine(_dir.Path, "data");
+        string folder = Path.Combine(_scratch.Dir.Path, "data");
         var stores = Stores.Open(folder);
         stores.Saves.SetInt("coins", 1);
         Directory.Delete(folder, recursive: true); // the folder vanished under the running game

@@ -7,17 +7,11 @@ namespace Drivetown.Engine.Tests.Storage;
 
 public sealed class RecordStoreTests : IDisposable
 {
-    private readonly TempFolder _dir = new();
+    private readonly StoreScratch _scratch = new();
 
-    public RecordStoreTests() => StartupProblems.Clear();
+    public void Dispose() => _scratch.Dispose();
 
-    public void Dispose()
-    {
-        StartupProblems.Clear();
-        _dir.Dispose();
-    }
-
-    private string RecordsPath => _dir.File(RecordStore.FileName);
+    private string RecordsPath => _scratch.Dir.File(RecordStore.FileName);
 
     [Fact]
     public void Records_SurviveAWriteAndARead_DataIncluded()
@@ -45,7 +39,7 @@ public sealed class RecordStoreTests : IDisposable
         store.Set("levels", "city/2", new RecordEntry(7));
         Assert.True(store.Flush());
         Assert.True(RecordStore.Open(RecordsPath).TryGet("levels", "city/2", out _));
-        Assert.Empty(_dir.Corrupt(RecordStore.FileName));
+        Assert.Empty(_scratch.Dir.Corrupt(RecordStore.FileName));
     }
 
     [Theory]
@@ -108,7 +102,7 @@ public sealed class RecordStoreTests : IDisposable
 
         Assert.Empty(store.Keys("levels"));
         Assert.False(File.Exists(RecordsPath), why);
-        string aside = Assert.Single(_dir.Corrupt(RecordStore.FileName));
+        string aside = Assert.Single(_scratch.Dir.Corrupt(RecordStore.FileName));
         Assert.Equal(original, File.ReadAllBytes(aside));
         string problem = Assert.Single(StartupProblems.Messages);
         Assert.Contains(aside, problem);
@@ -145,7 +139,7 @@ public sealed class RecordStoreTests : IDisposable
         foreach (string name in new[] { "levels/city/2", "levels/city/3", "tracks/c/d", "'broken'" })
             Assert.Single(lines, l => l.Contains(name));
 
-        string aside = Assert.Single(_dir.Corrupt(RecordStore.FileName));
+        string aside = Assert.Single(_scratch.Dir.Corrupt(RecordStore.FileName));
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.Contains(aside, Assert.Single(StartupProblems.Messages));
         // Copied, not moved: the good records stay in the file even if nothing new is ever saved.
@@ -162,7 +156,7 @@ public sealed class RecordStoreTests : IDisposable
     [Fact]
     public void TheHostsStores_KeepTheRecordsBesideTheOtherFiles_AndFlushThemAtTheEndOfAFrame()
     {
-        using (var host = new HeadlessHost(stores: Stores.Open(_dir.Path)))
+        using (var host = new HeadlessHost(stores: Stores.Open(_scratch.Dir.Path)))
         {
             Records.Offer("levels", "city/1", new RecordEntry(12, 1), RecordOrder.HigherIsBetter);
             host.RunFrame();

@@ -17,20 +17,12 @@ namespace Drivetown.Engine.Tests.Storage;
 public sealed class StoreFuzzTests : IDisposable
 {
     private const int Files = 400;
-    private readonly TempFolder _dir = new();
+    private readonly StoreScratch _scratch = new();
     private readonly ITestOutputHelper _output;
 
-    public StoreFuzzTests(ITestOutputHelper output)
-    {
-        _output = output;
-        StartupProblems.Clear();
-    }
+    public StoreFuzzTests(ITestOutputHelper output) => _output = output;
 
-    public void Dispose()
-    {
-        StartupProblems.Clear();
-        _dir.Dispose();
-    }
+    public void Dispose() => _scratch.Dispose();
 
     [Fact]
     public void NoFile_ThrowsOrIsLost()
@@ -44,7 +36,7 @@ public sealed class StoreFuzzTests : IDisposable
             string name = prefs ? PreferencesStore.FileName : SaveFileStore.FileName;
             var (kind, bytes) = Generate(random, prefs);
             string where = $"file {n} ({kind}, {name}, seed {seed})";
-            string folder = Path.Combine(_dir.Path, n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            string folder = Path.Combine(_scratch.Dir.Path, n.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Directory.CreateDirectory(folder);
             string path = Path.Combine(folder, name);
             File.WriteAllBytes(path, bytes);
