@@ -154,6 +154,22 @@ public sealed class FileSystemCaseTests : IDisposable
     }
 
     [Fact]
+    public void ARecordsFileWithBadEntriesThatCannotBeCopiedAside_KeepsTheGoodOnes_AndIsNotWritten()
+    {
+        string path = _scratch.Dir.File(new string('r', 240) + ".json");
+        byte[] original = """{"version": 1, "tables": {"levels": {"city/1": {"score": 30}, "city/2": {"score": "fast"}}}}"""u8.ToArray();
+        File.WriteAllBytes(path, original);
+
+        var records = RecordStore.Open(path);
+
+        Assert.True(records.TryGet("levels", "city/1", out _));
+        Assert.Contains("could not be copied aside", Assert.Single(StartupProblems.Messages));
+        records.Set("levels", "city/3", new RecordEntry(7));
+        records.Flush();
+        Assert.Equal(original, File.ReadAllBytes(path));
+    }
+
+    [Fact]
     public void TwoCorruptCopiesInOneSecond_GetTheirOwnNames_AndNeitherIsWrittenOver()
     {
         // The copy's name holds the second it was made: plant both this second's and the next one's.
