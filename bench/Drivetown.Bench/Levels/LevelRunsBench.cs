@@ -16,7 +16,7 @@ namespace Drivetown.Bench.Levels;
 /// drifter in the drift world. Prints one line per level: completed or not, in how long
 /// against its time, and the progress it reached. LEVELS="city drift/3" picks places or levels;
 /// LEVEL_SEED sets the random seed (traffic, spawn points), LEVEL_TRAFFIC=off drives without traffic
-/// (the settings' switch); LEVEL_CAR=N drives car N of the line-up (0, the first, by default); LEVEL_ALONE=1 leaves the player's car on the grid in a race, for the field's own lap times; LEVEL_TRACE=1 prints where the car and
+/// (the settings' switch); LEVEL_CAR=N drives car N of the line-up (0, the first, by default); LEVEL_PACE=P races the field at pace P instead of the level's; LEVEL_ALONE=1 leaves the player's car on the grid in a race, for the field's own lap times; LEVEL_TRACE=1 prints where the car and
 /// the autopilot are every 5 s.
 /// </summary>
 public sealed class LevelRunsBench : IBench
@@ -60,6 +60,11 @@ public sealed class LevelRunsBench : IBench
         var game = GameManager.instance!;
         var ui = UIManager.instance!;
         GameplayButtonsHandler.Instance!.LevelObjectiveOKButtonPressed();
+        if (goal.position > 0 && float.TryParse(Environment.GetEnvironmentVariable("LEVEL_PACE"), CultureInfo.InvariantCulture, out float pace))
+        {
+            RacePositions.instance!.Pace = pace;
+            RacePositions.instance.SpawnOpponents(RacePositions.instance.Opponents);
+        }
 
         FlickDrifter? drifter = null;
         CameraRunner? cameras = null;

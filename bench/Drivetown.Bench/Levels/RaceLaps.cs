@@ -16,11 +16,12 @@ internal sealed class RaceLaps
         }
     }
 
-    /// <summary>" (163 km/h car, laps 81 s 78 s)": the car's top speed and each lap's own time.</summary>
+    /// <summary>" (163 km/h car, laps 81 s 78 s, put back 1 time(s))": the car's top speed, each lap's own time and how often its driver was put back on the line.</summary>
     public string Of(RaceEntrant e)
     {
         var times = _laps.GetValueOrDefault(e) ?? [];
         var each = times.Select((t, i) => $"{t - (i > 0 ? times[i - 1] : 0f):0} s");
-        return $" ({e.Car.Profile.TopSpeedKmh:0} km/h car, laps {string.Join(" ", each)})";
+        string resets = e.Driver is { Resets: > 0 } d ? $", put back {d.Resets} time(s)" : "";
+        return $" ({e.Car.Profile.TopSpeedKmh:0} km/h car, laps {string.Join(" ", each)}{resets})";
     }
 }

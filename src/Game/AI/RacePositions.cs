@@ -40,7 +40,7 @@ public sealed class RacePositions : Component
     public int Opponents = 3;
 
     /// <summary>The pace of a race nobody set one for: a fair field for a car from the middle of the garage.</summary>
-    public const float DefaultPace = 0.6f;
+    public const float DefaultPace = 0.5f;
 
     /// <summary>How much weaker each opponent further back on the grid drives.</summary>
     public const float PaceStep = 0.15f;

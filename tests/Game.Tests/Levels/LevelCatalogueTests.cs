@@ -15,7 +15,7 @@ public sealed class LevelCatalogueTests
         Assert.Equal("SpeedCamera 5", levels[0].city!.playerPos);
         Assert.Equal(1, levels[0].city!.goal.cameras);
         Assert.Equal(5, levels[9].circuit!.levelOpponents);
-        Assert.Equal(1f, levels[9].circuit!.opponentPace);
+        Assert.Equal(0.7f, levels[9].circuit!.opponentPace);
     }
 
     [Fact]
