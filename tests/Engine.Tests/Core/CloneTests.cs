@@ -83,10 +83,12 @@ public class CloneTests
         template.Transform.LocalPosition = new Vector3(1, 2, 3);
         template.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
         new GameObject("glow", template.Transform).SetActive(false);
+        new GameObject("body", template.Transform);
 
         var loose = Component.Instantiate(template);
         Assert.Equal(("Finish", 5), (loose.Tag, loose.Layer));
         Assert.False(loose.Transform.Find("glow")!.GameObject.ActiveSelf);
+        Assert.True(loose.Transform.Find("body")!.GameObject.ActiveInHierarchy);
         Assert.Equal(template.Transform.Position, loose.Transform.Position);
         Assert.Equal(template.Transform.Rotation, loose.Transform.Rotation);
 
