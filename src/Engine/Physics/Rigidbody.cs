@@ -69,6 +69,7 @@ public sealed class Rigidbody : Component
                 Body.AngularVelocity = JVector.Zero;
             }
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            Body.EnableCcd = _continuous && !value;
             if (!value) Body.SetActivationState(true);
         }
     }
@@ -88,7 +89,8 @@ public sealed class Rigidbody : Component
 
     /// <summary>
     /// Predictive contacts for fast bodies (cars): contacts are found before the body reaches a
-    /// surface, so it cannot pass through thin walls in one step.
+    /// surface, so it cannot pass through thin walls in one step. Off while the body is kinematic:
+    /// physics does not move it then, and a fast body coming at it sweeps for it from its own side.
     /// </summary>
     public bool ContinuousCollision
     {
@@ -96,7 +98,7 @@ public sealed class Rigidbody : Component
         set
         {
             _continuous = value;
-            if (Body != null) Body.EnableCcd = value;
+            if (Body != null) Body.EnableCcd = value && !_isKinematic;
         }
     }
 
@@ -297,7 +299,7 @@ public sealed class Rigidbody : Component
     internal void ApplySettings(JBody b)
     {
         b.AffectedByGravity = _useGravity;
-        b.EnableCcd = _continuous;
+        b.EnableCcd = _continuous && !_isKinematic;
         b.Friction = _friction;
         b.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
     }

@@ -215,15 +215,23 @@ public class CarDrivingTests
     }
 
     [Theory]
-    [InlineData("Super", 1)]
-    [InlineData("Super", 10)]
-    [InlineData("Drift", 1)]
-    [InlineData("Drift", 10)]
-    public void AtTopSpeed_IntoAThinWall_NeverEndsUpBehindIt(string profileName, int frames)
+    [InlineData("Super", 1, false)]
+    [InlineData("Super", 10, false)]
+    [InlineData("Drift", 1, false)]
+    [InlineData("Drift", 10, false)]
+    // Held kinematic a while (gliding traffic, a cinematic) and let go again: its sweeps come back.
+    [InlineData("Super", 1, true)]
+    public void AtTopSpeed_IntoAThinWall_NeverEndsUpBehindIt(string profileName, int frames, bool heldFirst)
     {
         var profile = CarHandlingProfile.Presets.Single(p => p.Name == profileName);
         using var rig = new CarRig(profile);
         rig.Seconds(0.5f);
+        if (heldFirst)
+        {
+            rig.Body.IsKinematic = true;
+            rig.Seconds(0.2f);
+            rig.Body.IsKinematic = false;
+        }
         float nose = rig.Position.Z + profile.BodyCenter.Z + profile.BodySize.Z / 2f;
         // Half a metre ahead, 10 cm thick: one frame at top speed (over a metre) would carry the nose right through.
         float wallFront = nose + 0.5f, wallBack = wallFront + 0.1f;
