@@ -106,7 +106,8 @@ public class ComfortsWindowTests
             state done
             """, atTrack, TimeSpan.FromSeconds(240));
         Assert.True(first.ExitCode == 0, first.Describe());
-        Assert.False(first.States["done"].GetProperty("mission").GetProperty("inProgress").GetBoolean(), "the first run did not finish");
+        // The autopilot takes further offers after the rush, so the log (on standard error) tells that the rush ended.
+        Assert.True(first.Stderr.Contains("Race complete", StringComparison.Ordinal), "the first run did not finish\n" + first.Describe());
 
         var second = GameProcess.Run("""
             wait 1.5
