@@ -10,10 +10,16 @@ namespace Drivetown.Game.WindowTests;
 /// </summary>
 public class QuickClickWindowTests
 {
+    /// <summary>A program held to 8 frames a second, so a quick press and release fall between two frames.</summary>
+    private static readonly string[] SlowProgram = ["--ads", "off", "--size", "1280x720", "--vsync", "off", "--fps-cap", "8"];
+
+    private static void RequireDisplay() =>
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "this test sends real clicks to the program's display: run it under xvfb-run");
+
     [Fact]
     public void APressAndItsReleaseInsideOneFrame_StillClick_AndTwoOfThemCountTwice()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "this test sends real clicks to the program's display: run it under xvfb-run");
+        RequireDisplay();
         const string script = """
             wait 3
             expect scene MainMenu
@@ -23,7 +29,7 @@ public class QuickClickWindowTests
             wait 4
             state after
             """;
-        var run = GameProcess.Run(script, ["--ads", "off", "--size", "1280x720", "--vsync", "off", "--fps-cap", "8"], alongside: (shots, pid) =>
+        var run = GameProcess.Run(script, SlowProgram, alongside: (shots, pid) =>
         {
             string window = WindowOf(pid);
             Click(window, RectOf(WaitFor(shots, "menu"), "GarageButton"), times: 1);
@@ -37,7 +43,7 @@ public class QuickClickWindowTests
     [Fact]
     public void AMoveAndATapInsideOneFrame_PressWhereThePointerWentTo()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "this test sends real clicks to the program's display: run it under xvfb-run");
+        RequireDisplay();
         const string script = """
             wait 3
             expect scene MainMenu
@@ -45,7 +51,7 @@ public class QuickClickWindowTests
             wait 4
             state after
             """;
-        var run = GameProcess.Run(script, ["--ads", "off", "--size", "1280x720", "--vsync", "off", "--fps-cap", "8", "--demo", "off"], alongside: (shots, pid) =>
+        var run = GameProcess.Run(script, [.. SlowProgram, "--demo", "off"], alongside: (shots, pid) =>
         {
             string window = WindowOf(pid);
             var play = RectOf(WaitFor(shots, "menu"), "PlayButton");
